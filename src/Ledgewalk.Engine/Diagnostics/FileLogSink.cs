@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ledgewalk.Engine.Diagnostics;
+
+/// <summary>
+/// Appends log lines to a file, flushed line by line so a crash keeps what led to it.
+/// A file that cannot be opened or written turns the sink silent rather than failing the game.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    public FileLogSink(string path)
+    {
+        Path = path;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Warning: cannot open log file " + path + ": " + ex.Message);
+            _writer = null;
+        }
+    }
+
+    public string Path { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            if (_writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                _writer.Write(level switch { LogLevel.Log => " [log] ", LogLevel.Warning => " [warning] ", _ => " [error] " });
+                _writer.WriteLine(message);
+            }
+            catch (IOException)
+            {
+                _writer = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ledgewalk.Engine.Diagnostics;
+
+/// <summary>The three levels of the platform log.</summary>
+public enum LogLevel
+{
+    Log,
+    Warning,
+    Error,
+}

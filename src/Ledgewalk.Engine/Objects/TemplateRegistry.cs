@@ -1,0 +1,20 @@
+namespace Ledgewalk.Engine.Objects;
+
+/// <summary>Templates by name: the resources that the game instantiates ("Boulder_Default", "BodyFire" …).</summary>
+public sealed class TemplateRegistry
+{
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> Names => _templates.Keys;
+
+    public Template Register(string name, Func<World, GameObject> factory)
+    {
+        var t = new Template(name, factory);
+        _templates[name] = t;
+        return t;
+    }
+
+    public bool Contains(string name) => _templates.ContainsKey(name);
+
+    public Template? Find(string name) => _templates.TryGetValue(name, out var t) ? t : null;
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ledgewalk.Engine.Diagnostics;
+
+namespace Ledgewalk.Engine.Storage;
+
+/// <summary>
+/// The key-value store of ints, floats and strings. It lives in memory and is written to its file by
+/// <see cref="Save"/> (and when the world shuts down). A key holds one value of one kind; reading it
+/// as another kind gives the default, as on the phone build. An unreadable file gives the defaults
+/// and one warning.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Logger _logger;
+    private bool _dirty;
+
+    public PreferenceStore(string? path, Logger logger)
+    {
+        FilePath = path;
+        _logger = logger;
+        Load();
+    }
+
+    /// <summary>The backing file, or null for a store that only lives in memory.</summary>
+    public string? FilePath { get; }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        RemoveOthers(key, _ints);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        RemoveOthers(key, _floats);
+        _floats[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        RemoveOthers(key, _strings);
+        _strings[key] = value ?? string.Empty;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        _dirty |= _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the store to its file if anything changed since the last write.</summary>
+    public void Save()
+    {
+        if (!_dirty || FilePath is null)
+        {
+            return;
+        }
+
+        var root = new JsonObject
+        {
+            ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
+            ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
+            ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
+        };
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _logger.Warning("Cannot write preferences " + FilePath + ": " + ex.Message);
+        }
+    }
+
+    private void RemoveOthers<T>(string key, Dictionary<string, T> keep)
+    {
+        if (!ReferenceEquals(keep, _ints))
+        {
+            _ints.Remove(key);
+        }
+
+        if (!ReferenceEquals(keep, _floats))
+        {
+            _floats.Remove(key);
+        }
+
+        if (!ReferenceEquals(keep, _strings))
+        {
+            _strings.Remove(key);
+        }
+    }
+
+    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    {
+        var o = new JsonObject();
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+        {
+            o[key] = make(values[key]);
+        }
+
+        return o;
+    }
+
+    private void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+                ?? throw new JsonException("not an object");
+            var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+            var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+            var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in Section(root, "ints"))
+            {
+                ints[k] = v!.GetValue<int>();
+            }
+
+            foreach (var (k, v) in Section(root, "floats"))
+            {
+                floats[k] = (float)v!.GetValue<double>();
+            }
+
+            foreach (var (k, v) in Section(root, "strings"))
+            {
+                strings[k] = v!.GetValue<string>();
+            }
+
+            foreach (var (k, v) in ints)
+            {
+                _ints[k] = v;
+            }
+
+            foreach (var (k, v) in floats)
+            {
+                _floats[k] = v;
+            }
+
+            foreach (var (k, v) in strings)
+            {
+                _strings[k] = v;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
+                                       or UnauthorizedAccessException or NullReferenceException or ArgumentException)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            _logger.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Preferences file {0} is unreadable ({1}); using defaults", FilePath, ex.Message));
+        }
+    }
+
+    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
+        root[name] switch
+        {
+            null => [],
+            JsonObject o => o,
+            _ => throw new JsonException("section " + name + " is not an object"),
+        };
+}

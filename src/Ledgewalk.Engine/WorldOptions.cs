@@ -1,0 +1,20 @@
+namespace Ledgewalk.Engine;
+
+/// <summary>How to build a world.</summary>
+public sealed record WorldOptions
+{
+    /// <summary>The persistent data folder (save, registry, preferences, log); null keeps everything in memory.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The folder with the packaged content; null for registered resources only.</summary>
+    public string? ContentPath { get; init; }
+
+    /// <summary>Seed of the random generator; the host passes the clock, tests a fixed number.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Write log lines to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Name of the log file inside the data folder.</summary>
+    public string LogFileName { get; init; } = "Ledgewalk.log";
+}
