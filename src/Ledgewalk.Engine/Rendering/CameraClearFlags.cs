@@ -1,0 +1,8 @@
+namespace Ledgewalk.Engine.Rendering;
+
+public enum CameraClearFlags
+{
+    SolidColor,
+    DepthOnly,
+    Nothing,
+}

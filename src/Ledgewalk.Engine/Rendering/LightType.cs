@@ -1,0 +1,6 @@
+namespace Ledgewalk.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+}

@@ -1,0 +1,51 @@
+using Ledgewalk.Engine.Objects;
+
+namespace Ledgewalk.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with a material. <see cref="SharedMaterial"/>
+/// is the material as assigned; reading <see cref="Material"/> clones it once so changes stay on this renderer.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _shared;
+    private bool _ownsInstance;
+
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set
+        {
+            _shared = value;
+            _ownsInstance = false;
+        }
+    }
+
+    /// <summary>This renderer's own material, cloned from the shared one on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsInstance)
+            {
+                _shared = _shared?.Clone() ?? new Material("Default");
+                _ownsInstance = true;
+            }
+
+            return _shared!;
+        }
+        set
+        {
+            _shared = value;
+            _ownsInstance = true;
+        }
+    }
+
+    /// <summary>True once <see cref="Material"/> gave this renderer a material of its own.</summary>
+    public bool HasInstanceMaterial => _ownsInstance;
+
+    public bool CastShadows { get; set; }
+
+    /// <summary>Added to the material's queue to order draws within it.</summary>
+    public int SortingOrder { get; set; }
+}
