@@ -75,8 +75,8 @@ public sealed partial class LocalizationManager
     /// <summary>The raw text of the table loaded last.</summary>
     public string? LocalizationFile { get; private set; }
 
-    /// <summary>Number of entries in the table.</summary>
-    public int Count => _localizer.Count;
+    /// <summary>The entries of the table, by lower-case key.</summary>
+    public IReadOnlyDictionary<string, string> Entries => _localizer;
 
     /// <summary>The player's saved choice, else the device language when the game has it, else English.</summary>
     public string LanguageCodeSuffix
