@@ -192,6 +192,9 @@ public readonly struct Sequence : IEquatable<Sequence>
 
     public void Complete() => ((Tween)this).Complete();
 
+    /// <inheritdoc cref="Tween.Goto"/>
+    public void Goto(float seconds) => ((Tween)this).Goto(seconds);
+
     public bool Equals(Sequence other) => ReferenceEquals(_core, other._core) && _version == other._version;
 
     public override bool Equals(object? obj) => obj is Sequence other && Equals(other);

@@ -259,6 +259,18 @@ public readonly struct Tween : IEquatable<Tween>
         }
     }
 
+    /// <summary>
+    /// Puts the tween at <paramref name="seconds"/> after its delay (over all loops), forwards or backwards,
+    /// skipping what is left of the delay; it keeps playing or stays paused as it was.
+    /// </summary>
+    public void Goto(float seconds)
+    {
+        if (Core is { Parent: null } c)
+        {
+            c.Seek(seconds);
+        }
+    }
+
     /// <summary>Jumps to the end (of one cycle for endless tweens) and fires OnComplete; auto-killed tweens then die.</summary>
     public void Complete()
     {

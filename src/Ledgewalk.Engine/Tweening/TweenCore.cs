@@ -99,8 +99,19 @@ internal abstract class TweenCore
     /// <summary>Advances a top-level tween by a frame's delta.</summary>
     internal void Advance(float delta)
     {
-        if (Killed || !Playing || Completed)
+        if (Killed || !Playing)
         {
+            return;
+        }
+
+        if (Completed)
+        {
+            // Sought to its end by hand: it dies like a tween that played there.
+            if (AutoKill)
+            {
+                Kill(false);
+            }
+
             return;
         }
 
@@ -198,6 +209,18 @@ internal abstract class TweenCore
         }
 
         GotoElapsed(PlayLength);
+    }
+
+    /// <summary>Puts the play head at <paramref name="elapsed"/> seconds after the delay, forwards or backwards.</summary>
+    internal void Seek(float elapsed)
+    {
+        if (Killed)
+        {
+            return;
+        }
+
+        DelayElapsed = Delay;
+        GotoElapsed(Math.Clamp(elapsed, 0f, InfiniteLoops ? float.MaxValue : PlayLength));
     }
 
     /// <summary>Back to the start values and the start of the delay (when <paramref name="includeDelay"/>), playing.</summary>
