@@ -5,14 +5,18 @@ namespace Ledgewalk.Benchmarks;
 /// <summary>Times a per-frame action and counts what it allocates, after a warm-up.</summary>
 public static class FrameMeter
 {
+    /// <summary>Shortest warm-up: the runtime recompiles hot methods with full optimisation only after a while.</summary>
+    public static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(1.5);
+
     /// <summary>
-    /// Runs <paramref name="warmupFrames"/> frames, then <paramref name="batches"/> batches of
+    /// Runs <paramref name="warmupFrames"/> frames and at least <see cref="MinimumWarmup"/>, then <paramref name="batches"/> batches of
     /// <paramref name="framesPerBatch"/> frames. The time is the median batch's microseconds per frame (steadier
     /// than the mean on a busy machine); the bytes are all bytes this thread allocated over all batches, per frame.
     /// </summary>
     public static FrameCost Measure(Action frame, int warmupFrames = 600, int framesPerBatch = 2000, int batches = 5)
     {
-        for (var i = 0; i < warmupFrames; i++)
+        var warmupStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < warmupFrames || Stopwatch.GetElapsedTime(warmupStart) < MinimumWarmup; i++)
         {
             frame();
         }

@@ -23,5 +23,10 @@ public sealed class TweenWorldMeasurement : IMeasurement
 
         report.Add(Name + ": frame", cost.Microseconds, "us");
         report.Add(Name + ": allocated per frame", cost.BytesAllocated, "bytes");
+
+        // The same world with its tweens gone shows what the tweens themselves cost.
+        TweenManager.Of(world).KillAll();
+        var bare = FrameMeter.Measure(() => world.Step(Delta));
+        report.Add(Name + ": frame with the tweens killed", bare.Microseconds, "us");
     }
 }

@@ -9,6 +9,8 @@ namespace Ledgewalk.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
+    private const int WrapLoops = 1024;
+
     protected TweenCore(TweenManager manager) => Manager = manager;
 
     internal TweenManager Manager { get; }
@@ -126,6 +128,13 @@ internal abstract class TweenCore
 
             delta = DelayElapsed - Delay;
             DelayElapsed = Delay;
+        }
+
+        if (Loops < 0 && Duration > 0f && Elapsed >= WrapLoops * Duration)
+        {
+            // An endless tween would lose float precision as its time grows; an even number of loops later
+            // it is at the same place going the same way.
+            Elapsed -= WrapLoops * Duration;
         }
 
         GotoElapsed(Elapsed + delta);
