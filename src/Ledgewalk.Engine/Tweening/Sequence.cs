@@ -3,8 +3,9 @@ namespace Ledgewalk.Engine.Tweening;
 /// <summary>
 /// A handle to a sequence: a timeline of tweens, intervals and callbacks played as one tween. Build it right
 /// away, before the frame's tween pass starts it; a tween added to a sequence is driven by it (its own delay
-/// shifts it inside the sequence, real-time settings follow the sequence) and dies with it.
-/// Like <see cref="Tween"/>, a stale handle does nothing.
+/// shifts it inside the sequence, real-time settings follow the sequence) and dies with it, without its own
+/// OnKill. Callbacks placed in the sequence run when the play head passes them going forwards (each loop
+/// of a restart loop, the forward halves of a yo-yo). Like <see cref="Tween"/>, a stale handle does nothing.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {

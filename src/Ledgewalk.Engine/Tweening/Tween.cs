@@ -70,7 +70,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { Started: false } c)
         {
-            c.Delay = Math.Max(0f, seconds);
+            c.Delay = TweenCore.Seconds(seconds);
         }
 
         return this;

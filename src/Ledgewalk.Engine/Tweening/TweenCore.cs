@@ -73,6 +73,9 @@ internal abstract class TweenCore
     /// <summary>Delay and play length together: the room the tween takes inside a sequence.</summary>
     internal float Span => Delay + PlayLength;
 
+    /// <summary>A time or an amount that must not be negative; NaN counts as 0 so it cannot poison the values.</summary>
+    internal static float Seconds(float value) => value > 0f ? value : 0f;
+
     internal virtual void Reset()
     {
         Parent = null;
