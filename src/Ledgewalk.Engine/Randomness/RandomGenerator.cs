@@ -54,7 +54,7 @@ public sealed class RandomGenerator
         }
 
         var span = (uint)(maxExclusive - minInclusive);
-        // Lemire's multiply-shift with rejection keeps the distribution exact.
+        // Multiply-shift with rejection keeps the distribution exact.
         ulong m = (ulong)NextUInt() * span;
         var low = (uint)m;
         if (low < span)

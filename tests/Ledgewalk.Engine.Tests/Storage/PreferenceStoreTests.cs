@@ -1,0 +1,85 @@
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
+
+namespace Ledgewalk.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lw-prefs-").FullName;
+
+    private string FilePath => Path.Combine(_dir, PreferenceStore.FileName);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Values_survive_a_save_and_a_reload()
+    {
+        var logger = new Logger();
+        var store = new PreferenceStore(FilePath, logger);
+        store.SetInt("coins", 42);
+        store.SetFloat("rungame_training_begin_speed", 0.75f);
+        store.SetString("lang", "de");
+        store.Save();
+
+        var again = new PreferenceStore(FilePath, logger);
+
+        Assert.Equal(42, again.GetInt("coins"));
+        Assert.Equal(0.75f, again.GetFloat("rungame_training_begin_speed"));
+        Assert.Equal("de", again.GetString("lang"));
+    }
+
+    [Fact]
+    public void A_key_holds_one_kind_and_other_kinds_read_the_default()
+    {
+        var store = new PreferenceStore(null, new Logger());
+        store.SetInt("k", 3);
+        store.SetString("k", "text");
+
+        Assert.Equal(-1, store.GetInt("k", -1));
+        Assert.Equal("text", store.GetString("k"));
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"a\": \"x\"}}")]
+    [InlineData("")]
+    public void An_unreadable_file_gives_defaults_and_one_warning(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var logger = new Logger();
+        var sink = new MemoryLogSink();
+        logger.AddSink(sink);
+
+        var store = new PreferenceStore(FilePath, logger);
+
+        Assert.Equal(7, store.GetInt("a", 7));
+        Assert.Single(sink.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_world_writes_its_preferences_when_disposed()
+    {
+        using (var world = new World(new WorldOptions { LogToConsole = false, DataPath = _dir }))
+        {
+            world.Prefs.SetInt("runs", 5);
+        }
+
+        Assert.Equal(5, new PreferenceStore(FilePath, new Logger()).GetInt("runs"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void The_world_logs_to_a_file_in_its_data_folder()
+    {
+        using (var world = new World(new WorldOptions { LogToConsole = false, DataPath = _dir }))
+        {
+            world.Logger.Warning("mygame: something odd");
+        }
+
+        var text = File.ReadAllText(Path.Combine(_dir, "Ledgewalk.log"));
+        Assert.Contains("mygame: something odd", text, StringComparison.Ordinal);
+    }
+}
