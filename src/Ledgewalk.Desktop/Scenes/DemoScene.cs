@@ -22,10 +22,14 @@ public static class DemoScene
     private static readonly Color StoneDark = new(0.62f, 0.5f, 0.42f);
     private static readonly Color Moss = new(0.45f, 0.62f, 0.42f);
     private static readonly Color Runner = new(0.95f, 0.42f, 0.32f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.25f);
     private static readonly Color Ember = new(1f, 0.62f, 0.25f);
 
     /// <summary>Legs of the path: tiles along +z, then along +x, alternating; negative counts step down on the first tile.</summary>
-    private static readonly int[] Legs = [4, 3, -4, 3, 4, -3, 4];
+    private static readonly int[] Legs = [4, 4, -3, 4, 4, -3, 4];
+
+    private const int RunnerTile = 11;
+    private const int BrazierTile = 8;
 
     public static void Build(World world)
     {
@@ -45,46 +49,59 @@ public static class DemoScene
 
         var stone = new Material("Stone");
         var dark = new Material("Pillar");
-        var path = world.CreateObject("Path");
         var tileMesh = MeshFactory.Box(new Vector3(3.3f, 1.2f, 3.3f), Stone);
         var tileMoss = MeshFactory.Box(new Vector3(3.3f, 1.2f, 3.3f), Moss);
-        var pillarMesh = MeshFactory.Box(new Vector3(2.2f, 24f, 2.2f), StoneDark, new Vector3(0f, -12.6f, 0f));
-        var position = new Vector3(-16f, 4.4f, -17f);
-        var tile = 0;
-        Vector3 runnerAt = default, brazierAt = default;
+        var pillarMesh = MeshFactory.Box(new Vector3(2.2f, 30f, 2.2f), StoneDark, new Vector3(0f, -15.6f, 0f));
+        var tiles = new List<Vector3>();
+        var position = Vector3.Zero;
         for (var leg = 0; leg < Legs.Length; leg++)
         {
             var dir = leg % 2 == 0 ? Vector3.UnitZ : Vector3.UnitX;
-            var count = Math.Abs(Legs[leg]);
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < Math.Abs(Legs[leg]); i++)
             {
                 if (i == 0 && Legs[leg] < 0)
                 {
                     position.Y -= StepDown;
                 }
 
-                var obj = AddMesh(world, "Tile" + tile, tile % 5 == 3 ? tileMoss : tileMesh, stone, path.Transform);
-                obj.Transform.LocalPosition = position;
-                if (tile % 2 == 0)
-                {
-                    AddMesh(world, "Pillar", pillarMesh, dark, obj.Transform);
-                }
-
-                if (tile == 13)
-                {
-                    runnerAt = position;
-                }
-
-                if (tile == 9)
-                {
-                    brazierAt = position;
-                }
-
-                tile++;
+                tiles.Add(position);
                 position += dir * TileSpacing;
             }
         }
 
+        // Shift the path sideways so the runner's tile sits a little below the middle of the view.
+        var runnerAt = tiles[RunnerTile];
+        var along = (camera.Transform.Position.Y - runnerAt.Y) / -camera.Transform.Forward.Y;
+        var onAxis = camera.Transform.Position + camera.Transform.Forward * along;
+        var shift = new Vector3(onAxis.X - runnerAt.X, 0f, onAxis.Z - runnerAt.Z) + new Vector3(1.5f, 0f, 1.5f);
+        // Then across the view, so the zig-zag swings evenly about the middle.
+        var across = 0f;
+        foreach (var t in tiles)
+        {
+            across += (t.Z - t.X) - (runnerAt.Z - runnerAt.X);
+        }
+
+        across /= tiles.Count;
+        shift += new Vector3(across * 0.5f, 0f, -across * 0.5f);
+        var path = world.CreateObject("Path");
+        path.Transform.LocalPosition = shift;
+        for (var t = 0; t < tiles.Count; t++)
+        {
+            var obj = AddMesh(world, "Tile" + t, t % 7 == 4 ? tileMoss : tileMesh, stone, path.Transform);
+            obj.Transform.LocalPosition = tiles[t];
+            if (t % 2 == 0)
+            {
+                AddMesh(world, "Pillar", pillarMesh, dark, obj.Transform);
+            }
+
+            if (t > RunnerTile && t % 3 == 0)
+            {
+                AddCoin(world, obj.Transform);
+            }
+        }
+
+        var brazierAt = tiles[BrazierTile] + shift;
+        runnerAt += shift;
         BuildRunner(world, runnerAt);
         BuildBrazier(world, brazierAt);
         BuildMotes(world);
@@ -184,12 +201,27 @@ public static class DemoScene
         }).Simulate(10f);
     }
 
+    private static void AddCoin(World world, Transform tile)
+    {
+        var coin = AddMesh(world, "Coin", MeshFactory.Box(new Vector3(0.8f, 0.8f, 0.25f), Gold), new Material("Coin") { Fog = true }, tile);
+        coin.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        coin.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+        coin.AddComponent<Spin>();
+    }
+
     private static GameObject AddMesh(World world, string name, Mesh mesh, Material material, Transform? parent)
     {
         var obj = world.CreateObject(name, parent);
         obj.AddComponent(new MeshFilter { Mesh = mesh });
         obj.AddComponent(new MeshRenderer { SharedMaterial = material });
         return obj;
+    }
+
+    /// <summary>Turns a coin about the vertical axis.</summary>
+    private sealed class Spin : Component
+    {
+        protected override void Update() =>
+            Transform.LocalEulerAngles = new Vector3(0f, 45f + World.Clock.Time * 90f, 0f);
     }
 
     /// <summary>Lifts the runner gently up and down so the frame is visibly alive.</summary>
