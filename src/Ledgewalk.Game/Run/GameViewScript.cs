@@ -21,4 +21,20 @@ public class GameViewScript : Component
     public virtual void ResumeTutorial()
     {
     }
+
+    public virtual void ShowTutoStep(int step)
+    {
+    }
+
+    public virtual void HideTutoHand()
+    {
+    }
+
+    public virtual void TutoMatrixHandDisplay(bool display)
+    {
+    }
+
+    public virtual void CompleteTutorial()
+    {
+    }
 }

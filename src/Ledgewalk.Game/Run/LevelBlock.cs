@@ -31,4 +31,17 @@ public sealed class LevelBlock
 
     /// <summary>True for the kinds after which the path continues one step lower.</summary>
     public bool LowersPath => Type is BlockType.stairs or BlockType.emptyStairs or BlockType.sawStairs or BlockType.fallingStairs;
+
+    /// <summary>The spikes shoot up and sink back slowly.</summary>
+    public void RaiseSpikes()
+    {
+        if (AssociatedBlock is not { } obj)
+        {
+            return;
+        }
+
+        var tweens = RunTweens.Of(obj.World);
+        tweens.MoveYBy(obj.Transform, 0.5f, 0.17f).SetEase(RunEase.OutBack);
+        tweens.MoveYBy(obj.Transform, -0.5f, 2.5f).SetDelay(0.25f).SetEase(RunEase.InQuad);
+    }
 }
