@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -215,7 +218,7 @@ public sealed partial class GamePlayScript
         {
             FindCoinPlacement(seg, out coinIdx, out coinHeight);
             coin = CoinPool!.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
-            coin.GetComponent<IRunAnimator>()?.SetBool(CollectedParam, false);
+            coin.GetComponent<Animator>()?.SetBool(CollectedParam, false);
             coin.SetActive(true);
             seg.Coins.Add(coin);
             seg.Elements.Add(coin);
@@ -375,10 +378,9 @@ public sealed partial class GamePlayScript
         var len = delta.Length();
         if (len >= 0.001f)
         {
-            var tweens = RunTweens.Of(World);
             foreach (var m in _movers)
             {
-                tweens.Move(m.Transform, m.Transform.LocalPosition + delta, f * len).SetLoops(-1, true);
+                m.Transform.TweenLocalPosition(m.Transform.LocalPosition + delta, f * len).SetLoops(-1, LoopType.Yoyo);
             }
         }
         else
@@ -399,7 +401,7 @@ public sealed partial class GamePlayScript
     /// <summary>Sizes a tile's box so it reaches toward gaps and moving neighbours and the corner fits both axes.</summary>
     private void ShapeCollider(GameObject obj, LevelBlock tile, int k, bool prevEmpty, bool nextEmpty, bool prevMoving, bool nextMoving)
     {
-        RunBoxCollider? box;
+        BoxCollider? box;
         switch (tile.Type)
         {
             case BlockType.turnBlock:
@@ -407,11 +409,11 @@ public sealed partial class GamePlayScript
             case BlockType.slow:
             case BlockType.sawBlock:
             case BlockType.movingBlock:
-                box = obj.GetComponent<RunBoxCollider>();
+                box = obj.GetComponent<BoxCollider>();
                 break;
             case BlockType.stairs:
             case BlockType.sawStairs:
-                box = obj.GetComponentInChildren<RunBoxCollider>(true);
+                box = obj.GetComponentInChildren<BoxCollider>(true);
                 break;
             default:
                 return;
@@ -548,9 +550,9 @@ public sealed partial class GamePlayScript
     public void CreateSaw(LevelSegment levelSegment, List<Vector3> sawPath)
     {
         var saw = SawPool!.Instantiate(sawPath[0], Euler.ToQuaternion(0f, _levelGoingRight ? 0f : 90f, 0f), Transform);
-        var tweens = RunTweens.Of(World);
-        tweens.Path(saw.Transform, [.. sawPath], 4f).SetLoops(-1, true);
-        tweens.Spin(saw.Transform, _levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f).SetLoops(-1, true);
+        saw.Transform.TweenLocalPath([.. sawPath], 4f).SetLoops(-1, LoopType.Yoyo);
+        saw.Transform.TweenRotation(_levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f, RotationMode.AddWorldAxes)
+            .SetLoops(-1, LoopType.Yoyo);
         saw.SetActive(true);
         levelSegment.Saws.Add(saw);
     }
@@ -613,7 +615,7 @@ public sealed partial class GamePlayScript
 
     private void ReleaseWithTweenKill(GameObject obj)
     {
-        RunTweens.Of(World).Kill(obj.Transform);
+        obj.Transform.KillTweens();
         RunObjectPool.Release(obj);
     }
 
