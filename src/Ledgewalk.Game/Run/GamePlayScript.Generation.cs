@@ -27,6 +27,21 @@ public sealed partial class GamePlayScript
 
     public bool IsSegmentInBound(int index) => index >= 0 && index < LevelSegments.Count;
 
+    /// <summary>Tiles of all live segments.</summary>
+    public int LiveTileCount()
+    {
+        var sum = 0;
+        foreach (var s in LevelSegments)
+        {
+            sum += s.Blocks.Length;
+        }
+
+        return sum;
+    }
+
+    /// <summary>Lets a test start laying as if the run had already laid <paramref name="count"/> segments.</summary>
+    internal void SetSegmentsCount(int count) => _segmentsCount = count;
+
     /// <summary>Pools of every background, then of the elements, in that order.</summary>
     private void CreatePools()
     {
@@ -54,17 +69,6 @@ public sealed partial class GamePlayScript
 
     private static Template Require(Template? t) =>
         t ?? throw new InvalidOperationException("The run's scene lacks a template it lays the path with.");
-
-    private int LiveTileCount()
-    {
-        var sum = 0;
-        foreach (var s in LevelSegments)
-        {
-            sum += s.Blocks.Length;
-        }
-
-        return sum;
-    }
 
     private void LayOpeningPath()
     {
