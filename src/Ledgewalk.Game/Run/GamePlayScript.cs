@@ -751,23 +751,25 @@ public sealed partial class GamePlayScript : Component
     }
 
     /// <summary>Puts a running runner over tile <paramref name="tile"/> of <paramref name="seg"/>, <paramref name="lift"/> above its top, heading along it.</summary>
-    internal void PlaceRunner(LevelSegment seg, int tile, float lift, float along = 0f)
+    internal void PlaceRunner(LevelSegment seg, int tile, float lift, float along = 0f, bool? headingRight = null, bool? inJump = null)
     {
         var dir = seg.GoingRight ? Vector3.UnitZ : Vector3.UnitX;
         var b = seg.Blocks[tile];
         var y = b.AssociatedBlock?.Transform.LocalPosition.Y ?? seg.StartPosition.Y;
         var p = seg.StartPosition + dir * (LevelSegment.BlockSize * tile + along);
         MainCharacter!.LocalPosition = new Vector3(p.X, y + 3.34f + lift, p.Z);
-        _playerGoingRight = seg.GoingRight;
+        _playerGoingRight = headingRight ?? seg.GoingRight;
         _currentBlock = b;
         _playerCurrentSegment = _segmentOffset + LevelSegments.IndexOf(seg);
         _lastWalkedSegment = _playerCurrentSegment;
         _playerTouchGround = lift < 0.1f;
         _playerWasOut = false;
-        _inJump = lift >= 0.1f;
+        _inJump = inJump ?? lift >= 0.1f;
         _playerHasDoubleJumped = false;
         _playerVSpeed = 0f;
         _lastBlockHit = null;
+        UpdateCamObjective();
+        UpdateCameraPos(MainCharacter.LocalPosition);
     }
 
     private sealed class CharacterName
