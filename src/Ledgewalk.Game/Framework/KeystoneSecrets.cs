@@ -39,7 +39,9 @@ public sealed class KeystoneSecrets
     public bool HasCipher => CipherPassphrase is not null;
 
     /// <summary>Reads the settings file, then lets the environment override each value.</summary>
-    public static KeystoneSecrets Load(string settingsPath)
+    public static KeystoneSecrets Load(string settingsPath) => Load(settingsPath, Environment.GetEnvironmentVariable);
+
+    internal static KeystoneSecrets Load(string settingsPath, Func<string, string?> environment)
     {
         string? passphrase = null;
         string? salt = null;
@@ -56,8 +58,8 @@ public sealed class KeystoneSecrets
         }
 
         var secrets = new KeystoneSecrets(
-            Environment.GetEnvironmentVariable(PassphraseVariable) ?? passphrase,
-            Environment.GetEnvironmentVariable(SaltVariable) ?? salt);
+            environment(PassphraseVariable) ?? passphrase,
+            environment(SaltVariable) ?? salt);
         if (!secrets.HasCipher || secrets.HashSalt is null)
         {
             // One line for everything wrong, naming the settings but never their values.

@@ -173,6 +173,21 @@ public sealed class TweenControlTests
         Assert.False(tween.IsActive);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, float.NaN)]
+    [InlineData(0f, -2f)]
+    public void Nonsense_durations_and_delays_count_as_zero_and_never_poison_the_value(float duration, float delay)
+    {
+        using var w = new TweenWorld();
+        var t = w.NewTransform();
+        var done = 0;
+        t.TweenLocalPosition(new Vector3(1f, 2f, 3f), duration).SetDelay(delay).OnComplete(() => done++);
+        w.Run(TweenWorld.Frame);
+        Assert.Equal(new Vector3(1f, 2f, 3f), t.LocalPosition);
+        Assert.Equal(1, done);
+    }
+
     [Fact]
     public void Delayed_call_runs_once_after_its_delay()
     {

@@ -15,6 +15,7 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private Texture2D[]? _lavaPalettes;
+    private Engine.Animation.AnimatorController? _figureController;
 
     /// <summary>Ink colour of the outlines.</summary>
     public static readonly Color Ink = new(0.09f, 0.06f, 0.08f);
@@ -54,6 +55,9 @@ public sealed class ArtLibrary
 
     /// <summary>The frames of the lava animation, a cycle of the same flow field shifted along its colour ramp.</summary>
     public Texture2D[] LavaPalettes => _lavaPalettes ??= LavaTextures.Build();
+
+    /// <summary>The runner figures' state machine, shared by every figure of the world.</summary>
+    public Engine.Animation.AnimatorController FigureController => _figureController ??= FigureAnimation.BuildController();
 
     /// <summary>The corner marker material of a background, before and after the turn.</summary>
     public Material TurnQuad(int background, bool active) =>

@@ -165,11 +165,25 @@ internal static class CharacterArt
     private static Mesh CapeMesh(CharacterLook look)
     {
         var b = new MeshBuilder();
-        // A thin cloak from the shoulders to the back of the knees, flaring at the hem.
-        var top = 0f;
-        var hem = -1.1f;
-        b.Quad(new Vector3(-0.36f, top, 0), new Vector3(0.36f, top, 0), new Vector3(0.46f, hem, -0.12f), new Vector3(-0.46f, hem, -0.12f), look.Accent, new Vector3(0, -0.5f, 0.2f));
-        b.Quad(new Vector3(-0.36f, top, 0.03f), new Vector3(0.36f, top, 0.03f), new Vector3(0.46f, hem, -0.09f), new Vector3(-0.46f, hem, -0.09f), look.Accent * 0.75f, new Vector3(0, -0.5f, -0.4f));
+        // A thin cloak from the shoulders to the back of the knees, flaring at the hem: a closed slab.
+        const float hem = -1.1f;
+        const float t = 0.04f;
+        Vector3[] front = [new(-0.36f, 0, 0), new(0.36f, 0, 0), new(0.46f, hem, -0.12f), new(-0.46f, hem, -0.12f)];
+        var back = new Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            back[i] = front[i] - new Vector3(0, 0, t);
+        }
+
+        var inside = new Vector3(0, hem * 0.5f, -0.06f - t * 0.5f);
+        b.Face(front, look.Accent * 0.75f, inside);
+        b.Face(back, look.Accent, inside);
+        for (var i = 0; i < 4; i++)
+        {
+            var j = (i + 1) % 4;
+            b.Quad(front[i], front[j], back[j], back[i], look.Accent * 0.85f, inside);
+        }
+
         return b.ToMesh("Cape");
     }
 }
