@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -8,7 +7,8 @@ namespace Ledgewalk.Game.Scene.Art;
 
 /// <summary>
 /// The run's models, built in code. Every builder returns a fresh active object tree with meshes and materials
-/// only (no colliders, no behaviour): the run's templates add those.
+/// only (no colliders, no behaviour but the art's own flicker): the run's templates add those. Meshes and
+/// materials are shared per world (<see cref="ArtLibrary"/>), so pooled copies cost no new geometry.
 /// Tiles: the origin is the centre of the top face; the tile spans ±1.7 units in x and z (the path's 3.4 pitch)
 /// and hangs below y = 0; local +x is the direction of travel.
 /// </summary>
@@ -17,62 +17,68 @@ public static class RunArt
     public const int BackgroundCount = 4;
 
     /// <summary>How many plain-tile variants a background offers.</summary>
-    public static int BlockVariantCount(int background) => 2;
+    public static int BlockVariantCount(int background) => TileArt.VariantCount(background);
 
     /// <summary>A tile model of a background (0 temple, 1 ice, 2 fire, 3 desert); the turn tile has a child "Quad" on its top.</summary>
-    public static GameObject Tile(World world, int background, TileModel model, int variant = 0)
+    public static GameObject Tile(World world, int background, TileModel model, int variant = 0) =>
+        TileArt.Build(world, background, model, variant);
+
+    /// <summary>
+    /// The corner marker's material before ("inactive") and after ("active") the runner turned on it: a fresh
+    /// material each call (the scene keeps one of each; <see cref="ArtLibrary.TurnQuad"/> is the world's copy).
+    /// </summary>
+    public static Material TurnQuadMaterial(int background, bool active)
     {
-        var color = model switch
+        var p = BackgroundPalette.For(background);
+        return new Material(active ? "ActiveTileMat" : "InactiveTileMat")
         {
-            TileModel.Spikes => new Color(0.55f, 0.3f, 0.25f),
-            TileModel.Slow => new Color(0.6f, 0.8f, 0.9f),
-            _ => new Color(0.7f, 0.66f, 0.58f),
+            Color = active ? p.MarkerLit : p.Marker,
+            Texture = MarkerTexture.Build(active),
+            Lit = !active,
+            Transparent = true,
+            RenderQueue = Material.TransparentQueue - 50,
         };
-        var root = Box(world, "Tile", new Vector3(3.4f, 6f, 3.4f), color, new Vector3(0, -3f, 0));
-        if (model == TileModel.Turn)
-        {
-            var quad = world.CreateObject("Quad", root.Transform);
-            quad.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-            quad.AddComponent<MeshFilter>().Mesh = MeshFactory.QuadXZ(3f, 3f, Color.White);
-            quad.AddComponent<MeshRenderer>().SharedMaterial = TurnQuadMaterial(background, false);
-        }
-
-        return root;
     }
 
-    /// <summary>The corner marker's material before ("inactive") and after ("active") the runner turned on it.</summary>
-    public static Material TurnQuadMaterial(int background, bool active) =>
-        new(active ? "ActiveTileMat" : "InactiveTileMat") { Color = active ? new Color(1f, 0.85f, 0.3f) : new Color(0.85f, 0.8f, 0.7f) };
+    public static GameObject Coin(World world) => PropArt.Coin(world);
 
-    public static GameObject Coin(World world) => Box(world, "Coin", new Vector3(0.8f, 0.8f, 0.2f), new Color(1f, 0.8f, 0.1f), Vector3.Zero);
+    /// <summary>A saw blade spinning in the plane of travel (local y-z); origin at its hub.</summary>
+    public static GameObject Saw(World world) => PropArt.Saw(world);
 
-    /// <summary>A saw blade spinning in the plane of travel; origin at its hub.</summary>
-    public static GameObject Saw(World world) => Box(world, "Saw", new Vector3(0.2f, 1.6f, 1.6f), new Color(0.8f, 0.8f, 0.85f), Vector3.Zero);
+    /// <summary>The groove a saw runs in over a plain tile (one pitch along local x, on the tile's top).</summary>
+    public static GameObject BlockRail(World world) => PropArt.Rail(world, stairs: false);
 
-    /// <summary>The rail a saw runs along over a plain tile (length one pitch along local +x).</summary>
-    public static GameObject BlockRail(World world) => Box(world, "BlockRail", new Vector3(3.4f, 0.2f, 0.3f), new Color(0.3f, 0.3f, 0.3f), new Vector3(0, 0.1f, 0));
+    /// <summary>The groove over a stair tile, sloping down by 1.1 along local +x.</summary>
+    public static GameObject StairsRail(World world) => PropArt.Rail(world, stairs: true);
 
-    /// <summary>The rail over a stair tile, sloping down by 1.1 along local +x.</summary>
-    public static GameObject StairsRail(World world) => Box(world, "StairsRail", new Vector3(3.4f, 0.2f, 0.3f), new Color(0.3f, 0.3f, 0.3f), new Vector3(0, 0.1f, 0));
+    /// <summary>A snow-capped cactus standing on its origin, about 2.7 tall.</summary>
+    public static GameObject Cactus(World world) => PropArt.Cactus(world);
 
-    public static GameObject Cactus(World world) => Box(world, "Cactus", new Vector3(0.8f, 2.4f, 0.8f), new Color(0.3f, 0.6f, 0.3f), new Vector3(0, 1.2f, 0));
+    /// <summary>The sign that warns of a fireball on the segment ahead: a post on its origin, the board facing local -x.</summary>
+    public static GameObject FireballWarning(World world) => PropArt.FireballWarning(world);
 
-    /// <summary>The sign that warns of a fireball on the segment ahead.</summary>
-    public static GameObject FireballWarning(World world) => Box(world, "FireballWarning", new Vector3(0.2f, 1.2f, 1.2f), new Color(1f, 0.4f, 0.1f), new Vector3(0, 1.5f, 0));
+    /// <summary>The fireball, centred on its origin, flying toward local -z with its flames trailing; children "Core" and "Glow".</summary>
+    public static GameObject Fireball(World world) => PropArt.Fireball(world);
 
-    public static GameObject Fireball(World world) => Box(world, "Fireball", new Vector3(1.2f, 1.2f, 1.2f), new Color(1f, 0.5f, 0.1f), Vector3.Zero);
+    /// <summary>Flames to put on a runner who caught fire; origin at the runner's waist.</summary>
+    public static GameObject BodyFire(World world) => PropArt.BodyFire(world);
 
-    /// <summary>The boulder for a character id, or the default one for null or an id without its own.</summary>
-    public static GameObject Boulder(World world, string? characterId) => Box(world, "Boulder", new Vector3(4f, 4f, 4f), new Color(0.45f, 0.4f, 0.35f), Vector3.Zero);
+    /// <summary>The boulder for a character id, or the default one for null or an id without its own; centred on its origin.</summary>
+    public static GameObject Boulder(World world, string? characterId) =>
+        BoulderArt.Build(world, characterId is null ? BoulderStyle.Rock : CharacterLook.For(characterId).Boulder ?? BoulderStyle.Rock);
 
-    /// <summary>The model of a character: origin at its feet, facing local +z.</summary>
-    public static GameObject Character(World world, string characterId) => Box(world, characterId, new Vector3(0.8f, 1.8f, 0.6f), new Color(0.9f, 0.4f, 0.3f), new Vector3(0, 0.9f, 0));
+    /// <summary>The boulder of a style, centred on its origin.</summary>
+    public static GameObject Boulder(World world, BoulderStyle style) => BoulderArt.Build(world, style);
 
-    private static GameObject Box(World world, string name, Vector3 size, Color color, Vector3 center)
-    {
-        var obj = world.CreateObject(name);
-        obj.AddComponent<MeshFilter>().Mesh = MeshFactory.Box(size, color, center);
-        obj.AddComponent<MeshRenderer>().SharedMaterial = new Material(name) { Color = Color.White };
-        return obj;
-    }
+    /// <summary>True when the character brings a boulder of its own instead of the default rock.</summary>
+    public static bool HasOwnBoulder(string characterId) => CharacterLook.For(characterId).Boulder is not null;
+
+    /// <summary>The model of a character: origin at its feet, facing local +z; children "Head", "Body", "ArmL", "ArmR", "LegL", "LegR".</summary>
+    public static GameObject Character(World world, string characterId) => CharacterArt.Build(world, characterId);
+
+    /// <summary>The pitch of a character's voice (1 is neutral).</summary>
+    public static float VoicePitch(string characterId) => CharacterLook.For(characterId).VoicePitch;
+
+    /// <summary>The ink colour of the outlines, for code that draws its own.</summary>
+    public static Color OutlineColor => ArtLibrary.Ink;
 }

@@ -1,0 +1,12 @@
+namespace Ledgewalk.Engine.Animation;
+
+/// <summary>The kinds of value an animator controller's parameters hold.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a transition consumes it or it is reset.</summary>
+    Trigger,
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Ledgewalk.Engine.Physics;
+
+/// <summary>
+/// The live colliders of one world and the ray cast against them. Colliders add and remove themselves
+/// as they become live or stop being live; a cast reads their transforms as they are at that moment.
+/// </summary>
+public sealed class ColliderRegistry
+{
+    // Rays closer to parallel than this to a pair of faces are treated as parallel.
+    private const float ParallelEpsilon = 1e-8f;
+
+    private readonly List<BoxCollider> _colliders = [];
+
+    /// <summary>Number of live colliders.</summary>
+    public int Count => _colliders.Count;
+
+    /// <summary>The registry of <paramref name="world"/>, created on first use.</summary>
+    public static ColliderRegistry Of(World world) => world.Services.GetOrAdd(static () => new ColliderRegistry());
+
+    /// <summary>
+    /// Casts a ray and reports the nearest box it enters within <paramref name="maxDistance"/>. A ray that
+    /// starts inside a box does not hit that box. Only colliders whose object's layer is in
+    /// <paramref name="layerMask"/> count, and trigger boxes only when <paramref name="hitTriggers"/> is set.
+    /// </summary>
+    /// <returns>True when something was hit; <paramref name="hit"/> is then filled.</returns>
+    public bool Raycast(
+        Vector3 origin,
+        Vector3 direction,
+        out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.AllLayers,
+        bool hitTriggers = true)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsNaN(maxDistance) || maxDistance < 0f || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        var dir = direction / length;
+        BoxCollider? best = null;
+        var bestDistance = maxDistance;
+        var bestAxis = 0;
+        var bestSign = 0f;
+        Matrix4x4 bestInverse = default;
+
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsTrigger && !hitTriggers)
+            {
+                continue;
+            }
+
+            var layer = collider.GameObject.Layer;
+            if (layer is < 0 or > 31 || (layerMask & (1 << layer)) == 0)
+            {
+                continue;
+            }
+
+            if (!Matrix4x4.Invert(collider.Transform.LocalToWorldMatrix, out var inverse))
+            {
+                // A box scaled to nothing along an axis has no volume to hit.
+                continue;
+            }
+
+            // The inverse is affine, so the ray parameter keeps its world meaning in local space.
+            var localOrigin = Vector3.Transform(origin, inverse);
+            var localDir = Vector3.TransformNormal(dir, inverse);
+            if (Intersect(localOrigin, localDir, collider.Center, collider.Size * 0.5f, out var distance, out var axis, out var sign)
+                && distance <= bestDistance && (best is null || distance < bestDistance))
+            {
+                best = collider;
+                bestDistance = distance;
+                bestAxis = axis;
+                bestSign = sign;
+                bestInverse = inverse;
+            }
+        }
+
+        if (best is null)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(best, bestDistance, origin + (dir * bestDistance), WorldNormal(bestInverse, bestAxis, bestSign));
+        return true;
+    }
+
+    internal void Add(BoxCollider collider)
+    {
+        if (collider.RegistryIndex >= 0)
+        {
+            return;
+        }
+
+        collider.RegistryIndex = _colliders.Count;
+        _colliders.Add(collider);
+    }
+
+    internal void Remove(BoxCollider collider)
+    {
+        var index = collider.RegistryIndex;
+        if (index < 0 || index >= _colliders.Count || !ReferenceEquals(_colliders[index], collider))
+        {
+            return;
+        }
+
+        // Swap with the last so removal costs the same for any collider.
+        var last = _colliders.Count - 1;
+        if (index != last)
+        {
+            var moved = _colliders[last];
+            _colliders[index] = moved;
+            moved.RegistryIndex = index;
+        }
+
+        _colliders.RemoveAt(last);
+        collider.RegistryIndex = -1;
+    }
+
+    /// <summary>Slab test of a ray against an axis-aligned box; reports the entry distance and face.</summary>
+    private static bool Intersect(Vector3 origin, Vector3 dir, Vector3 center, Vector3 half, out float distance, out int axis, out float sign)
+    {
+        distance = 0f;
+        axis = 0;
+        sign = 0f;
+        var tEnter = float.NegativeInfinity;
+        var tExit = float.PositiveInfinity;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = origin[i] - center[i];
+            var d = dir[i];
+            var h = half[i];
+            if (MathF.Abs(d) < ParallelEpsilon)
+            {
+                if (o < -h || o > h)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (-h - o) / d;
+            var t2 = (h - o) / d;
+            var faceSign = -1f;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+                faceSign = 1f;
+            }
+
+            if (t1 > tEnter)
+            {
+                tEnter = t1;
+                axis = i;
+                sign = faceSign;
+            }
+
+            if (t2 < tExit)
+            {
+                tExit = t2;
+            }
+
+            if (tEnter > tExit)
+            {
+                return false;
+            }
+        }
+
+        // Entry behind the origin means the origin is inside or the box lies behind: no hit either way.
+        if (tEnter < 0f || float.IsNegativeInfinity(tEnter))
+        {
+            return false;
+        }
+
+        distance = tEnter;
+        return true;
+    }
+
+    /// <summary>Carries a local face normal to world space through the inverse transpose.</summary>
+    private static Vector3 WorldNormal(in Matrix4x4 inverse, int axis, float sign)
+    {
+        var n = axis switch
+        {
+            0 => new Vector3(inverse.M11, inverse.M21, inverse.M31),
+            1 => new Vector3(inverse.M12, inverse.M22, inverse.M32),
+            _ => new Vector3(inverse.M13, inverse.M23, inverse.M33),
+        };
+        return Vector3.Normalize(n) * sign;
+    }
+}

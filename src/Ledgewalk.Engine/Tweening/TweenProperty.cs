@@ -1,0 +1,42 @@
+namespace Ledgewalk.Engine.Tweening;
+
+/// <summary>What a tweener drives; the engine's own properties need no delegates, so they start without allocating.</summary>
+internal enum TweenProperty
+{
+    /// <summary>Nothing: a delayed call or an interval.</summary>
+    None,
+    Float,
+    Vector2,
+    Vector3,
+    Color,
+    Alpha,
+    Quaternion,
+    Position,
+    LocalPosition,
+    PositionX,
+    PositionY,
+    PositionZ,
+    LocalPositionX,
+    LocalPositionY,
+    LocalPositionZ,
+    Rotation,
+    LocalRotation,
+    Scale,
+    ScaleX,
+    ScaleY,
+    ScaleZ,
+    Path,
+    LocalPath,
+    ShakePosition,
+    ShakeRotation,
+    OrthographicSize,
+    CameraBackground,
+    MaterialColor,
+    MaterialAlpha,
+    LightColor,
+    LightIntensity,
+    SpriteColor,
+    SpriteAlpha,
+    AnimatableColor,
+    AnimatableAlpha,
+}

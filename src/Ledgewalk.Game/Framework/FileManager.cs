@@ -1,0 +1,359 @@
+using System.Collections;
+using System.Text;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Routines;
+using Ledgewalk.Engine.Storage;
+using Ledgewalk.Scripts;
+using Newtonsoft.Json;
+
+namespace Ledgewalk.Game.Framework;
+
+/// <summary>
+/// Finds, reads and writes the game's files. A logical name resolves first in the persistent data folder,
+/// then among the packaged files; text files (.txt, .xml, .json) live enciphered under the same name with
+/// ".wtf". Reading a JSON object never throws to the caller; writing replaces the file atomically and passes
+/// errors on. Names that would leave their folder resolve to nothing.
+/// </summary>
+public sealed class FileManager
+{
+    public const string ContentPrefix = "Content/";
+    public const string EncryptedExtension = ".wtf";
+    public const string StreamedFilePrefix = "jar:file://";
+    public const string StreamedFileInfix = "!/assets/";
+
+    private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true);
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly World _world;
+    private readonly string? _secretKey;
+    private FileCipher? _cipher;
+
+    public FileManager(World world)
+    {
+        _world = world;
+        _secretKey = KeystoneSecrets.Current.CipherPassphrase;
+    }
+
+    /// <summary>The world's file manager, made on first use.</summary>
+    public static FileManager Instance
+    {
+        get
+        {
+            var world = World.RequireCurrent();
+            return world.Services.GetOrAdd(() => new FileManager(world));
+        }
+    }
+
+    /// <summary>The writable persistent data folder, or null for a world that keeps no files.</summary>
+    public static string? PersistentDataPath => Instance._world.Options.DataPath is { } p ? Path.GetFullPath(p) : null;
+
+    /// <summary>The read-only packaged files (the content folder's "Resources").</summary>
+    public static string? StreamingAssetsPath =>
+        Instance._world.Resources.ContentRoot is { } root ? Path.GetFullPath(Path.Combine(root, "Resources")) : null;
+
+    /// <summary>True when files can be enciphered: the pass phrase is configured.</summary>
+    public bool CanEncipher => _secretKey is not null;
+
+    public static bool IsTextExtension(string? extension) =>
+        string.Equals(extension, ".txt", StringComparison.OrdinalIgnoreCase)
+        || string.Equals(extension, ".xml", StringComparison.OrdinalIgnoreCase)
+        || string.Equals(extension, ".json", StringComparison.OrdinalIgnoreCase);
+
+    public static string? GetFilePath(string fileName) => Resolve(fileName)?.Path;
+
+    public static string? GetFileUrl(string fileName)
+    {
+        var found = Resolve(fileName);
+        if (found is null)
+        {
+            return null;
+        }
+
+        var (path, persistent) = found.Value;
+        var folderUrl = persistent ? KeystoneUtils.PersistentDataUrl : KeystoneUtils.StreamingAssetsUrl;
+        var folder = persistent ? PersistentDataPath : StreamingAssetsPath;
+        return folderUrl + "/" + Path.GetRelativePath(folder!, path).Replace('\\', '/');
+    }
+
+    public static string GetStreamedFileURL(string fileName) =>
+        StreamedFilePrefix + AppContext.BaseDirectory.TrimEnd('/', '\\') + StreamedFileInfix + (fileName.Length > 0 ? fileName[1..] : fileName);
+
+    public static bool ContentFileExist(string fileName)
+    {
+        var path = GetFilePath(ContentPrefix + fileName);
+        return path is not null
+            && (path.EndsWith(EncryptedExtension, StringComparison.OrdinalIgnoreCase)
+                || path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+                || path.EndsWith(".txt", StringComparison.OrdinalIgnoreCase))
+            && File.Exists(path);
+    }
+
+    /// <summary>Reads a JSON record; a missing, unreadable or malformed file gives null and (unless it may be missing) a logged error.</summary>
+    public T? GetJSONObject<T>(string fileName, bool content = false, bool mayBeMissing = true) where T : class
+    {
+        var name = content ? ContentPrefix + fileName : fileName;
+        try
+        {
+            var bytes = ReadPlainBytes(name);
+            if (bytes is null)
+            {
+                if (!mayBeMissing)
+                {
+                    Debug.LogError("File :" + fileName + " not found by GetJSONObject");
+                }
+
+                return null;
+            }
+
+            return Deserialize<T>(bytes);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError("mygame: " + name + " could not be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes a JSON record, enciphered for text names, replacing the file in one step; errors pass to the caller.</summary>
+    public void SaveJSONObject<T>(string fileName, T content, bool noBackup = false)
+    {
+        _ = noBackup;
+        var buffer = new MemoryStream();
+        using (var writer = new StreamWriter(buffer, Utf8WithMark, leaveOpen: true))
+        {
+            FileSerializer().Serialize(writer, content);
+        }
+
+        WriteFile(fileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    /// <summary>The whole text of a file; a missing file throws a <see cref="FileNotFoundException"/>.</summary>
+    public string GetTextFile(string fileName, bool content = false)
+    {
+        var name = content ? ContentPrefix + fileName : fileName;
+        var bytes = ReadPlainBytes(name) ?? throw new FileNotFoundException("File :" + name + " not found by GetTextFile");
+        return DecodeText(bytes);
+    }
+
+    public void SaveTextFile(string fileName, string text, bool noBackup = false)
+    {
+        _ = noBackup;
+        WriteFile(fileName, Utf8NoMark.GetBytes(text));
+    }
+
+    /// <summary>Loads a JSON record over the coming frames and answers it to <paramref name="func"/> (null when nothing could be read).</summary>
+    public Routine GetJSONObjectAsync<T>(string fileName, ContentRecievedDelegate<T>? func, bool content = false) where T : class =>
+        _world.Routines.Start(LoadJsonRoutine(fileName, func, content));
+
+    /// <summary>Loads a file's text over the coming frames, deciphered when it is a ".wtf" file.</summary>
+    public Routine GetTextFileAsync(string fileName, ContentRecievedDelegate<string>? func, bool content = false) =>
+        _world.Routines.Start(LoadTextRoutine(fileName, func, content));
+
+    /// <summary>
+    /// Deletes the temporary files that a write cut short by a crash left beside this file in the data folder;
+    /// the file itself is always whole.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string fileName)
+    {
+        if (PersistentDataPath is not { } folder || Inside(folder, fileName) is not { } path || !Directory.Exists(Path.GetDirectoryName(path)))
+        {
+            return;
+        }
+
+        var stored = IsTextExtension(Path.GetExtension(path)) ? Path.ChangeExtension(path, EncryptedExtension) : path;
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(stored)!, Path.GetFileName(stored) + ".*.tmp"))
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("mygame: stale temporaries of " + fileName + " could not be removed: " + ex.Message);
+        }
+    }
+
+    internal static T? Deserialize<T>(ReadOnlySpan<byte> plain) where T : class
+    {
+        using var reader = new StringReader(DecodeText(plain));
+        return (T?)FileSerializer().Deserialize(reader, typeof(T));
+    }
+
+    internal byte[] Decipher(ReadOnlySpan<byte> stored) => Cipher().Decrypt(stored);
+
+    internal byte[] Encipher(ReadOnlySpan<byte> plain) => Cipher().Encrypt(plain);
+
+    private static JsonSerializer FileSerializer()
+    {
+        var settings = new JsonSerializerSettings();
+        KeystoneUtils.AddConverters(settings.Converters, isoDates: false, withDouble: false);
+        return JsonSerializer.Create(settings);
+    }
+
+    private static string DecodeText(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith(Encoding.UTF8.Preamble))
+        {
+            bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        }
+
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    private static (string Path, bool Persistent)? Resolve(string fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+        {
+            return null;
+        }
+
+        var ext = Path.GetExtension(fileName);
+        var text = IsTextExtension(ext);
+        if (Inside(PersistentDataPath, fileName) is { } p)
+        {
+            if (text && File.Exists(Path.ChangeExtension(p, EncryptedExtension)))
+            {
+                return (Path.ChangeExtension(p, EncryptedExtension), true);
+            }
+
+            if (File.Exists(p))
+            {
+                return (p, true);
+            }
+        }
+
+        if (Inside(StreamingAssetsPath, fileName) is { } s)
+        {
+            if (text && File.Exists(Path.ChangeExtension(s, EncryptedExtension)))
+            {
+                return (Path.ChangeExtension(s, EncryptedExtension), false);
+            }
+
+            if (File.Exists(s))
+            {
+                return (s, false);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The file's full path inside <paramref name="folder"/>, or null when the name would leave it.</summary>
+    private static string? Inside(string? folder, string fileName)
+    {
+        if (folder is null || Path.IsPathRooted(fileName))
+        {
+            return null;
+        }
+
+        var full = Path.GetFullPath(Path.Combine(folder, fileName));
+        var root = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)
+            ? full
+            : null;
+    }
+
+    /// <summary>The plain bytes of a file (deciphered for ".wtf"), or null when it does not exist.</summary>
+    private byte[]? ReadPlainBytes(string name)
+    {
+        var path = GetFilePath(name);
+        if (path is null)
+        {
+            return null;
+        }
+
+        var stored = File.ReadAllBytes(path);
+        return IsEncrypted(path) ? Decipher(stored) : stored;
+    }
+
+    private void WriteFile(string fileName, ReadOnlySpan<byte> plain)
+    {
+        var folder = PersistentDataPath ?? throw new InvalidOperationException("No persistent data folder: " + fileName + " was not written");
+        var path = Inside(folder, fileName) ?? throw new ArgumentException("The file name " + fileName + " leaves the data folder", nameof(fileName));
+        if (IsTextExtension(Path.GetExtension(path)))
+        {
+            AtomicFile.WriteAllBytes(Path.ChangeExtension(path, EncryptedExtension), Encipher(plain));
+        }
+        else
+        {
+            AtomicFile.WriteAllBytes(path, plain);
+        }
+    }
+
+    private FileCipher Cipher()
+    {
+        if (_secretKey is null)
+        {
+            throw new InvalidOperationException("The file cipher pass phrase is not configured");
+        }
+
+        return _cipher ??= new FileCipher(_secretKey);
+    }
+
+    private static bool IsEncrypted(string path) => path.EndsWith(EncryptedExtension, StringComparison.OrdinalIgnoreCase);
+
+    private IEnumerator LoadJsonRoutine<T>(string fileName, ContentRecievedDelegate<T>? func, bool content) where T : class
+    {
+        byte[]? bytes = null;
+        yield return ReadLater(content ? ContentPrefix + fileName : fileName, b => bytes = b);
+        if (func is null)
+        {
+            yield break;
+        }
+
+        T? result = null;
+        if (bytes is not null)
+        {
+            try
+            {
+                result = Deserialize<T>(bytes);
+            }
+            catch (Exception ex)
+            {
+                Debug.LogError("mygame: " + fileName + " could not be read: " + ex.Message);
+            }
+        }
+
+        func(fileName, result);
+    }
+
+    private IEnumerator LoadTextRoutine(string fileName, ContentRecievedDelegate<string>? func, bool content)
+    {
+        byte[]? bytes = null;
+        yield return ReadLater(content ? ContentPrefix + fileName : fileName, b => bytes = b);
+        func?.Invoke(fileName, bytes is null ? null : DecodeText(bytes));
+    }
+
+    // Reads the file on the thread pool and hands its plain bytes (null when missing or unreadable) back on the main thread.
+    private IEnumerator ReadLater(string name, Action<byte[]?> done)
+    {
+        var path = GetFilePath(name);
+        if (path is null)
+        {
+            done(null);
+            yield break;
+        }
+
+        var read = File.ReadAllBytesAsync(path);
+        yield return new WaitUntil(() => read.IsCompleted);
+        if (!read.IsCompletedSuccessfully)
+        {
+            Debug.LogError("mygame: " + name + " could not be read: " + read.Exception?.GetBaseException().Message);
+            done(null);
+            yield break;
+        }
+
+        byte[]? plain = null;
+        try
+        {
+            plain = IsEncrypted(path) ? Decipher(read.Result) : read.Result;
+        }
+        catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or InvalidOperationException)
+        {
+            Debug.LogError("mygame: " + name + " could not be deciphered: " + ex.Message);
+        }
+
+        done(plain);
+    }
+}

@@ -1,0 +1,249 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Storage;
+using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Framework.Localization;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Persistence;
+
+/// <summary>
+/// Owns the save container: loads it on first use, keeps it for the life of the world and writes it on
+/// request, keeping the file as it was before the latest write as a backup. Every write replaces its file in
+/// one step, so a crash leaves the previous save and its backup readable.
+/// </summary>
+public sealed class KeystoneSaveManager
+{
+    public const string SaveFileName = "GameSave.json";
+    public const string BackupFileName = "GameSave_old.json";
+    public const string StoredSaveFile = "GameSave.wtf";
+    public const string StoredBackupFile = "GameSave_old.wtf";
+
+    /// <summary>Where a save that neither file could restore is kept aside before a fresh one replaces it.</summary>
+    public const string UnreadableSaveFile = "GameSave_unreadable.wtf";
+
+    private KeystoneGameSaveContainer? _gameSaveContainer;
+    private bool _refusalLogged;
+
+    public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
+
+    /// <summary>The container, loaded (or made) on first use; never null afterwards.</summary>
+    public KeystoneGameSaveContainer GameSaveContainer => _gameSaveContainer ?? Load();
+
+    public void SaveToDisk()
+    {
+        var container = _gameSaveContainer;
+        if (container is null)
+        {
+            return;
+        }
+
+        var files = FileManager.Instance;
+        if (!files.CanEncipher)
+        {
+            if (!_refusalLogged)
+            {
+                _refusalLogged = true;
+                Debug.LogError("mygame: the save is not written: the file cipher pass phrase is not configured");
+            }
+
+            return;
+        }
+
+        var main = StoredPath(StoredSaveFile);
+        if (main is not null && File.Exists(main))
+        {
+            try
+            {
+                AtomicFile.Copy(main, StoredPath(StoredBackupFile)!);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Exception raised on GameSave Copy");
+            }
+        }
+
+        try
+        {
+            files.SaveJSONObject(SaveFileName, container);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Debug.LogError("mygame: the save could not be written: " + ex.Message);
+        }
+    }
+
+    public void ResetSave()
+    {
+        var oldStamp = _gameSaveContainer?.Stamp?.Value ?? -1L;
+        var container = new KeystoneGameSaveContainer
+        {
+            GameSave = new GameProgressData(),
+            HighScore = 0L,
+        };
+        if (oldStamp != -1L)
+        {
+            container.Stamp = oldStamp;
+        }
+
+        container.LanguageCode = LocalizationManager.Instance.LanguageCodeSuffix;
+        container.TimeZone = (float)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours;
+        _gameSaveContainer = container;
+        SaveToDisk();
+    }
+
+    /// <summary>Takes a server copy of the save into the current container, then writes it.</summary>
+    public void UpdateGameSave(KeystoneGameSaveContainer gameSave)
+    {
+        ArgumentNullException.ThrowIfNull(gameSave);
+        var current = GameSaveContainer;
+        current.HighScore = gameSave.HighScore;
+        current.CurrencyAmount = gameSave.CurrencyAmount;
+        current.PlayerValue = gameSave.PlayerValue;
+        current.GameSave = gameSave.GameSave;
+        current.AchievementsProgression = gameSave.AchievementsProgression;
+        current.LastRatedVersion = gameSave.LastRatedVersion;
+        current.EnabledNotifications = gameSave.EnabledNotifications;
+        current.AllowedToDebug = gameSave.AllowedToDebug;
+        current.Stamp = gameSave.Stamp;
+        Repair(current);
+        SaveToDisk();
+    }
+
+    private static string? StoredPath(string storedName) =>
+        FileManager.PersistentDataPath is { } folder ? Path.Combine(folder, storedName) : null;
+
+    private KeystoneGameSaveContainer Load()
+    {
+        var files = FileManager.Instance;
+        FileManager.RemoveStaleTemporaries(SaveFileName);
+        FileManager.RemoveStaleTemporaries(BackupFileName);
+        var container = files.GetJSONObject<KeystoneGameSaveContainer>(SaveFileName, false, true);
+        if (container is not null)
+        {
+            _gameSaveContainer = Repair(container);
+            return container;
+        }
+
+        var backup = files.GetJSONObject<KeystoneGameSaveContainer>(BackupFileName, false, true);
+        var main = StoredPath(StoredSaveFile);
+        var mainExists = main is not null && File.Exists(main);
+        if (backup is not null)
+        {
+            PersistenceErrorEvents.Current.Report("SaveRestoredFromBackup", mainExists ? "Save File corrupt" : "Save File missing");
+            _gameSaveContainer = Repair(backup);
+            RestoreMainFromBackup(files, backup);
+            return backup;
+        }
+
+        if (mainExists && files.CanEncipher)
+        {
+            KeepUnreadable(main!);
+        }
+
+        ResetSave();
+        return _gameSaveContainer!;
+    }
+
+    private static void RestoreMainFromBackup(FileManager files, KeystoneGameSaveContainer backup)
+    {
+        var stored = StoredPath(StoredBackupFile);
+        try
+        {
+            if (stored is not null && File.Exists(stored))
+            {
+                AtomicFile.Copy(stored, StoredPath(StoredSaveFile)!);
+            }
+            else
+            {
+                // The backup was read from a plain file: the main file gets the enciphered form instead of a copy.
+                files.SaveJSONObject(SaveFileName, backup);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Debug.LogError("mygame: the save could not be restored from its backup: " + ex.Message);
+        }
+    }
+
+    // Both files are unreadable (damaged, or written with another pass phrase): keep the main one aside
+    // rather than let the fresh save erase it.
+    private static void KeepUnreadable(string main)
+    {
+        try
+        {
+            AtomicFile.Copy(main, StoredPath(UnreadableSaveFile)!);
+            Debug.LogWarning("mygame: the unreadable save was kept as " + UnreadableSaveFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("mygame: the unreadable save could not be kept aside: " + ex.Message);
+        }
+    }
+
+    /// <summary>Fills what a file left null (an unreadable protected value, a missing record) with new-save values.</summary>
+    private static KeystoneGameSaveContainer Repair(KeystoneGameSaveContainer c)
+    {
+        var repaired = false;
+        c.Stamp = Fix(c.Stamp, 0L, ref repaired);
+        c.RDCStamp = Fix(c.RDCStamp, -1L, ref repaired);
+        c.HighScore = Fix(c.HighScore, 0L, ref repaired);
+        c.CurrencyAmount = Fix(c.CurrencyAmount, 0L, ref repaired);
+        if (c.GameSave is null)
+        {
+            c.GameSave = new GameProgressData();
+            repaired = true;
+        }
+
+        if (c.AchievementsProgression is null)
+        {
+            c.AchievementsProgression = new AchievementsProgressionModel();
+            repaired = true;
+        }
+
+        var g = c.GameSave;
+        if (g.OwnedCharacters is null)
+        {
+            g.OwnedCharacters = new HashSet<string>(StringComparer.Ordinal);
+            repaired = true;
+        }
+
+        if (g.OwnedCharacters.Add(GameProgressData.StartingCharacter))
+        {
+            repaired = true;
+        }
+
+        if (string.IsNullOrEmpty(g.SelectedCharacter))
+        {
+            g.SelectedCharacter = GameProgressData.StartingCharacter;
+            repaired = true;
+        }
+
+        if (g.LastSpotOfferDisplays is null)
+        {
+            g.LastSpotOfferDisplays = [];
+            repaired = true;
+        }
+
+        g.MissionContext ??= string.Empty;
+        var a = c.AchievementsProgression;
+        a.CompletedAchievements ??= [];
+        a.AchievementCounters ??= [];
+        if (repaired)
+        {
+            Debug.LogWarning("mygame: the save had missing or unreadable members; they start from new values");
+        }
+
+        return c;
+    }
+
+    private static SecureValue<long> Fix(SecureValue<long>? value, long fallback, ref bool repaired)
+    {
+        if (value is not null)
+        {
+            return value;
+        }
+
+        repaired = true;
+        return fallback;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Persistence;
+
+/// <summary>
+/// A value the economy and progress rest on (coins, scores, offer ids). It is set once when built and never
+/// changed: an update builds a new one. Reads go through a lock, and a check word kept beside the value tells
+/// when the value was altered from outside the type (a memory editor), which is logged once.
+/// </summary>
+public sealed class SecureValue<T>
+{
+    private readonly object _gate = new();
+    private T _value = default!;
+    private int _check;
+    private bool _tamperReported;
+
+    public SecureValue()
+    {
+        Value = default!;
+    }
+
+    public SecureValue(T initialValue)
+    {
+        Value = initialValue;
+    }
+
+    public T Value
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_check != CheckOf(_value) && !_tamperReported)
+                {
+                    _tamperReported = true;
+                    Debug.LogWarning("mygame: a protected value was changed from outside");
+                }
+
+                return _value;
+            }
+        }
+
+        private set
+        {
+            lock (_gate)
+            {
+                _value = value;
+                _check = CheckOf(value);
+            }
+        }
+    }
+
+    public static implicit operator SecureValue<T>(T value) => new(value);
+
+    public static implicit operator T(SecureValue<T> secure) => secure.Value;
+
+    public static bool operator ==(SecureValue<T>? a, SecureValue<T>? b) => TextOf(a) == TextOf(b);
+
+    public static bool operator !=(SecureValue<T>? a, SecureValue<T>? b) => !(a == b);
+
+    public static bool operator ==(T a, SecureValue<T>? b) => PlainText(a) == TextOf(b);
+
+    public static bool operator !=(T a, SecureValue<T>? b) => !(a == b);
+
+    public static bool operator ==(SecureValue<T>? a, T b) => TextOf(a) == PlainText(b);
+
+    public static bool operator !=(SecureValue<T>? a, T b) => !(a == b);
+
+    /// <summary>The text form of the value, read without the lock (it never changes after construction).</summary>
+    public override string ToString() => _value?.ToString() ?? "null";
+
+    public override bool Equals(object? obj) => obj switch
+    {
+        SecureValue<T> other => this == other,
+        T plain => this == plain,
+        _ => false,
+    };
+
+    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(ToString());
+
+    // A null protected value and a protected null both compare by the text "null", so a missing offer id
+    // and one holding null agree.
+    private static string TextOf(SecureValue<T>? secure) => secure is null ? "null" : secure.ToString();
+
+    private static string? PlainText(T plain) => plain?.ToString();
+
+    private int CheckOf(T value) =>
+        (value is null ? 0 : EqualityComparer<T>.Default.GetHashCode(value)) ^ RuntimeHelpers.GetHashCode(this) ^ 0x5A17C3E9;
+}

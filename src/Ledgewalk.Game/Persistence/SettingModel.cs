@@ -1,0 +1,16 @@
+namespace Ledgewalk.Game.Persistence;
+
+/// <summary>The player's switches, chosen language and the state of the notification request.</summary>
+public sealed class SettingModel
+{
+    public bool SfxActive { get; set; } = true;
+
+    public bool MusicActive { get; set; } = true;
+
+    /// <summary>Chosen language code; null until the player picks one.</summary>
+    public string? Locale { get; set; }
+
+    public DateTime LastTimeAskedForNotifs { get; set; } = DateTime.MinValue;
+
+    public RequestNotificationsStatus RequestStatus { get; set; } = RequestNotificationsStatus.NeverAsked;
+}

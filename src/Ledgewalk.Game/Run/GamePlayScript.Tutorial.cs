@@ -1,0 +1,161 @@
+using System.Globalization;
+using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Run;
+
+public sealed partial class GamePlayScript
+{
+    public int TutorialStep => _tutorialStep;
+
+    /// <summary>Moves the tutorial on; outside the tutorial it does nothing.</summary>
+    public void SetTutorialStep(int val, string prettyName)
+    {
+        if (!_tutorialMode)
+        {
+            return;
+        }
+
+        var text = val.ToString("00", CultureInfo.InvariantCulture) + "_" + prettyName;
+        Debug.Log("<color=red>Track Tuto Step : " + text + "</color>");
+        _tutorialStep = val;
+        GameView?.ShowTutoStep(val);
+    }
+
+    /// <summary>The slow-motion zones of the tutorial path.</summary>
+    private void TutorialSlowDown()
+    {
+        if (!_tutorialMode || _gameOver || _isTutorialPaused || _playerIsDead || MainCharacter is null)
+        {
+            return;
+        }
+
+        var f = 1f;
+        var pos = MainCharacter.LocalPosition;
+        foreach (var zone in TimeWarps)
+        {
+            f = MathF.Min(f, zone.TimeRatio(pos, _playerGoingRight, _playerTouchGround, _inJump && !_playerHasDoubleJumped));
+        }
+
+        GameView?.TutoMatrixHandDisplay(f < 1f);
+        Engine.Timing.Time.TimeScale = MathF.Min(f, kSpeed);
+    }
+
+    /// <summary>The tutorial freezes the runner at its lessons and ends after twelve segments.</summary>
+    private void TutorialCheckpoints()
+    {
+        if (!_tutorialMode || MainCharacter is null)
+        {
+            return;
+        }
+
+        var pos = MainCharacter.LocalPosition;
+        var seg = _playerCurrentSegment;
+        (int Step, string Name, float Z)? hit = _tutorialStep switch
+        {
+            0 when pos.Z >= 17f => (1, "TapToTurn", 17f),
+            2 when seg == 2 && pos.Z >= 24f => (3, "TapToJump", 24f),
+            4 when seg == 4 && pos.Z >= 41.1f => (5, "TapToDblJump_1", 41.1f),
+            6 when seg == 4 && pos.Z >= 45.6f => (7, "TapToDblJump_2", 45.6f),
+            _ => null,
+        };
+        if (hit is { } h)
+        {
+            PlaySound("Tuto", 1f, 1f);
+            MainCharacter.LocalPosition = pos with { Z = h.Z };
+            SetTutorialStep(h.Step, h.Name);
+            TutorialPause();
+            return;
+        }
+
+        if (seg == 12)
+        {
+            PlaySound("Tuto", 1f, 1f);
+            SetTutorialStep(10, "TutorialComplete");
+            _tutorialMode = false;
+            GameView?.CompleteTutorial();
+        }
+    }
+
+    private bool TutorialAllowsJump()
+    {
+        var seg = _playerCurrentSegment;
+        return seg >= 7 || ((seg == 3 || seg == 5) && _tutorialStep is 3 or 5 or 7);
+    }
+
+    private void TutorialBeforeTurn()
+    {
+        if (!_tutorialMode)
+        {
+            return;
+        }
+
+        if (_tutorialStep == 1)
+        {
+            SetTutorialStep(2, "AfterTurn");
+            GameView?.HideTutoHand();
+        }
+        else if (_tutorialStep == 8 && _playerCurrentSegment == 6)
+        {
+            SetTutorialStep(9, "FinalPart");
+            GameView?.HideTutoHand();
+        }
+    }
+
+    private void TutorialAfterTurn()
+    {
+        if (!_tutorialMode)
+        {
+            return;
+        }
+
+        var seg = _playerCurrentSegment;
+        if (seg == 6 || (seg == 4 && _tutorialStep == 4) || (seg == 2 && _tutorialStep == 2))
+        {
+            GameView?.ShowTutoStep(-1);
+        }
+    }
+
+    private void TutorialBeforeJump()
+    {
+        if (!_tutorialMode)
+        {
+            return;
+        }
+
+        TutorialResume();
+        var next = _tutorialStep switch
+        {
+            3 => (4, "AfterJump"),
+            5 => (6, "AfterDblJump_1"),
+            7 => (8, "AfterDblJump_2"),
+            _ => (-1, ""),
+        };
+        if (next.Item1 >= 0)
+        {
+            SetTutorialStep(next.Item1, next.Item2);
+            GameView?.HideTutoHand();
+        }
+    }
+
+    /// <summary>A death in the tutorial restarts the current lesson.</summary>
+    private void RevivePlayerTuto()
+    {
+        var (restore, step, delay) = _tutorialStep switch
+        {
+            <= 2 => (0, 0, 0f),
+            <= 4 => (2, 2, 1f),
+            <= 8 => (4, 4, 1f),
+            _ => (_lastWalkedSegment, _tutorialStep, 1f),
+        };
+        Debug.Log("mygame: reviveplaytuto");
+        Debug.Log("<color=red>Track TutorialDie step" + _tutorialStep.ToString("00", CultureInfo.InvariantCulture) + "</color>");
+        _tutorialStep = step;
+        BoulderTween?.Kill();
+        BoulderTransform?.GameObject.SetActive(false);
+        RestorePlayerOnTrack(restore);
+
+        // Even without a delay the resume waits for the tween pass: the run is only marked over after this returns.
+        Tweens.DelayedCall(delay, Resume);
+    }
+}

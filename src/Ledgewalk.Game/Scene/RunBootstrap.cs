@@ -1,0 +1,22 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Game.Run;
+
+namespace Ledgewalk.Game.Scene;
+
+/// <summary>Builds the run on its own, straight into play: a tap starts, a loss rebuilds, the next tap starts again.</summary>
+public static class RunBootstrap
+{
+    /// <summary>Builds the run scene; with <paramref name="autoplay"/> a bot taps for the player.</summary>
+    public static GamePlayScript Build(World world, bool autoplay)
+    {
+        var viewObj = world.CreateObject("GameView");
+        var view = viewObj.AddComponent<RunLoopView>();
+        var gp = RunScene.Build(world, view);
+        if (autoplay)
+        {
+            gp.GameObject.AddComponent<AutoPlayer>().GamePlay = gp;
+        }
+
+        return gp;
+    }
+}

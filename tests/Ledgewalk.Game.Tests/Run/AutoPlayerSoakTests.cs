@@ -1,0 +1,36 @@
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Game.Game;
+using Xunit.Abstractions;
+
+namespace Ledgewalk.Game.Tests.Run;
+
+public sealed class AutoPlayerSoakTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Bot_survives_a_long_seeded_run_without_errors(int seed)
+    {
+        using var f = new RunFixture(seed, autoplay: true);
+        var manager = GameManager.Instance;
+        long best = 0;
+        for (var i = 0; i < 6000; i++)
+        {
+            f.Step();
+            best = Math.Max(best, manager.CurrentGameScore);
+        }
+
+        foreach (var e in f.Log.Entries)
+        {
+            if (e.Message.StartsWith("mygame: player die", StringComparison.Ordinal) || e.Message.StartsWith("mygame: die", StringComparison.Ordinal) || e.Level >= LogLevel.Warning)
+            {
+                output.WriteLine(e.Message);
+            }
+        }
+
+        output.WriteLine("best=" + best + " runs=" + f.View.RunsEnded);
+        Assert.Equal(0, f.Log.Count(LogLevel.Error));
+        Assert.True(best >= 15, "best score " + best);
+    }
+}
