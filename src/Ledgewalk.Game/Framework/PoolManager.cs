@@ -78,7 +78,9 @@ public sealed class PoolManager
 
         if (obj is null && entry.Ressource is not null)
         {
-            obj = _world.Instantiate(entry.Ressource);
+            // Built under the inactive root, so its components wake up placed, when it is activated below.
+            EnsureRoot();
+            obj = _world.Instantiate(entry.Ressource, _poolRoot!.Transform);
             entry.TemplateScale ??= obj.Transform.LocalScale;
         }
 

@@ -215,11 +215,29 @@ public sealed class PoolManagerTests
         Assert.False(root.ActiveSelf);
     }
 
+    [Fact]
+    public void A_new_instance_wakes_up_already_placed()
+    {
+        using var w = new PoolWorld();
+        w.World.Templates.Register("Fx", static world =>
+        {
+            var o = world.CreateObject("Fx");
+            o.AddComponent<RecordingPoolable>();
+            return o;
+        });
+        var obj = PoolManager.Instance.Instantiate("Fx", new Vector3(4f, 5f, 6f), Quaternion.Identity)!;
+        Assert.Equal(new Vector3(4f, 5f, 6f), obj.GetComponent<RecordingPoolable>()!.EnabledAt);
+    }
+
     private sealed class RecordingPoolable : PoolableComponent
     {
         public List<string> Calls { get; } = [];
 
         public bool ThrowOnEnd { get; set; }
+
+        public Vector3? EnabledAt { get; private set; }
+
+        protected override void OnEnable() => EnabledAt ??= Transform.LocalPosition;
 
         public override void BeginService() => Calls.Add("begin active=" + GameObject.ActiveSelf);
 
