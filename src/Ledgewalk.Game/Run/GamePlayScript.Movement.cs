@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ledgewalk.Engine.Input;
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Physics;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -88,7 +90,7 @@ public sealed partial class GamePlayScript
         var seg = block.Segment;
         _playerGoingRight = seg.GoingRight;
         _turnTween?.Kill();
-        _turnTween = Tweens.Rotate(MainCharacter!, new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 0.15f).SetEase(RunEase.OutQuad);
+        _turnTween = MainCharacter!.TweenLocalRotation(new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 0.15f).SetEase(Ease.OutQuad);
         if (seg.Blocks.Length > 0 && seg.Blocks[0].AssociatedBlock is { } corner)
         {
             SetQuadMaterial(corner, ActiveTileMat);
@@ -139,7 +141,7 @@ public sealed partial class GamePlayScript
     private bool GroundTest(ref Vector3 pos)
     {
         var origin = Transform.TransformPoint(pos + Vector3.UnitY * RayHeight);
-        if (!RunPhysics.Of(World).Raycast(origin, -Vector3.UnitY, out var hit))
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit))
         {
             _currentBlock = null;
             _playerTouchGround = false;
@@ -398,7 +400,7 @@ public sealed partial class GamePlayScript
                 continue;
             }
 
-            coin.GetComponent<IRunAnimator>()?.SetBool(CollectedParam, true);
+            coin.GetComponent<Animator>()?.SetBool(CollectedParam, true);
             GameManager.Instance.AddCurrency(1, false);
             Achievement("pickCoin");
             Mission("coins_char", 1, _instanciatedCharacter);
@@ -422,10 +424,9 @@ public sealed partial class GamePlayScript
         }
 
         squashSeq?.Kill();
-        var tweens = Tweens;
         var s = _characterOriginalScale;
-        squashSeq = tweens.Sequence()
-            .Append(tweens.Scale(MainCharacter, new Vector3(s.X * xScale, s.Y * yScale, s.Z * xScale), squashDuration).SetEase(RunEase.OutQuad))
-            .Append(tweens.Scale(MainCharacter, s, squashDuration).SetEase(RunEase.OutBounce));
+        squashSeq = Tweens.Sequence()
+            .Append(MainCharacter.TweenScale(new Vector3(s.X * xScale, s.Y * yScale, s.Z * xScale), squashDuration).SetEase(Ease.OutQuad))
+            .Append(MainCharacter.TweenScale(s, squashDuration).SetEase(Ease.OutBounce));
     }
 }
