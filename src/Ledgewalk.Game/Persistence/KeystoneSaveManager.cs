@@ -41,12 +41,12 @@ public sealed class KeystoneSaveManager
         }
 
         var files = FileManager.Instance;
-        if (!files.CanEncipher)
+        if (files.WriteRefusal is { } refusal)
         {
             if (!_refusalLogged)
             {
                 _refusalLogged = true;
-                Debug.LogError("mygame: the save is not written: the file cipher pass phrase is not configured");
+                Debug.LogError("mygame: the save is not written: " + refusal);
             }
 
             return;
