@@ -110,6 +110,24 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void One_shot_over_a_paused_clip_leaves_it_paused_until_unpaused()
+    {
+        using var f = new AudioFixture();
+        var source = f.Source(AudioFixture.Constant(0.25f, 48000));
+        f.Render(1000);
+        source.Pause();
+
+        source.PlayOneShot(AudioFixture.Constant(0.125f, 600));
+        var during = f.Render(600);
+        Assert.Equal(0.125f, during[2 * 500], 1e-5f);
+        Assert.Equal(1000, source.TimeSamples);
+
+        source.UnPause();
+        var after = f.Render(1000);
+        Assert.Equal(0.25f, after[2 * 900], 1e-5f);
+    }
+
+    [Fact]
     public void Play_while_playing_starts_over_and_rewind_then_play_plays_once()
     {
         using var f = new AudioFixture();
