@@ -57,7 +57,7 @@ public static class RunSounds
     {
         var b = new SynthBuffer().Add(SoundKit.Thud(150f, 60f, 0.12f));
         b.Mix(SoundKit.Noise(0.02f, new Envelope(0.002f, 0.03f, 0.1f, 0.04f), 200f, 1800f, 0.35f, seed: 5));
-        return SoundKit.Finish(b, "Land", 0.7f);
+        return SoundKit.Finish(b, "Land", 0.6f);
     }
 
     /// <summary>Stepping on ice: a brittle crunch with glassy glints.</summary>
