@@ -246,21 +246,30 @@ public sealed class AudioSourceTests
         Assert.Equal(expected, source.Pitch);
     }
 
-    [Fact]
-    public void Low_pass_filter_component_shapes_its_source_only()
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void Low_pass_filter_component_shapes_its_source_only_while_enabled(bool filterFirst, bool disableFilter, bool filtered)
     {
         using var f = new AudioFixture();
-        var filtered = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
-        filtered.PanStereo = -1f;
-        filtered.GameObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = 500f;
-        var plain = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
-        plain.PanStereo = 1f;
-        filtered.Play();
-        plain.Play();
+        var obj = f.World.CreateObject("filtered");
+        AudioLowPassFilter? filter = filterFirst ? obj.AddComponent<AudioLowPassFilter>() : null;
+        var left = obj.AddComponent<AudioSource>();
+        filter ??= obj.AddComponent<AudioLowPassFilter>();
+        filter.CutoffFrequency = 500f;
+        filter.Enabled = !disableFilter;
+        left.Clip = AudioFixture.Sine(5000f, 1f);
+        left.PanStereo = -1f;
+        var right = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
+        right.PanStereo = 1f;
+        left.Play();
+        right.Play();
 
         var output = f.Render(24000);
 
-        Assert.True(AudioFixture.Rms(output, 0, 4800) < 0.02f);
+        // Hard-panned mono carries √2 on its side: 0.5 / √2 RMS becomes 0.5.
+        Assert.Equal(filtered ? 0f : 0.5f, AudioFixture.Rms(output, 0, 4800), 0.02f);
         Assert.Equal(0.5f, AudioFixture.Rms(output, 1, 4800), 0.01f);
     }
 }
