@@ -54,6 +54,15 @@ public sealed class FileManager
     /// <summary>True when files can be enciphered: the pass phrase is configured.</summary>
     public bool CanEncipher => _secretKey is not null;
 
+    /// <summary>
+    /// Why files cannot be written at all (no data folder, or no pass phrase for the enciphered ones), or null
+    /// when they can. Owners check it to refuse a write with one clear line rather than fail on every save.
+    /// </summary>
+    public string? WriteRefusal =>
+        _world.Options.DataPath is null ? "the world has no data folder"
+        : _secretKey is null ? "the file cipher pass phrase is not configured"
+        : null;
+
     public static bool IsTextExtension(string? extension) =>
         string.Equals(extension, ".txt", StringComparison.OrdinalIgnoreCase)
         || string.Equals(extension, ".xml", StringComparison.OrdinalIgnoreCase)
@@ -148,6 +157,31 @@ public sealed class FileManager
     /// <summary>Loads a file's text over the coming frames, deciphered when it is a ".wtf" file.</summary>
     public Routine GetTextFileAsync(string fileName, ContentRecievedDelegate<string>? func, bool content = false) =>
         _world.Routines.Start(LoadTextRoutine(fileName, func, content));
+
+    /// <summary>
+    /// Deletes the temporary files that a write cut short by a crash left beside this file in the data folder;
+    /// the file itself is always whole.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string fileName)
+    {
+        if (PersistentDataPath is not { } folder || Inside(folder, fileName) is not { } path || !Directory.Exists(Path.GetDirectoryName(path)))
+        {
+            return;
+        }
+
+        var stored = IsTextExtension(Path.GetExtension(path)) ? Path.ChangeExtension(path, EncryptedExtension) : path;
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(stored)!, Path.GetFileName(stored) + ".*.tmp"))
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("mygame: stale temporaries of " + fileName + " could not be removed: " + ex.Message);
+        }
+    }
 
     internal static T? Deserialize<T>(ReadOnlySpan<byte> plain) where T : class
     {

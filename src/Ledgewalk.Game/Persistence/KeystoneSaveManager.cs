@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Storage;
 using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Persistence;
@@ -25,8 +26,8 @@ public sealed class KeystoneSaveManager
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
 
-    /// <summary>The language code stored by a reset; the localization sets it, English until then.</summary>
-    public Func<string?> CurrentLanguageCode { get; set; } = static () => "en";
+    /// <summary>The language code a reset stores: the localization's current language unless replaced.</summary>
+    public Func<string?> CurrentLanguageCode { get; set; } = static () => LocalizationManager.Instance.LanguageCodeSuffix;
 
     /// <summary>The container, loaded (or made) on first use; never null afterwards.</summary>
     public KeystoneGameSaveContainer GameSaveContainer => _gameSaveContainer ?? Load();
@@ -40,12 +41,12 @@ public sealed class KeystoneSaveManager
         }
 
         var files = FileManager.Instance;
-        if (!files.CanEncipher)
+        if (files.WriteRefusal is { } refusal)
         {
             if (!_refusalLogged)
             {
                 _refusalLogged = true;
-                Debug.LogError("mygame: the save is not written: the file cipher pass phrase is not configured");
+                Debug.LogError("mygame: the save is not written: " + refusal);
             }
 
             return;
@@ -117,7 +118,8 @@ public sealed class KeystoneSaveManager
     private KeystoneGameSaveContainer Load()
     {
         var files = FileManager.Instance;
-        RemoveStaleTemporaries();
+        FileManager.RemoveStaleTemporaries(SaveFileName);
+        FileManager.RemoveStaleTemporaries(BackupFileName);
         var container = files.GetJSONObject<KeystoneGameSaveContainer>(SaveFileName, false, true);
         if (container is not null)
         {
@@ -178,30 +180,6 @@ public sealed class KeystoneSaveManager
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("mygame: the unreadable save could not be kept aside: " + ex.Message);
-        }
-    }
-
-    // A write cut short by a crash leaves its temporary file beside the target; the target itself is whole.
-    private static void RemoveStaleTemporaries()
-    {
-        if (FileManager.PersistentDataPath is not { } folder || !Directory.Exists(folder))
-        {
-            return;
-        }
-
-        try
-        {
-            foreach (var name in new[] { StoredSaveFile, StoredBackupFile })
-            {
-                foreach (var temp in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-                {
-                    File.Delete(temp);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("mygame: stale save temporaries could not be removed: " + ex.Message);
         }
     }
 

@@ -10,16 +10,27 @@ public sealed class UserSettings
     public const string SettingsFileName = "settings.json";
 
     private SettingModel? _settings;
+    private bool _refusalLogged;
 
     public static UserSettings Instance => World.RequireCurrent().Services.GetOrAdd(static () => new UserSettings());
 
-    public SettingModel CurrentSettings =>
-        _settings ??= FileManager.Instance.GetJSONObject<SettingModel>(SettingsFileName, false, true) ?? new SettingModel();
+    public SettingModel CurrentSettings => _settings ??= Load();
 
     public void SaveSettings()
     {
         if (_settings is null)
         {
+            return;
+        }
+
+        if (FileManager.Instance.WriteRefusal is { } refusal)
+        {
+            if (!_refusalLogged)
+            {
+                _refusalLogged = true;
+                Debug.LogError("mygame: the settings are not written: " + refusal);
+            }
+
             return;
         }
 
@@ -43,5 +54,11 @@ public sealed class UserSettings
     {
         _settings = new SettingModel();
         SaveSettings();
+    }
+
+    private static SettingModel Load()
+    {
+        FileManager.RemoveStaleTemporaries(SettingsFileName);
+        return FileManager.Instance.GetJSONObject<SettingModel>(SettingsFileName, false, true) ?? new SettingModel();
     }
 }
