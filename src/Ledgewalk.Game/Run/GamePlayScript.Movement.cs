@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
-using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
@@ -141,7 +140,7 @@ public sealed partial class GamePlayScript
     private bool GroundTest(ref Vector3 pos)
     {
         var origin = Transform.TransformPoint(pos + Vector3.UnitY * RayHeight);
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit))
+        if (!RunPhysics.Of(World).Raycast(origin, -Vector3.UnitY, out var hit))
         {
             _currentBlock = null;
             _playerTouchGround = false;

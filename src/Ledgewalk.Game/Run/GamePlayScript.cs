@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
@@ -54,7 +53,7 @@ public sealed partial class GamePlayScript : Component
 
     public IScoreDisplay? ScoreText;
     public Transform? MainCharacter;
-    public Animator? CharacterAnimator;
+    public IRunAnimator? CharacterAnimator;
     public Transform? BoulderTransform;
 
     // Tuning; the scene overrides these defaults.
@@ -195,6 +194,8 @@ public sealed partial class GamePlayScript : Component
     public bool HasContinued => _hasContinued;
 
     public LevelBlock? CurrentBlock => _currentBlock;
+
+    private RunTweens Tweens => RunTweens.Of(World);
 
     public float PlayerVSpeed => _playerVSpeed;
 
