@@ -75,6 +75,7 @@ public sealed class HostWindowTests : IDisposable
         }
 
         Texture2D? capture = null;
+        Texture2D? screen = null;
         RenderTexture? target = null;
         var code = Run(10, world =>
         {
@@ -89,6 +90,7 @@ public sealed class HostWindowTests : IDisposable
                 {
                     var main = w.Find("Main Camera")!.GetComponent<Camera>()!;
                     capture = w.Services.Get<IScreenCapture>()!.Capture(main, 192, 108);
+                    screen = w.Services.Get<IScreenCapture>()!.CaptureScreen();
                 }
             }));
         });
@@ -107,12 +109,21 @@ public sealed class HostWindowTests : IDisposable
 
         Assert.True(colours.Count > 50, "the capture looks blank: " + colours.Count + " colours");
 
+        // The whole window: the sky's dark top above the title's light letters, bottom row first.
+        Assert.NotNull(screen);
+        Assert.Equal((540, 960), (screen.Width, screen.Height));
+        var top = screen.GetPixel(5, 955);
+        var bottom = screen.GetPixel(5, 5);
+        Assert.True(top.B > top.R && Brightness(top) < Brightness(bottom), $"window picture upside down or blank: top {top}, bottom {bottom}");
+
         var result = target!.Result;
         Assert.NotNull(result);
         Assert.Equal((64, 32), (result.Width, result.Height));
         var red = result.GetPixel(10, 10);
         Assert.True(red.R > 0.95f && red.G < 0.05f && red.B < 0.05f, "target camera's clear colour not read back: " + red);
     }
+
+    private static float Brightness(Color c) => c.R + c.G + c.B;
 
     private bool NoDisplay()
     {
