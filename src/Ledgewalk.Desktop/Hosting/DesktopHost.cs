@@ -103,6 +103,15 @@ public sealed class DesktopHost
             }
         }
 
+        if (_options.Screenshot is { } shotPath && !screenshotTaken)
+        {
+            // Closed before the frame count (or without one): picture the final state once more.
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            screenshotTaken = SaveScreenshot(shotPath, renderer, log);
+            Raylib.EndDrawing();
+        }
+
         var measured = _pacer.Frames - MeasureFromFrame;
         var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
         log.Log(FormattableString.Invariant(

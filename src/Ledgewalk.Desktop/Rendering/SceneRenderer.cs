@@ -609,11 +609,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         SceneShader.Set(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
         SceneShader.Set(_shader.UseVertexColor, vertexColors ? 1f : 0f);
         SceneShader.Set(_shader.Lit, m.Lit ? 1f : 0f);
-        SceneShader.Set(_shader.Boost, m.GetFloat("_Boost", 1f));
+        SceneShader.Set(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
         var fog = _settings.Fog && m.Fog;
         SceneShader.Set(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.
-        var fogColor = m.Additive ? EngineColor.Black : m.GetColor("_FogColor", _settings.FogColor);
+        var fogColor = m.Additive ? EngineColor.Black : m.GetColor(Material.FogColorProperty, _settings.FogColor);
         SceneShader.Set(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
         switch (item.Kind)
         {
