@@ -21,8 +21,8 @@ public sealed class KeystoneSaveManager
     /// <summary>Where a save that neither file could restore is kept aside before a fresh one replaces it.</summary>
     public const string UnreadableSaveFile = "GameSave_unreadable.wtf";
 
-    private KeystoneGameSaveContainer? _gameSaveContainer;
     private readonly RecordWriter _writer = new("the save");
+    private KeystoneGameSaveContainer? _gameSaveContainer;
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
 
