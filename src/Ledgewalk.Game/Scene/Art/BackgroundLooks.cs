@@ -47,7 +47,29 @@ public static class BackgroundLooks
     {
         var bg = Clamp(background);
         var lib = ArtLibrary.Of(world);
-        return lib.Sprite("Sky" + bg, () => Sprite.Whole(SkyPainter.Paint(bg), default, 100f));
+        // One unit tall, so a renderer's scale is the sky's height in world units.
+        return lib.Sprite("Sky" + bg, () => Sprite.Whole(SkyPainter.Paint(bg), default, SkyPainter.Height));
+    }
+
+    /// <summary>The moods of a background in the run's own form.</summary>
+    public static Run.BGAmbiance[] BGAmbiances(int background)
+    {
+        var list = Table[Clamp(background)];
+        var result = new Run.BGAmbiance[list.Length];
+        for (var i = 0; i < list.Length; i++)
+        {
+            var a = list[i];
+            result[i] = new Run.BGAmbiance
+            {
+                AmbientColor = a.AmbientColor,
+                LightColor = a.LightColor,
+                BGColor = a.BGColor,
+                LightIntensity = a.LightIntensity,
+                CharacterBoost = a.CharacterBoost,
+            };
+        }
+
+        return result;
     }
 
     private static int Clamp(int background) => Math.Clamp(background, 0, Table.Length - 1);

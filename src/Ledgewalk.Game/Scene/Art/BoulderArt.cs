@@ -11,7 +11,7 @@ namespace Ledgewalk.Game.Scene.Art;
 /// </summary>
 internal static class BoulderArt
 {
-    public const float Radius = 1.75f;
+    public const float Radius = 1.68f;
 
     public static GameObject Build(World world, BoulderStyle style)
     {

@@ -67,11 +67,11 @@ internal static class PropArt
         var mesh = lib.Mesh(stairs ? "Prop/StairsRail" : "Prop/BlockRail", () =>
         {
             var b = new MeshBuilder();
-            // A slot cut into the tile: a dark groove between two steel lips. The saw runs toward local -x,
-            // and over a stair the groove follows the step down toward that end.
+            // A slot cut into the tile: a dark groove between two steel lips; over a stair it follows the step
+            // down toward local +x.
             var drop = stairs ? TileArt.StepDown : 0f;
             var half = TileArt.Half;
-            Segment(b, new Vector3(half, 0.02f, 0), new Vector3(-half, 0.02f - drop, 0));
+            Segment(b, new Vector3(-half, 0.02f, 0), new Vector3(half, 0.02f - drop, 0));
             return b.ToMesh(stairs ? "StairsRail" : "BlockRail");
         });
         var root = world.CreateObject(stairs ? "StairsRail" : "BlockRail");
@@ -82,8 +82,8 @@ internal static class PropArt
         {
             var mid = (from + to) * 0.5f;
             var len = Vector3.Distance(from, to);
-            var angle = MathF.Atan2(to.Y - from.Y, -(to.X - from.X));
-            b.Placement = Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(mid);
+            var angle = MathF.Atan2(to.Y - from.Y, to.X - from.X);
+            b.Placement = Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(mid);
             b.Box(Vector3.Zero, new Vector3(len, 0.06f, 0.34f), new Color(0.12f, 0.1f, 0.12f));
             b.Box(new Vector3(0, 0.04f, 0.22f), new Vector3(len, 0.1f, 0.1f), Steel, SteelDark);
             b.Box(new Vector3(0, 0.04f, -0.22f), new Vector3(len, 0.1f, 0.1f), Steel, SteelDark);

@@ -48,7 +48,7 @@ public static class RunArt
     /// <summary>The groove a saw runs in over a plain tile (one pitch along local x, on the tile's top).</summary>
     public static GameObject BlockRail(World world) => PropArt.Rail(world, stairs: false);
 
-    /// <summary>The groove over a stair tile, stepping down by 1.1 toward local -x (the way it is laid, it runs downhill).</summary>
+    /// <summary>The groove over a stair tile, sloping down by 1.1 along local +x.</summary>
     public static GameObject StairsRail(World world) => PropArt.Rail(world, stairs: true);
 
     /// <summary>A snow-capped cactus standing on its origin, about 2.7 tall.</summary>

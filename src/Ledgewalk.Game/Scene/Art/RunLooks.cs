@@ -1,0 +1,97 @@
+using System.Numerics;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Game.Run;
+
+namespace Ledgewalk.Game.Scene.Art;
+
+/// <summary>
+/// Dresses a built run scene with the art's looks: the templates loaded by name, each background's moods and
+/// sky, the lava and haze materials, the weather, the sun's direction and the sky's size.
+/// </summary>
+public static class RunLooks
+{
+    /// <summary>Height of the sky picture in world units: tall enough for the widest zoom.</summary>
+    public const float SkyHeight = 80f;
+
+    /// <summary>Call once after the run's component is made and before its first frame.</summary>
+    public static void Apply(World world, GamePlayScript run, IEnumerable<string>? characterIds = null)
+    {
+        ArtTemplates.Register(world, characterIds);
+        var lib = ArtLibrary.Of(world);
+        for (var bg = 0; bg < run.BGTemplates.Length; bg++)
+        {
+            var template = run.BGTemplates[bg];
+            template.Ambiences = BackgroundLooks.BGAmbiances(bg);
+            template.sky = BackgroundLooks.Sky(world, bg);
+        }
+
+        run.LavaMaterial = lib.Lava;
+        run.LavaPalettes = lib.LavaPalettes;
+        run.FogMaterial = lib.Fog;
+        run.InactiveTileMat = lib.TurnQuad(0, false);
+        run.ActiveTileMat = lib.TurnQuad(0, true);
+        if (run.DirectionalLight is not null)
+        {
+            run.DirectionalLight.Transform.LocalEulerAngles = BackgroundLooks.LightEuler;
+        }
+
+        if (run.skyRender is not null)
+        {
+            var t = run.skyRender.Transform;
+            t.LocalScale = new Vector3(SkyHeight, SkyHeight, 1f);
+            run.skyRender.SortingOrder = -1000;
+        }
+
+        if (run.Cam is not null)
+        {
+            Haze(world, run.Cam, lib.Fog);
+        }
+
+        Weather(run.SnowParticles, run.CameraTransform, snow: true);
+        Weather(run.FireParticles, run.CameraTransform, snow: false);
+    }
+
+    private static void Weather(Engine.Objects.GameObject? host, Engine.Objects.Transform? rig, bool snow)
+    {
+        if (host is null || host.GetComponent<ParticleField>() is not null)
+        {
+            return;
+        }
+
+        // The weather travels with the camera, so it always fills the view.
+        if (rig is not null)
+        {
+            host.Transform.SetParent(rig, false);
+            host.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        host.SetActive(true);
+        _ = snow ? ParticleField.Snow(host) : ParticleField.Embers(host);
+    }
+
+    /// <summary>A band over the bottom of the view fading into the background colour: the cliff sinks into haze.</summary>
+    private static void Haze(World world, Engine.Objects.Transform cam, Material fog)
+    {
+        if (cam.Find("Haze") is not null)
+        {
+            return;
+        }
+
+        var haze = world.CreateObject("Haze", cam);
+        haze.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        haze.AddComponent<MeshFilter>().Mesh = ArtLibrary.Of(world).Mesh("Haze", static () =>
+        {
+            // In the camera's frame: x across, y up the view; fully opaque at the bottom edge.
+            var clear = new Color(1f, 1f, 1f, 0f);
+            var b = new MeshBuilder();
+            b.Face([new(-40f, -30f, 0f), new(40f, -30f, 0f), new(40f, -17.5f, 0f), new(-40f, -17.5f, 0f)], Color.White, new Vector3(0, -20f, 1f));
+            var first = b.VertexCount;
+            b.Face([new(-40f, -17.5f, 0f), new(40f, -17.5f, 0f), new(40f, -9f, 0f), new(-40f, -9f, 0f)], Color.White, new Vector3(0, -12f, 1f));
+            b.Gradient(first, -17.5f, -9f, Color.White, clear);
+            return b.ToMesh("Haze");
+        });
+        haze.AddComponent<MeshRenderer>().SharedMaterial = fog;
+    }
+}
