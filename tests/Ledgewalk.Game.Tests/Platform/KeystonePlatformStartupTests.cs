@@ -28,7 +28,6 @@ public sealed class KeystonePlatformStartupTests : IDisposable
         Assert.Equal("Ledgewalk", LocalizationManager.Instance.Localize("game_name"));
         Assert.NotEmpty(AchievementsManager.Instance!.Achievements);
         Assert.True(Ledgewalk.Game.Analytics.AnalyticsManager.Instance.IsInitialized);
-        Assert.Equal("en", KeystoneSaveManager.Instance.CurrentLanguageCode());
     }
 
     [Fact]

@@ -82,9 +82,7 @@ public sealed partial class KeystonePlatform : Component
         AchievementsManagerOrNew().LoadAchievementsDefinition(ModuleLoadingComplete);
 
         Debug.Log("Loading Localization");
-        var localization = LocalizationManager.Instance;
-        KeystoneSaveManager.Instance.CurrentLanguageCode = () => localization.LanguageCodeSuffix;
-        localization.LoadLocalization(ModuleLoadingComplete);
+        LocalizationManager.Instance.LoadLocalization(ModuleLoadingComplete);
 
         Debug.Log("Initializing Analytics");
         AnalyticsManager.Instance.InitAnalytics();
