@@ -73,4 +73,31 @@ public sealed class KeystoneUtilsSceneTests : IDisposable
 
         Assert.Equal(expectedY, items.Select(r => r.Transform.LocalPosition.Y));
     }
+
+    [Fact]
+    public void Templates_are_placed_under_their_parent_with_local_values()
+    {
+        _test.World.Templates.Register("Coin", w => w.CreateObject("Coin"));
+        var parent = _test.World.CreateObject("Segment");
+        parent.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+
+        var coin = KeystoneUtils.InstantiateTemplate("Coin", parent.Transform, new Vector3(1f, 2f, 3f))!;
+
+        Assert.Same(parent.Transform, coin.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), coin.Transform.LocalPosition);
+        Assert.Null(KeystoneUtils.InstantiateTemplate("NoSuchTemplate"));
+    }
+
+    [Fact]
+    public void A_camera_screenshot_has_the_asked_size_and_gives_the_camera_its_target_back()
+    {
+        var camera = _test.World.CreateObject("ShareCamera").AddComponent<Camera>();
+        var own = new RenderTexture(8, 8);
+        camera.TargetTexture = own;
+
+        var shot = KeystoneUtils.ScreenShotCamera(32, 16, camera)!;
+
+        Assert.Equal((32, 16), (shot.Width, shot.Height));
+        Assert.Same(own, camera.TargetTexture);
+    }
 }
