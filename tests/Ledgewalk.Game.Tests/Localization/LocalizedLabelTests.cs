@@ -78,4 +78,14 @@ public sealed class LocalizedLabelTests : IDisposable
         Assert.Equal("Options", label.Value);
         Assert.Equal("TITLE", field.LocalizedText);
     }
+
+    [Fact]
+    public void A_key_set_while_building_the_label_is_shown_once_it_exists()
+    {
+        var label = Label("");
+
+        label.GameObject.AddComponent(new LocalizedTextField { LocalizedText = "hello" });
+
+        Assert.Equal("Hallo", label.Value);
+    }
 }

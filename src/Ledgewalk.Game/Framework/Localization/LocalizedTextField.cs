@@ -8,6 +8,7 @@ namespace Ledgewalk.Game.Framework.Localization;
 public sealed class LocalizedTextField : Component
 {
     private string _localizedText = string.Empty;
+    private bool _created;
 
     /// <summary>The key shown; setting it puts its localized text on the label.</summary>
     public string LocalizedText
@@ -16,6 +17,12 @@ public sealed class LocalizedTextField : Component
         set
         {
             _localizedText = value ?? string.Empty;
+            if (!_created)
+            {
+                // Set while the label is being built: shown once it exists.
+                return;
+            }
+
             if (GetComponent<Text>() is not { } label)
             {
                 Debug.LogWarning("LocalizedTextField on " + Name + " has no text label");
@@ -29,6 +36,7 @@ public sealed class LocalizedTextField : Component
 
     protected override void Awake()
     {
+        _created = true;
         if (!string.IsNullOrEmpty(_localizedText))
         {
             LocalizedText = _localizedText;
