@@ -72,9 +72,11 @@ public sealed partial class GamePlayScript
     }
 
     /// <summary>Chooses the camera's next target: a fireball segment up to three ahead, else the segment two ahead.</summary>
-    public void UpdateCamObjective()
+    public void UpdateCamObjective() => AimCamera(_playerCurrentSegment - _segmentOffset);
+
+    /// <summary>Aims the camera for a runner on the segment at list index <paramref name="i"/>.</summary>
+    internal void AimCamera(int i)
     {
-        var i = _playerCurrentSegment - _segmentOffset;
         var target = -1;
         for (var k = i + 1; k <= i + 3; k++)
         {

@@ -30,7 +30,7 @@ public sealed partial class GamePlayScript
     }
 
     /// <summary>Adds the frame to the play time, saves it every two seconds and ramps the training speed with the score.</summary>
-    private void AccountPlayTime(float dt)
+    internal void AccountPlayTime(float dt)
     {
         if (kSpeed > 0f)
         {

@@ -144,6 +144,30 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     }
 
     [Fact]
+    public void Start_up_puts_the_configured_offers_in_the_local_store()
+    {
+        _f.Platform.InitPlatform(null);
+
+        var removeAds = _f.Config.GetOfferById("RemoveAds")!;
+        Assert.StartsWith("$", InappHelper.Instance.getPrice(removeAds.AndroidSKU), StringComparison.Ordinal);
+        var status = -1;
+        InappHelper.Instance.BuyPackage(removeAds.AndroidSKU, "options", s => status = s);
+        Assert.Equal(InappHelper.StatusPurchased, status);
+        Assert.Equal([removeAds.AndroidSKU], InappHelper.Instance.PurchasedProducts());
+    }
+
+    [Fact]
+    public void An_unknown_product_is_not_sold()
+    {
+        var status = -1;
+
+        InappHelper.Instance.BuyPackage("nothing.here", "options", s => status = s);
+
+        Assert.Equal(InappHelper.StatusCancelled, status);
+        Assert.Empty(InappHelper.Instance.PurchasedProducts());
+    }
+
+    [Fact]
     public void Restoring_with_nothing_bought_says_so_and_ends()
     {
         var restored = new List<Offer?>();

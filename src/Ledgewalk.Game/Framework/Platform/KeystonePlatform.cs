@@ -75,6 +75,7 @@ public sealed partial class KeystonePlatform : Component
 
         _platformLoadComplete = initComplete;
         Debug.Log("Initializing Ads Framework");
+        RegisterStoreProducts();
 
         var timeOut = Math.Max(Config.BackendRequestTimeout, MinimumSocialTimeOut);
         DelayedCalls.Schedule(SocialTimeOutName, timeOut, TimeOutSocialAuth);
@@ -182,6 +183,22 @@ public sealed partial class KeystonePlatform : Component
 
         // A scene without its own manager gets one beside the platform.
         return GameObject.AddComponent<AchievementsManager>();
+    }
+
+    /// <summary>Puts the configured in-app offers on the local store's shelf, priced in dollars.</summary>
+    private static void RegisterStoreProducts()
+    {
+        if (Config.Offers is not { } offers)
+        {
+            return;
+        }
+
+        var store = InappHelper.Instance;
+        foreach (var offer in offers)
+        {
+            var price = string.Format(CultureInfo.InvariantCulture, "${0:0.00}", offer.DollarValue);
+            store.RegisterProduct(offer.AndroidSKU, price, offer.IsConsumable);
+        }
     }
 
     private void CountSession()
