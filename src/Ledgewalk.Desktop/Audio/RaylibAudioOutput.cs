@@ -89,9 +89,10 @@ public sealed class RaylibAudioOutput : IDisposable
             Raylib.PlayAudioStream(stream);
             return output;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception ex)
         {
-            return Silent(world, mixer, "Audio: the sound library could not be loaded (" + ex.Message + "), the game runs silent");
+            // A missing or broken native library must not stop the game: it only loses its sound.
+            return Silent(world, mixer, "Audio: the sound device failed to start (" + ex.GetType().Name + ": " + ex.Message + "), the game runs silent");
         }
     }
 

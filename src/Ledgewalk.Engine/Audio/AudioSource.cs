@@ -1,4 +1,3 @@
-using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Objects;
 
 namespace Ledgewalk.Engine.Audio;
@@ -151,7 +150,7 @@ public sealed class AudioSource : Component
 
         if (!IsLive)
         {
-            Log.Warning("AudioSource " + GameObject.Name + " cannot play while it is disabled or inactive");
+            World.Logger.Warning("AudioSource " + GameObject.Name + " cannot play while it is disabled or inactive");
             return;
         }
 

@@ -3,8 +3,9 @@ namespace Ledgewalk.Engine.Tweening;
 /// <summary>
 /// A handle to a sequence: a timeline of tweens, intervals and callbacks played as one tween. Build it right
 /// away, before the frame's tween pass starts it; a tween added to a sequence is driven by it (its own delay
-/// shifts it inside the sequence, real-time settings follow the sequence) and dies with it.
-/// Like <see cref="Tween"/>, a stale handle does nothing.
+/// shifts it inside the sequence, real-time settings follow the sequence) and dies with it, without its own
+/// OnKill. Callbacks placed in the sequence run when the play head passes them going forwards (each loop
+/// of a restart loop, the forward halves of a yo-yo). Like <see cref="Tween"/>, a stale handle does nothing.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {
@@ -191,6 +192,9 @@ public readonly struct Sequence : IEquatable<Sequence>
     public void Restart(bool includeDelay = true) => ((Tween)this).Restart(includeDelay);
 
     public void Complete() => ((Tween)this).Complete();
+
+    /// <inheritdoc cref="Tween.Goto"/>
+    public void Goto(float seconds) => ((Tween)this).Goto(seconds);
 
     public bool Equals(Sequence other) => ReferenceEquals(_core, other._core) && _version == other._version;
 

@@ -36,14 +36,14 @@ internal sealed class SequenceCore : TweenCore
         }
 
         child.Parent = this;
-        Add(new Entry(Math.Max(0f, time), child, null));
-        Duration = Math.Max(Duration, Math.Max(0f, time) + child.Span);
+        Add(new Entry(Seconds(time), child, null));
+        Duration = Math.Max(Duration, Seconds(time) + child.Span);
     }
 
     internal void InsertCallback(float time, Action callback)
     {
-        Add(new Entry(Math.Max(0f, time), null, callback));
-        Duration = Math.Max(Duration, Math.Max(0f, time));
+        Add(new Entry(Seconds(time), null, callback));
+        Duration = Math.Max(Duration, Seconds(time));
     }
 
     internal void Append(TweenCore child)
@@ -57,13 +57,13 @@ internal sealed class SequenceCore : TweenCore
     internal void AppendInterval(float seconds)
     {
         LastAppendTime = Duration;
-        Duration += Math.Max(0f, seconds);
+        Duration += Seconds(seconds);
     }
 
     /// <summary>Moves every child later by <paramref name="seconds"/>, leaving an empty stretch in front.</summary>
     internal void PrependInterval(float seconds)
     {
-        seconds = Math.Max(0f, seconds);
+        seconds = Seconds(seconds);
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];

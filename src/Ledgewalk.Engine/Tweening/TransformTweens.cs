@@ -136,8 +136,8 @@ public static class TransformTweens
         var t = TweenManager.Of(transform.GameObject.World).NewTweener(property, transform, duration);
         t.Ease = Ease.Linear;
         t.ShakeStrength = strength;
-        t.Vibrato = Math.Max(0f, vibrato);
-        t.Randomness = Math.Clamp(randomness, 0f, 180f);
+        t.Vibrato = TweenCore.Seconds(vibrato);
+        t.Randomness = float.IsNaN(randomness) ? 0f : Math.Clamp(randomness, 0f, 180f);
         t.Snapping = snapping;
         t.FadeOut = fadeOut;
         return new Tween(t);

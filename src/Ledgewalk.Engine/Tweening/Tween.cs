@@ -26,13 +26,13 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Finished but kept alive (auto-kill off).</summary>
     public bool IsComplete => Core is { Completed: true };
 
-    /// <summary>Seconds played after the delay, over all loops; 0 for a stale handle.</summary>
+    /// <summary>Seconds played after the delay, over all loops (endless tweens wrap every 1024 loops); 0 for a stale handle.</summary>
     public float Elapsed => Core?.Elapsed ?? 0f;
 
     /// <summary>Length of one loop in seconds; 0 for a stale handle.</summary>
     public float Duration => Core?.Duration ?? 0f;
 
-    /// <summary>Loops fully played so far.</summary>
+    /// <summary>Loops fully played so far (endless tweens count from 0 again every 1024 loops).</summary>
     public int CompletedLoops => Core is { } c && c.Duration > 0f ? Math.Min((int)(c.Elapsed / c.Duration), c.Loops < 0 ? int.MaxValue : c.Loops) : 0;
 
     public object? Target => Core?.Target;
@@ -70,7 +70,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { Started: false } c)
         {
-            c.Delay = Math.Max(0f, seconds);
+            c.Delay = TweenCore.Seconds(seconds);
         }
 
         return this;
@@ -256,6 +256,18 @@ public readonly struct Tween : IEquatable<Tween>
         if (Core is { Parent: null } c)
         {
             c.Restart(includeDelay);
+        }
+    }
+
+    /// <summary>
+    /// Puts the tween at <paramref name="seconds"/> after its delay (over all loops), forwards or backwards,
+    /// skipping what is left of the delay; it keeps playing or stays paused as it was.
+    /// </summary>
+    public void Goto(float seconds)
+    {
+        if (Core is { Parent: null } c)
+        {
+            c.Seek(seconds);
         }
     }
 

@@ -9,6 +9,8 @@ namespace Ledgewalk.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
+    private const int WrapLoops = 1024;
+
     protected TweenCore(TweenManager manager) => Manager = manager;
 
     internal TweenManager Manager { get; }
@@ -71,6 +73,9 @@ internal abstract class TweenCore
     /// <summary>Delay and play length together: the room the tween takes inside a sequence.</summary>
     internal float Span => Delay + PlayLength;
 
+    /// <summary>A time or an amount that must not be negative; NaN counts as 0 so it cannot poison the values.</summary>
+    internal static float Seconds(float value) => value > 0f ? value : 0f;
+
     internal virtual void Reset()
     {
         Parent = null;
@@ -99,8 +104,19 @@ internal abstract class TweenCore
     /// <summary>Advances a top-level tween by a frame's delta.</summary>
     internal void Advance(float delta)
     {
-        if (Killed || !Playing || Completed)
+        if (Killed || !Playing)
         {
+            return;
+        }
+
+        if (Completed)
+        {
+            // Sought to its end by hand: it dies like a tween that played there.
+            if (AutoKill)
+            {
+                Kill(false);
+            }
+
             return;
         }
 
@@ -115,6 +131,13 @@ internal abstract class TweenCore
 
             delta = DelayElapsed - Delay;
             DelayElapsed = Delay;
+        }
+
+        if (Loops < 0 && Duration > 0f && Elapsed >= WrapLoops * Duration)
+        {
+            // An endless tween would lose float precision as its time grows; an even number of loops later
+            // it is at the same place going the same way.
+            Elapsed -= WrapLoops * Duration;
         }
 
         GotoElapsed(Elapsed + delta);
@@ -198,6 +221,18 @@ internal abstract class TweenCore
         }
 
         GotoElapsed(PlayLength);
+    }
+
+    /// <summary>Puts the play head at <paramref name="elapsed"/> seconds after the delay, forwards or backwards.</summary>
+    internal void Seek(float elapsed)
+    {
+        if (Killed)
+        {
+            return;
+        }
+
+        DelayElapsed = Delay;
+        GotoElapsed(Math.Clamp(elapsed, 0f, InfiniteLoops ? float.MaxValue : PlayLength));
     }
 
     /// <summary>Back to the start values and the start of the delay (when <paramref name="includeDelay"/>), playing.</summary>

@@ -93,7 +93,7 @@ public sealed class TweenManager : IFrameSystem
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="delay"/> seconds (of real time when asked).</summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = false)
     {
-        var t = NewTweener(TweenProperty.None, null, Math.Max(0f, delay));
+        var t = NewTweener(TweenProperty.None, null, TweenCore.Seconds(delay));
         t.Ease = Ease.Linear;
         t.RealTime = realTime;
         t.OnComplete = callback;
@@ -246,7 +246,7 @@ public sealed class TweenManager : IFrameSystem
         t.Reset();
         t.Property = property;
         t.Target = target;
-        t.Duration = Math.Max(0f, duration);
+        t.Duration = TweenCore.Seconds(duration);
         _tweens.Add(t);
         return t;
     }

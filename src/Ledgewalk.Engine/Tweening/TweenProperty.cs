@@ -37,4 +37,6 @@ internal enum TweenProperty
     LightIntensity,
     SpriteColor,
     SpriteAlpha,
+    AnimatableColor,
+    AnimatableAlpha,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
@@ -216,6 +217,9 @@ internal sealed class Tweener : TweenCore
             case TweenProperty.SpriteColor:
             case TweenProperty.SpriteAlpha:
                 return FromColor(((SpriteRenderer)Target!).Color);
+            case TweenProperty.AnimatableColor:
+            case TweenProperty.AnimatableAlpha:
+                return FromColor(((IAnimatableColor)Target!).Color);
             default:
                 return Vector4.Zero;
         }
@@ -292,6 +296,13 @@ internal sealed class Tweener : TweenCore
             case TweenProperty.SpriteAlpha:
                 var sr = (SpriteRenderer)Target!;
                 sr.Color = sr.Color with { A = v.W };
+                return;
+            case TweenProperty.AnimatableColor:
+                ((IAnimatableColor)Target!).Color = ToColor(v);
+                return;
+            case TweenProperty.AnimatableAlpha:
+                var ac = (IAnimatableColor)Target!;
+                ac.Color = ac.Color with { A = v.W };
                 return;
         }
     }

@@ -149,6 +149,31 @@ public sealed class FileManager
     public Routine GetTextFileAsync(string fileName, ContentRecievedDelegate<string>? func, bool content = false) =>
         _world.Routines.Start(LoadTextRoutine(fileName, func, content));
 
+    /// <summary>
+    /// Deletes the temporary files that a write cut short by a crash left beside this file in the data folder;
+    /// the file itself is always whole.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string fileName)
+    {
+        if (PersistentDataPath is not { } folder || Inside(folder, fileName) is not { } path || !Directory.Exists(Path.GetDirectoryName(path)))
+        {
+            return;
+        }
+
+        var stored = IsTextExtension(Path.GetExtension(path)) ? Path.ChangeExtension(path, EncryptedExtension) : path;
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(stored)!, Path.GetFileName(stored) + ".*.tmp"))
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("mygame: stale temporaries of " + fileName + " could not be removed: " + ex.Message);
+        }
+    }
+
     internal static T? Deserialize<T>(ReadOnlySpan<byte> plain) where T : class
     {
         using var reader = new StringReader(DecodeText(plain));

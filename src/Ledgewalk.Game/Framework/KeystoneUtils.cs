@@ -5,6 +5,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Scripts;
 
@@ -212,8 +213,10 @@ public static partial class KeystoneUtils
                 : defaultFormat;
         }
 
-        var whole = (int)Math.Floor(amount);
-        var cents = (int)Math.Floor((amount - whole) * 100f);
+        // Through decimal, so that 4.99f (stored as 4.98999…) keeps its 99 cents.
+        var exact = (decimal)amount;
+        var whole = (int)Math.Floor(exact);
+        var cents = (int)Math.Floor((exact - whole) * 100m);
         if (cents != 0)
         {
             return string.Format(CultureInfo.InvariantCulture, format, whole, cents.ToString("00", CultureInfo.InvariantCulture));
@@ -442,6 +445,34 @@ public static partial class KeystoneUtils
         }
 
         return false;
+    }
+
+    /// <summary>Stops every tween whose target is this very object, completing each first when asked.</summary>
+    public static void KillAllTweens(object? target, bool completeTweenBeforeKill)
+    {
+        if (target is not null)
+        {
+            Tweens.KillTarget(target, completeTweenBeforeKill);
+        }
+    }
+
+    /// <summary>A quick swell to 1.5 and back to 1 after <paramref name="delay"/>; returns when it ends.</summary>
+    public static float BumpAnim(Transform target, float delay)
+    {
+        target.TweenScale(1.5f, 0.05f).SetEase(Ease.OutQuad).SetDelay(delay);
+        target.TweenScale(1f, 0.1f).SetEase(Ease.InQuad).SetDelay(delay + 0.05f);
+        return delay + 0.15f;
+    }
+
+    /// <summary>A short bounce around the current local position, up and down and/or sideways.</summary>
+    public static void ShakeAnim(Transform target, float amplitude, bool vertical, bool horizontal)
+    {
+        var offset = new Vector3(vertical ? amplitude : 0f, horizontal ? amplitude : 0f, 0f);
+        var start = target.LocalPosition;
+        target.LocalPosition = start - offset;
+        target.KillTweens();
+        target.TweenLocalPosition(start + offset, 0.1f).SetEase(Ease.OutBounce);
+        target.TweenLocalPosition(start, 0f).SetEase(Ease.Linear).SetDelay(0.1f);
     }
 
     /// <summary>Grabs one frame of the camera into a new texture of the given size; null without a camera.</summary>

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>A configured offer: a character, the removal of ads or a coin pack, with its prices and store ids.</summary>
@@ -28,5 +30,6 @@ public partial class KSBaseOffer
     public string DisplayNameKey { get; set; } = string.Empty;
 
     /// <summary>Sold in the store: it has a product id on both platforms.</summary>
+    [JsonIgnore]
     public bool IsAnInApp => !string.IsNullOrEmpty(AndroidSKU) && !string.IsNullOrEmpty(IOSSKU);
 }

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Storage;
 using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Persistence;
@@ -24,9 +25,6 @@ public sealed class KeystoneSaveManager
     private bool _refusalLogged;
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
-
-    /// <summary>The language code stored by a reset; the localization sets it, English until then.</summary>
-    public Func<string?> CurrentLanguageCode { get; set; } = static () => "en";
 
     /// <summary>The container, loaded (or made) on first use; never null afterwards.</summary>
     public KeystoneGameSaveContainer GameSaveContainer => _gameSaveContainer ?? Load();
@@ -87,7 +85,7 @@ public sealed class KeystoneSaveManager
             container.Stamp = oldStamp;
         }
 
-        container.LanguageCode = CurrentLanguageCode();
+        container.LanguageCode = LocalizationManager.Instance.LanguageCodeSuffix;
         container.TimeZone = (float)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours;
         _gameSaveContainer = container;
         SaveToDisk();
@@ -117,7 +115,8 @@ public sealed class KeystoneSaveManager
     private KeystoneGameSaveContainer Load()
     {
         var files = FileManager.Instance;
-        RemoveStaleTemporaries();
+        FileManager.RemoveStaleTemporaries(SaveFileName);
+        FileManager.RemoveStaleTemporaries(BackupFileName);
         var container = files.GetJSONObject<KeystoneGameSaveContainer>(SaveFileName, false, true);
         if (container is not null)
         {
@@ -178,30 +177,6 @@ public sealed class KeystoneSaveManager
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("mygame: the unreadable save could not be kept aside: " + ex.Message);
-        }
-    }
-
-    // A write cut short by a crash leaves its temporary file beside the target; the target itself is whole.
-    private static void RemoveStaleTemporaries()
-    {
-        if (FileManager.PersistentDataPath is not { } folder || !Directory.Exists(folder))
-        {
-            return;
-        }
-
-        try
-        {
-            foreach (var name in new[] { StoredSaveFile, StoredBackupFile })
-            {
-                foreach (var temp in Directory.EnumerateFiles(folder, name + ".*.tmp"))
-                {
-                    File.Delete(temp);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("mygame: stale save temporaries could not be removed: " + ex.Message);
         }
     }
 

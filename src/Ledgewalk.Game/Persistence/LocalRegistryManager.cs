@@ -24,6 +24,7 @@ public static class LocalRegistryManager
             return state._registryData;
         }
 
+        FileManager.RemoveStaleTemporaries(RegistryFileName);
         state._registryData = FileManager.Instance.GetJSONObject<LocalRegistry>(RegistryFileName, false, true);
         CleanupRegistry();
         if (state._registryData is not null)

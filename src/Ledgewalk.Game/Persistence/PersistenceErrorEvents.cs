@@ -1,11 +1,12 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Analytics;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>
-/// The error events of the save and the registry ("SaveRestoredFromBackup", "conf"). They are logged here;
-/// analytics listens to <see cref="Reported"/> to record them.
+/// The error events of the save and the registry ("SaveRestoredFromBackup", "conf"): logged, handed to
+/// analytics, and raised on <see cref="Reported"/> for whoever watches the files' health.
 /// </summary>
 public sealed class PersistenceErrorEvents
 {
@@ -16,6 +17,7 @@ public sealed class PersistenceErrorEvents
     public void Report(string eventName, string reason)
     {
         Debug.LogWarning("mygame: error event " + eventName + ": " + reason);
+        AnalyticsManager.Instance.TrackErrorEvent(eventName, reason);
         Reported?.Invoke(eventName, reason);
     }
 }

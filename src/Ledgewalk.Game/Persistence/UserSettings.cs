@@ -13,8 +13,7 @@ public sealed class UserSettings
 
     public static UserSettings Instance => World.RequireCurrent().Services.GetOrAdd(static () => new UserSettings());
 
-    public SettingModel CurrentSettings =>
-        _settings ??= FileManager.Instance.GetJSONObject<SettingModel>(SettingsFileName, false, true) ?? new SettingModel();
+    public SettingModel CurrentSettings => _settings ??= Load();
 
     public void SaveSettings()
     {
@@ -43,5 +42,11 @@ public sealed class UserSettings
     {
         _settings = new SettingModel();
         SaveSettings();
+    }
+
+    private static SettingModel Load()
+    {
+        FileManager.RemoveStaleTemporaries(SettingsFileName);
+        return FileManager.Instance.GetJSONObject<SettingModel>(SettingsFileName, false, true) ?? new SettingModel();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Physics;
 
 namespace Ledgewalk.Game.Run;
 
@@ -179,11 +180,10 @@ public sealed class AutoPlayer : Component, IFrameSystem
     /// <summary>Running on for <paramref name="steps"/> frames keeps the runner on tiles it may stand on.</summary>
     private static bool WalkIsSafe(GamePlayScript gp, Vector3 pos, Vector3 dir, float speed, int steps)
     {
-        var physics = RunPhysics.Of(gp.World);
         for (var i = 1; i <= steps; i++)
         {
             var p = pos + dir * (speed * SimStep * i);
-            if (!physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
                 return false;
             }
@@ -207,7 +207,6 @@ public sealed class AutoPlayer : Component, IFrameSystem
     /// <summary>Where a flight starting now with vertical speed <paramref name="v"/> comes down.</summary>
     private static LandingKind Landing(GamePlayScript gp, Vector3 pos, Vector3 dir, float speed, float v, bool planDouble)
     {
-        var physics = RunPhysics.Of(gp.World);
         var p = pos;
         var doubled = !planDouble;
         var wasOut = false;
@@ -220,7 +219,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
             if (!doubled && v <= 0f)
             {
                 doubled = true;
-                var single = LandingFrom(gp, physics, p, dir, v);
+                var single = LandingFrom(gp, p, dir, v);
                 if (single == LandingKind.Safe)
                 {
                     return LandingKind.Safe;
@@ -229,7 +228,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 v = gp.DoubleJumpSpeed;
             }
 
-            if (!physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
                 wasOut = true;
                 if (p.Y < pos.Y - 12f)
@@ -264,7 +263,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
         return LandingKind.Deadly;
     }
 
-    private static LandingKind LandingFrom(GamePlayScript gp, RunPhysics physics, Vector3 p, Vector3 dir, float v)
+    private static LandingKind LandingFrom(GamePlayScript gp, Vector3 p, Vector3 dir, float v)
     {
         var g = gp.Gravity;
         var wasOut = false;
@@ -273,7 +272,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
             v -= g * SimStep;
             p += dir * (gp.PlayerSpeed * SimStep);
             p.Y += v * SimStep;
-            if (!physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
                 wasOut = true;
                 continue;

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -23,6 +26,21 @@ public sealed partial class GamePlayScript
     public IReadOnlyList<PatternDef> Patterns => _patterns;
 
     public bool IsSegmentInBound(int index) => index >= 0 && index < LevelSegments.Count;
+
+    /// <summary>Tiles of all live segments.</summary>
+    public int LiveTileCount()
+    {
+        var sum = 0;
+        foreach (var s in LevelSegments)
+        {
+            sum += s.Blocks.Length;
+        }
+
+        return sum;
+    }
+
+    /// <summary>Lets a test start laying as if the run had already laid <paramref name="count"/> segments.</summary>
+    internal void SetSegmentsCount(int count) => _segmentsCount = count;
 
     /// <summary>Pools of every background, then of the elements, in that order.</summary>
     private void CreatePools()
@@ -51,17 +69,6 @@ public sealed partial class GamePlayScript
 
     private static Template Require(Template? t) =>
         t ?? throw new InvalidOperationException("The run's scene lacks a template it lays the path with.");
-
-    private int LiveTileCount()
-    {
-        var sum = 0;
-        foreach (var s in LevelSegments)
-        {
-            sum += s.Blocks.Length;
-        }
-
-        return sum;
-    }
 
     private void LayOpeningPath()
     {
@@ -215,7 +222,7 @@ public sealed partial class GamePlayScript
         {
             FindCoinPlacement(seg, out coinIdx, out coinHeight);
             coin = CoinPool!.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
-            coin.GetComponent<IRunAnimator>()?.SetBool(CollectedParam, false);
+            coin.GetComponent<Animator>()?.SetBool(CollectedParam, false);
             coin.SetActive(true);
             seg.Coins.Add(coin);
             seg.Elements.Add(coin);
@@ -375,10 +382,9 @@ public sealed partial class GamePlayScript
         var len = delta.Length();
         if (len >= 0.001f)
         {
-            var tweens = RunTweens.Of(World);
             foreach (var m in _movers)
             {
-                tweens.Move(m.Transform, m.Transform.LocalPosition + delta, f * len).SetLoops(-1, true);
+                m.Transform.TweenLocalPosition(m.Transform.LocalPosition + delta, f * len).SetLoops(-1, LoopType.Yoyo);
             }
         }
         else
@@ -399,7 +405,7 @@ public sealed partial class GamePlayScript
     /// <summary>Sizes a tile's box so it reaches toward gaps and moving neighbours and the corner fits both axes.</summary>
     private void ShapeCollider(GameObject obj, LevelBlock tile, int k, bool prevEmpty, bool nextEmpty, bool prevMoving, bool nextMoving)
     {
-        RunBoxCollider? box;
+        BoxCollider? box;
         switch (tile.Type)
         {
             case BlockType.turnBlock:
@@ -407,11 +413,11 @@ public sealed partial class GamePlayScript
             case BlockType.slow:
             case BlockType.sawBlock:
             case BlockType.movingBlock:
-                box = obj.GetComponent<RunBoxCollider>();
+                box = obj.GetComponent<BoxCollider>();
                 break;
             case BlockType.stairs:
             case BlockType.sawStairs:
-                box = obj.GetComponentInChildren<RunBoxCollider>(true);
+                box = obj.GetComponentInChildren<BoxCollider>(true);
                 break;
             default:
                 return;
@@ -548,9 +554,9 @@ public sealed partial class GamePlayScript
     public void CreateSaw(LevelSegment levelSegment, List<Vector3> sawPath)
     {
         var saw = SawPool!.Instantiate(sawPath[0], Euler.ToQuaternion(0f, _levelGoingRight ? 0f : 90f, 0f), Transform);
-        var tweens = RunTweens.Of(World);
-        tweens.Path(saw.Transform, [.. sawPath], 4f).SetLoops(-1, true);
-        tweens.Spin(saw.Transform, _levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f).SetLoops(-1, true);
+        saw.Transform.TweenLocalPath([.. sawPath], 4f).SetLoops(-1, LoopType.Yoyo);
+        saw.Transform.TweenRotation(_levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f, RotationMode.AddWorldAxes)
+            .SetLoops(-1, LoopType.Yoyo);
         saw.SetActive(true);
         levelSegment.Saws.Add(saw);
     }
@@ -613,7 +619,7 @@ public sealed partial class GamePlayScript
 
     private void ReleaseWithTweenKill(GameObject obj)
     {
-        RunTweens.Of(World).Kill(obj.Transform);
+        obj.Transform.KillTweens();
         RunObjectPool.Release(obj);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;
@@ -101,9 +102,8 @@ public sealed partial class GamePlayScript
 
             PlaySound("BlockFalls", 1f, 1f);
             ShakeCamera(0.5f, 0.2f, true);
-            var tweens = Tweens;
-            tweens.Shake(obj.Transform, 0.3f, 0.3f, 10, true);
-            tweens.MoveY(obj.Transform, p.Y - 100f, 1.5f).SetDelay(0.3f).SetEase(RunEase.InQuad);
+            obj.Transform.ShakePosition(0.3f, 0.3f, 10f, 90f, false, true);
+            obj.Transform.TweenLocalPositionY(p.Y - 100f, 1.5f).SetDelay(0.3f).SetEase(Ease.InQuad);
             _fallingBlocks.RemoveAt(i);
             i--;
         }

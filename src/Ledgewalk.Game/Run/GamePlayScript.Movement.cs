@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ledgewalk.Engine.Input;
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -88,7 +89,7 @@ public sealed partial class GamePlayScript
         var seg = block.Segment;
         _playerGoingRight = seg.GoingRight;
         _turnTween?.Kill();
-        _turnTween = Tweens.Rotate(MainCharacter!, new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 0.15f).SetEase(RunEase.OutQuad);
+        _turnTween = MainCharacter!.TweenLocalRotation(new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 0.15f).SetEase(Ease.OutQuad);
         if (seg.Blocks.Length > 0 && seg.Blocks[0].AssociatedBlock is { } corner)
         {
             SetQuadMaterial(corner, ActiveTileMat);
@@ -398,7 +399,7 @@ public sealed partial class GamePlayScript
                 continue;
             }
 
-            coin.GetComponent<IRunAnimator>()?.SetBool(CollectedParam, true);
+            coin.GetComponent<Animator>()?.SetBool(CollectedParam, true);
             GameManager.Instance.AddCurrency(1, false);
             Achievement("pickCoin");
             Mission("coins_char", 1, _instanciatedCharacter);
@@ -422,10 +423,9 @@ public sealed partial class GamePlayScript
         }
 
         squashSeq?.Kill();
-        var tweens = Tweens;
         var s = _characterOriginalScale;
-        squashSeq = tweens.Sequence()
-            .Append(tweens.Scale(MainCharacter, new Vector3(s.X * xScale, s.Y * yScale, s.Z * xScale), squashDuration).SetEase(RunEase.OutQuad))
-            .Append(tweens.Scale(MainCharacter, s, squashDuration).SetEase(RunEase.OutBounce));
+        squashSeq = Tweens.Sequence()
+            .Append(MainCharacter.TweenScale(new Vector3(s.X * xScale, s.Y * yScale, s.Z * xScale), squashDuration).SetEase(Ease.OutQuad))
+            .Append(MainCharacter.TweenScale(s, squashDuration).SetEase(Ease.OutBounce));
     }
 }

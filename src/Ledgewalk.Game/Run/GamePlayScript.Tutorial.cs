@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;

@@ -6,6 +6,7 @@ using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.Timing;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Scripts;
 
@@ -128,12 +129,12 @@ public sealed partial class GamePlayScript : Component
     private float _boostCharacterLight;
 
     // Running tweens.
-    private RunTween? _turnTween;
-    private RunTween? squashSeq;
-    public RunTween? BoulderTween;
-    public RunTween? LightSequence;
+    private Tween? _turnTween;
+    private Sequence? squashSeq;
+    public Sequence? BoulderTween;
+    public Sequence? LightSequence;
 #pragma warning disable CS0649, IDE0044
-    private RunTween? _musicFilterTween;
+    private Tween? _musicFilterTween;
 #pragma warning restore CS0649, IDE0044
 
     // Snapshots taken on creation.
@@ -194,6 +195,8 @@ public sealed partial class GamePlayScript : Component
 
     public LevelBlock? CurrentBlock => _currentBlock;
 
+    private RunTweens Tweens => RunTweens.Of(World);
+
     public float PlayerVSpeed => _playerVSpeed;
 
     public float FloorDist => _floorDist;
@@ -205,8 +208,6 @@ public sealed partial class GamePlayScript : Component
     /// <summary>Height of the walking surface of the tile under the runner, or of the runner when there is none.</summary>
     public float CurrentBlockTop() =>
         _currentBlock?.AssociatedBlock is { } obj ? obj.Transform.LocalPosition.Y + 3.33f : MainCharacter?.LocalPosition.Y ?? 0f;
-
-    private RunTweens Tweens => RunTweens.Of(World);
 
     protected override void Awake()
     {
@@ -486,7 +487,7 @@ public sealed partial class GamePlayScript : Component
             _turnTween?.Kill();
             if (MainCharacter is not null)
             {
-                _turnTween = Tweens.Rotate(MainCharacter, new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 1f).SetEase(RunEase.OutQuad);
+                _turnTween = MainCharacter.TweenLocalRotation(new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 1f).SetEase(Ease.OutQuad);
             }
         }
     }
@@ -613,11 +614,10 @@ public sealed partial class GamePlayScript : Component
             boulder.LocalPosition = seg.StartPosition + Vector3.UnitY * 30f;
             boulder.LocalRotation = Euler.ToQuaternion(GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f));
             boulder.GameObject.SetActive(true);
-            var tweens = Tweens;
-            BoulderTween = tweens.Sequence()
-                .Append(tweens.MoveY(boulder, seg.StartPosition.Y + 4f, 1f).SetEase(RunEase.InQuad))
-                .InsertCallback(1f, UpdateBoulder)
-                .Insert(0f, tweens.Rotate(boulder, Vector3.Zero, 1f))
+            BoulderTween = Tweens.Sequence()
+                .Append(boulder.TweenLocalPositionY(seg.StartPosition.Y + 4f, 1f).SetEase(Ease.InQuad))
+                .AppendCallback(UpdateBoulder)
+                .Insert(0f, boulder.TweenLocalRotation(Vector3.Zero, 1f))
                 .InsertCallback(0.98f, BoulderLanded);
         }
 
@@ -642,9 +642,9 @@ public sealed partial class GamePlayScript : Component
             return;
         }
 
-        Tweens.Kill(CameraShakeRoot);
+        CameraShakeRoot.KillTweens();
         CameraShakeRoot.LocalPosition = Vector3.Zero;
-        Tweens.Shake(CameraShakeRoot, duration, strength, 20, fadeOut);
+        CameraShakeRoot.ShakePosition(duration, strength, 20f, 90f, false, fadeOut);
     }
 
     /// <summary>Plays the child of <see cref="SoundsRoot"/> named <paramref name="soundName"/> from its start.</summary>
@@ -749,6 +749,28 @@ public sealed partial class GamePlayScript : Component
             ? LevelSegments[_playerCurrentSegment - _segmentOffset].EndPosition.Y
             : posY;
         return pos.Y < floor - FallOutDepth;
+    }
+
+    /// <summary>Puts a running runner over tile <paramref name="tile"/> of <paramref name="seg"/>, <paramref name="lift"/> above its top, heading along it.</summary>
+    internal void PlaceRunner(LevelSegment seg, int tile, float lift, float along = 0f, bool? headingRight = null, bool? inJump = null)
+    {
+        var dir = seg.GoingRight ? Vector3.UnitZ : Vector3.UnitX;
+        var b = seg.Blocks[tile];
+        var y = b.AssociatedBlock?.Transform.LocalPosition.Y ?? seg.StartPosition.Y;
+        var p = seg.StartPosition + dir * (LevelSegment.BlockSize * tile + along);
+        MainCharacter!.LocalPosition = new Vector3(p.X, y + 3.34f + lift, p.Z);
+        _playerGoingRight = headingRight ?? seg.GoingRight;
+        _currentBlock = b;
+        _playerCurrentSegment = _segmentOffset + LevelSegments.IndexOf(seg);
+        _lastWalkedSegment = _playerCurrentSegment;
+        _playerTouchGround = lift < 0.1f;
+        _playerWasOut = false;
+        _inJump = inJump ?? lift >= 0.1f;
+        _playerHasDoubleJumped = false;
+        _playerVSpeed = 0f;
+        _lastBlockHit = null;
+        UpdateCamObjective();
+        UpdateCameraPos(MainCharacter.LocalPosition);
     }
 
     private sealed class CharacterName

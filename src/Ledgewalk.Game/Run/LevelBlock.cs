@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Tweening;
 
 namespace Ledgewalk.Game.Run;
 
@@ -40,8 +41,7 @@ public sealed class LevelBlock
             return;
         }
 
-        var tweens = RunTweens.Of(obj.World);
-        tweens.MoveYBy(obj.Transform, 0.5f, 0.17f).SetEase(RunEase.OutBack);
-        tweens.MoveYBy(obj.Transform, -0.5f, 2.5f).SetDelay(0.25f).SetEase(RunEase.InQuad);
+        obj.Transform.TweenLocalPositionY(0.5f, 0.17f).SetRelative().SetEase(Ease.OutBack);
+        obj.Transform.TweenLocalPositionY(-0.5f, 2.5f).SetRelative().SetDelay(0.25f).SetEase(Ease.InQuad);
     }
 }

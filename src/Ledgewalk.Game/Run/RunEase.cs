@@ -1,6 +1,6 @@
 namespace Ledgewalk.Game.Run;
 
-/// <summary>Eases of the run's tweens.</summary>
+/// <summary>The eases the run's tweens use.</summary>
 public enum RunEase
 {
     Linear,

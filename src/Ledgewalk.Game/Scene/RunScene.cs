@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
@@ -55,9 +56,10 @@ public static class RunScene
         var runner = RunArt.Character(world, DefaultCharacter);
         runner.Transform.SetParent(rt, false);
         runner.Transform.LocalPosition = RunnerStart;
-        var animator = runner.AddComponent<StandInAnimator>();
-        runner.AddComponent<CharacterScript>();
-        var bodyFire = RunArt.Fireball(world);
+        runner.AddComponent<Animator>().Controller = RunAnimators.Runner();
+        var animator = runner.AddComponent<FigureAnimator>();
+        runner.AddComponent<CharacterScript>().VoicePitch = RunArt.VoicePitch(DefaultCharacter);
+        var bodyFire = RunArt.BodyFire(world);
         bodyFire.Name = "BodyFire";
         bodyFire.Transform.SetParent(runner.Transform, false);
         bodyFire.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);

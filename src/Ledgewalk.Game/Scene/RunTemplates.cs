@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 
@@ -99,7 +101,7 @@ public static class RunTemplates
         art.Transform.SetParent(root.Transform, false);
         art.Transform.LocalPosition = new Vector3(0f, TopHeight, 0f);
         art.Transform.LocalScale = new Vector3(1f / TileScale, 1f, 1f / TileScale);
-        var box = root.AddComponent<RunBoxCollider>();
+        var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.65f, BoxHeight, 1.65f);
         box.Center = new Vector3(0f, BoxTop - BoxHeight / 2f, 0f);
         root.AddComponent<BlockScript>();
@@ -114,7 +116,7 @@ public static class RunTemplates
         art.Transform.SetParent(root.Transform, false);
         art.Transform.LocalPosition = new Vector3(0f, TopHeight, 0f);
         var collider = world.CreateObject("Collider", root.Transform);
-        var box = collider.AddComponent<RunBoxCollider>();
+        var box = collider.AddComponent<BoxCollider>();
         box.Size = new Vector3(3.85f, BoxHeight, 3.85f);
         box.Center = new Vector3(0f, StairBoxTop - BoxHeight / 2f, 0f);
         collider.AddComponent<BlockScript>();
@@ -127,8 +129,8 @@ public static class RunTemplates
         var root = world.CreateObject("Spikes");
         var art = RunArt.Tile(world, bg, TileModel.Spikes);
         art.Transform.SetParent(root.Transform, false);
-        art.Transform.LocalPosition = new Vector3(0f, TopHeight - 1.1f, 0f);
-        var box = root.AddComponent<RunBoxCollider>();
+        art.Transform.LocalPosition = new Vector3(0f, TopHeight, 0f);
+        var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(3.4f, BoxHeight, 3.4f);
         box.Center = new Vector3(0f, StairBoxTop - BoxHeight / 2f, 0f);
         root.AddComponent<BlockScript>();
@@ -137,29 +139,23 @@ public static class RunTemplates
 
     private static GameObject CoinObject(World world)
     {
-        var root = Wrap(world, "Coin", RunArt.Coin(world), Vector3.Zero);
-        root.AddComponent<StandInAnimator>().HideOnBool = "IsCollected";
+        var art = RunArt.Coin(world);
+        art.Name = "Model";
+        var root = Wrap(world, "Coin", art, Vector3.Zero);
+        root.AddComponent<Animator>().Controller = RunAnimators.Coin(art.Name);
         root.AddComponent<CoinSpin>();
         return root;
     }
 
-    // The rail models run along +x; the path lays rails turned a quarter the other way.
-    private static GameObject Rail(World world, GameObject art)
-    {
-        var root = world.CreateObject(art.Name);
-        art.Transform.SetParent(root.Transform, false);
-        art.Transform.SetLocalPositionAndRotation(new Vector3(0f, TopHeight, 0f), Euler.ToQuaternion(0f, 180f, 0f));
-        return root;
-    }
+    private static GameObject Rail(World world, GameObject art) => Wrap(world, art.Name, art, new Vector3(0f, TopHeight, 0f));
 
-    // The cactus is laid with its middle where it hurts; a taller model buried in the tile shows more of itself when raised.
+    // The cactus is laid at the middle of where it hurts; its lower part hides in the tile, and shows when it is raised.
     private static GameObject CactusObject(World world)
     {
         var root = world.CreateObject("Cactus");
         var art = RunArt.Cactus(world);
         art.Transform.SetParent(root.Transform, false);
-        art.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
-        art.Transform.LocalScale = new Vector3(1f, 1.3f, 1f);
+        art.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         return root;
     }
 

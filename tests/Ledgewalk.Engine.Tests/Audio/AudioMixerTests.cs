@@ -160,13 +160,32 @@ public sealed class AudioMixerTests
 
         f.Mixer.SetFloat(AudioMixer.MusicHighPassCutoff, 600f);
         var buffer = new float[1600];
-        f.Mixer.Render(buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        void Render200()
         {
-            f.Mixer.Render(buffer);
+            for (var i = 0; i < 200; i++)
+            {
+                f.Mixer.Render(buffer);
+            }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LeastBytesAllocated(Render200));
+    }
+
+    /// <summary>
+    /// Fewest bytes one of several runs allocated. The runtime itself allocates now and then while it
+    /// recompiles hot code; an allocation in the code under test shows in every run.
+    /// </summary>
+    private static long LeastBytesAllocated(Action action)
+    {
+        action();
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
     }
 }

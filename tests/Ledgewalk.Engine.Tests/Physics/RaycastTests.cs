@@ -239,19 +239,38 @@ public sealed class RaycastTests : IDisposable
             Box("b" + i, new Vector3(i * 3.4f, 0, 0), new Vector3(0, i * 7, 0), Vector3.One);
         }
 
-        PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var hits = 0;
-        for (var i = 0; i < 1000; i++)
+        var misses = 0;
+        void Cast1000()
         {
-            if (PhysicsQuery.Raycast(new Vector3(i % 50 * 3.4f, 10, 0), -Vector3.UnitY, out _))
+            for (var i = 0; i < 1000; i++)
             {
-                hits++;
+                if (!PhysicsQuery.Raycast(new Vector3(i % 50 * 3.4f, 10, 0), -Vector3.UnitY, out _))
+                {
+                    misses++;
+                }
             }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1000, hits);
+        Assert.Equal(0, LeastBytesAllocated(Cast1000));
+        Assert.Equal(0, misses);
+    }
+
+    /// <summary>
+    /// Fewest bytes one of several runs allocated. The runtime itself allocates now and then while it
+    /// recompiles hot code; an allocation in the code under test shows in every run.
+    /// </summary>
+    private static long LeastBytesAllocated(Action action)
+    {
+        action();
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
     }
 
     private BoxCollider Box(string name, Vector3 position) => Box(name, position, Vector3.Zero, Vector3.One);

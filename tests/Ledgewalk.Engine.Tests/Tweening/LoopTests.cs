@@ -26,6 +26,23 @@ public sealed class LoopTests
         Assert.Equal(expected, value, 4);
     }
 
+    [Theory]
+    [InlineData(8194, 0.5f)]
+    [InlineData(8197, 0.75f)]
+    public void An_endless_yoyo_keeps_its_place_and_direction_after_thousands_of_loops(int frames, float expected)
+    {
+        // A loop of four frames: after 2048 loops the tween has wrapped its clock and must not notice.
+        using var w = new TweenWorld();
+        var value = 0f;
+        w.Manager.To(() => value, v => value = v, 1f, 0.0625f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        for (var i = 0; i < frames; i++)
+        {
+            w.World.Step(TweenWorld.Frame);
+        }
+
+        Assert.Equal(expected, value, 4);
+    }
+
     [Fact]
     public void Yoyo_plays_the_same_curve_backwards()
     {

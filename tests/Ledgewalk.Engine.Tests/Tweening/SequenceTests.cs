@@ -107,4 +107,44 @@ public sealed class SequenceTests
         Assert.Equal(1f, seq.Duration);
         Assert.True(late.IsActive);
     }
+
+    [Theory]
+    [InlineData(new[] { 0.75f, 0.25f }, 1f, 6f, 2f)]
+    [InlineData(new[] { 1f, 0f }, 0f, 5f, 0f)]
+    [InlineData(new[] { 0.25f, 1f, 0.75f }, 3f, 5f, 6f)]
+    [InlineData(new[] { 0.75f, 0.5f }, 2f, 7f, 4f)]
+    public void Seeking_a_sequence_with_inserts_backwards_and_forwards_gives_the_values_of_that_time(
+        float[] seeks, float x, float y, float z)
+    {
+        using var w = new TweenWorld();
+        var t = w.NewTransform();
+        t.LocalPosition = new Vector3(0f, 5f, 0f);
+        var hop = Tweens.Sequence()
+            .Insert(0f, t.TweenLocalPositionX(4f, 1f).SetEase(Ease.Linear))
+            .Insert(0f, t.TweenLocalPositionZ(8f, 1f).SetEase(Ease.Linear))
+            .Insert(0f, t.TweenLocalPositionY(7f, 0.5f).SetEase(Ease.Linear))
+            .Insert(0.5f, t.TweenLocalPositionY(3f, 0.5f).SetEase(Ease.Linear));
+        hop.Pause();
+        foreach (var time in seeks)
+        {
+            hop.Goto(time);
+        }
+
+        Assert.Equal(new Vector3(x, y, z), t.LocalPosition);
+        Assert.True(hop.IsActive);
+    }
+
+    [Fact]
+    public void A_tween_sought_to_its_end_dies_at_the_next_frame_unless_kept()
+    {
+        using var w = new TweenWorld();
+        var value = 0f;
+        var done = 0;
+        var tween = w.Manager.To(() => value, v => value = v, 1f, 1f).OnComplete(() => done++);
+        tween.Goto(1f);
+        Assert.Equal(1f, value);
+        Assert.Equal(1, done);
+        w.Run(TweenWorld.Frame);
+        Assert.False(tween.IsActive);
+    }
 }

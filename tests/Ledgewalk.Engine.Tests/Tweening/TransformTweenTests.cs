@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Tweening;
 
@@ -164,5 +166,27 @@ public sealed class TransformTweenTests
         w.Manager.To(() => value, v => value = v, 1f, 1f);
         w.Run(0.25f);
         Assert.Equal(0.25f, value, 5);
+    }
+
+    [Fact]
+    public void Anything_with_a_colour_tweens_its_colour_and_its_alpha_alone()
+    {
+        using var w = new TweenWorld();
+        var panel = w.NewTransform("Panel").GameObject.AddComponent<Tinted>();
+        panel.Color = new Color(0f, 0f, 0f, 0f);
+        panel.TweenAlpha(0.75f, 0.5f).SetEase(Ease.Linear);
+        w.Run(0.25f);
+        panel.Color = panel.Color with { R = 1f };
+        w.Run(0.25f);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.75f), panel.Color);
+        panel.TweenColor(Color.White, 0.25f);
+        w.Run(0.25f);
+        Assert.Equal(Color.White, panel.Color);
+        Assert.Equal(0, w.Manager.Count);
+    }
+
+    private sealed class Tinted : Component, IAnimatableColor
+    {
+        public Color Color { get; set; }
     }
 }

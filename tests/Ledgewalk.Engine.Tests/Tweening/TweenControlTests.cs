@@ -11,8 +11,12 @@ public sealed class TweenControlTests
     {
         using var w = new TweenWorld();
         var value = 2f;
-        w.Manager.To(() => value, v => value = v, 4f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
-        w.Run(0.5f);
+        var started = 0;
+        w.Manager.To(() => value, v => value = v, 4f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++);
+        w.Run(0.484375f);
+        Assert.Equal(0, started);
+        w.Run(TweenWorld.Frame);
+        Assert.Equal(1, started);
         Assert.Equal(2f, value);
         w.Run(0.5f);
         Assert.Equal(3f, value, 5);
@@ -171,6 +175,53 @@ public sealed class TweenControlTests
         w.Run(0.125f);
         w.Run(0.125f);
         Assert.False(tween.IsActive);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-1f, float.NaN)]
+    [InlineData(0f, -2f)]
+    public void Nonsense_durations_and_delays_count_as_zero_and_never_poison_the_value(float duration, float delay)
+    {
+        using var w = new TweenWorld();
+        var t = w.NewTransform();
+        var done = 0;
+        t.TweenLocalPosition(new Vector3(1f, 2f, 3f), duration).SetDelay(delay).OnComplete(() => done++);
+        w.Run(TweenWorld.Frame);
+        Assert.Equal(new Vector3(1f, 2f, 3f), t.LocalPosition);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Complete_all_ends_finite_tweens_and_stops_endless_ones_after_one_cycle()
+    {
+        using var w = new TweenWorld();
+        var a = w.NewTransform("A");
+        var b = w.NewTransform("B");
+        a.TweenLocalPositionX(3f, 1f).SetDelay(1f);
+        b.TweenLocalPositionX(5f, 1f).SetLoops(-1, LoopType.Yoyo);
+        w.Run(0.25f);
+        Tweens.CompleteAll();
+        Assert.Equal(3f, a.LocalPosition.X);
+        Assert.Equal(5f, b.LocalPosition.X);
+        Assert.Equal(0, w.Manager.Count);
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_tweens_and_the_facade_uses_the_current_one()
+    {
+        using var first = new TweenWorld();
+        using var second = new TweenWorld();
+        Assert.NotSame(first.Manager, second.Manager);
+        first.World.MakeCurrent();
+        var value = 0f;
+        Tweens.To(() => value, v => value = v, 1f, 1f);
+        Assert.Equal(1, first.Manager.Count);
+        Assert.Equal(0, second.Manager.Count);
+        second.Run(1f);
+        Assert.Equal(0f, value);
+        first.Run(1f);
+        Assert.Equal(1f, value);
     }
 
     [Fact]

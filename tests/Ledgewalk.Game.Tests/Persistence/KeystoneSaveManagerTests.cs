@@ -1,6 +1,7 @@
 using System.Text;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
 
 namespace Ledgewalk.Game.Tests.Persistence;
@@ -37,7 +38,7 @@ public sealed class KeystoneSaveManagerTests
         Assert.Equal(["Davi"], c.GameSave.OwnedCharacters);
         Assert.Equal("Davi", c.GameSave.SelectedCharacter);
         Assert.Equal(-1, c.GameSave.LastPeriodicGiftIndex);
-        Assert.Equal("en", c.LanguageCode);
+        Assert.Equal(LocalizationManager.Instance.LanguageCodeSuffix, c.LanguageCode);
         Assert.Equal((float)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours, c.TimeZone);
         Assert.True(File.Exists(t.PathOf("GameSave.wtf")));
         Assert.False(File.Exists(t.PathOf("GameSave_old.wtf")));
@@ -60,7 +61,7 @@ public sealed class KeystoneSaveManagerTests
         Assert.Contains("\"OwnedCharacters\":[\"Davi\"],\"SelectedCharacter\":\"Davi\"", json, StringComparison.Ordinal);
         Assert.Contains("\"MissionId\":null,\"MissionContext\":\"\",\"MissionObjective\":null,\"MissionCounter\":null", json, StringComparison.Ordinal);
         Assert.Contains("\"AchievementsProgression\":{\"CompletedAchievements\":[],\"StartTime\":\"0001-01-01T00:00:00\",\"AchievementCounters\":[]}", json, StringComparison.Ordinal);
-        Assert.Contains("\"LastRatedVersion\":null,\"NotifId\":null,\"EnabledNotifications\":true,\"LanguageCode\":\"en\",\"TimeZone\":", json, StringComparison.Ordinal);
+        Assert.Contains("\"LastRatedVersion\":null,\"NotifId\":null,\"EnabledNotifications\":true,\"LanguageCode\":\"" + LocalizationManager.Instance.LanguageCodeSuffix + "\",\"TimeZone\":", json, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -210,16 +211,24 @@ public sealed class KeystoneSaveManagerTests
         Assert.Contains("\"CurrencyAmount\":33,", StoredJson(t, "GameSave.wtf"), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Temporaries_left_by_an_interrupted_write_are_removed_on_load()
+    [Theory]
+    [InlineData("GameSave.wtf")]
+    [InlineData("GameSave_old.wtf")]
+    [InlineData("Registry.wtf")]
+    [InlineData("settings.wtf")]
+    public void Temporaries_left_by_an_interrupted_write_are_removed_when_the_file_loads(string stored)
     {
         using var t = new TempWorld();
         SaveCoins(t, 5);
-        File.WriteAllBytes(t.PathOf("GameSave.wtf.4242.1.tmp"), [1, 2, 3]);
+        File.WriteAllBytes(t.PathOf(stored + ".4242.1.tmp"), [1, 2, 3]);
+        File.WriteAllBytes(t.PathOf("other.wtf.4242.1.tmp"), [1, 2, 3]);
 
         using var next = t.Relaunch();
         Assert.Equal(5L, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
-        Assert.False(File.Exists(t.PathOf("GameSave.wtf.4242.1.tmp")));
+        _ = LocalRegistryManager.GetLocalRegistry();
+        _ = UserSettings.Instance.CurrentSettings;
+        Assert.False(File.Exists(t.PathOf(stored + ".4242.1.tmp")));
+        Assert.True(File.Exists(t.PathOf("other.wtf.4242.1.tmp")));
     }
 
     [Fact]

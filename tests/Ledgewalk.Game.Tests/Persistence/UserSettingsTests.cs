@@ -54,4 +54,16 @@ public sealed class UserSettingsTests
         using var third = t.Relaunch();
         Assert.True(UserSettings.Instance.CurrentSettings.SfxActive);
     }
+
+    [Fact]
+    public void The_language_choice_is_kept_in_the_settings_file()
+    {
+        using var t = new TempWorld();
+        var locale = new UserSettingsLocale { Locale = "it" };
+        locale.Save();
+
+        using var next = t.Relaunch();
+        Assert.Equal("it", new UserSettingsLocale().Locale);
+        Assert.Equal("it", UserSettings.Instance.CurrentSettings.Locale);
+    }
 }

@@ -1,5 +1,7 @@
 using Ledgewalk.Engine;
+using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Input;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
 
@@ -17,8 +19,12 @@ internal sealed class RunFixture : IDisposable
         World.Logger.AddSink(Log);
         Play = RunBootstrap.Build(World, autoplay);
         View = (RunLoopView)Play.GameView!;
+        Input = new ScriptedInput();
+        World.InputSource = Input;
         World.Step(Dt);
     }
+
+    public ScriptedInput Input { get; }
 
     public World World { get; }
 
@@ -35,6 +41,34 @@ internal sealed class RunFixture : IDisposable
             World.Step(Dt);
         }
     }
+
+    /// <summary>Starts the run and lets its first frame pass.</summary>
+    public void Start()
+    {
+        Play.StartPlay();
+        Step();
+    }
+
+    /// <summary>A press of the pointer at a share of the screen's height, read by the next frame.</summary>
+    public void Tap(float heightShare = 0.3f) =>
+        Input.Tap(new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * heightShare));
+
+    /// <summary>Lays a segment of these kinds after the live path; the first is always a corner.</summary>
+    public LevelSegment Lay(params BlockType[] kinds)
+    {
+        var seg = LevelSegment.GenerateStraight(kinds.Length);
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            seg.Blocks[i].Type = kinds[i];
+        }
+
+        // Past segment 99 the generator leaves the last tile as laid.
+        Play.SetSegmentsCount(Math.Max(Play.SegmentsCount, 150));
+        Play.AddSegment(seg);
+        return seg;
+    }
+
+    public bool Logged(string message) => Log.Contains(message);
 
     public void Dispose() => World.Dispose();
 }

@@ -8,6 +8,7 @@ namespace Ledgewalk.Engine.Audio.Synthesis;
 public sealed class NoteSequencer
 {
     private readonly List<(Tone Instrument, int Step, float LengthSteps, int Note, float Velocity)> _notes = [];
+    private readonly List<(Tone Sound, int Step, float Velocity)> _hits = [];
 
     public NoteSequencer(float beatsPerMinute, int stepsPerBeat, int steps)
     {
@@ -34,6 +35,35 @@ public sealed class NoteSequencer
     {
         ArgumentNullException.ThrowIfNull(instrument);
         _notes.Add((instrument, step, lengthSteps, note, velocity));
+        return this;
+    }
+
+    /// <summary>Places a sound as it is (its own pitch and sweep), for drums and effects.</summary>
+    public NoteSequencer Hit(Tone sound, int step, float velocity = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        _hits.Add((sound, step, velocity));
+        return this;
+    }
+
+    /// <summary>Places a sound on every step where <paramref name="pattern"/> has an "X" (accented) or an "x" (softer); one character per step, repeating.</summary>
+    public NoteSequencer Hits(Tone sound, string pattern, float velocity = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        if (string.IsNullOrEmpty(pattern))
+        {
+            return this;
+        }
+
+        for (var step = 0; step < Steps; step++)
+        {
+            var c = pattern[step % pattern.Length];
+            if (c is 'x' or 'X')
+            {
+                Hit(sound, step, c == 'X' ? velocity : velocity * 0.6f);
+            }
+        }
+
         return this;
     }
 
@@ -84,9 +114,16 @@ public sealed class NoteSequencer
                 Duration = Math.Max(instrument.Envelope.Attack, hold),
                 Volume = instrument.Volume * Math.Clamp(velocity, 0f, 1f),
             };
-            buffer.Add(tone, (step % Steps) * StepSeconds);
+            buffer.Add(tone, Wrap(step) * StepSeconds);
+        }
+
+        foreach (var (sound, step, velocity) in _hits)
+        {
+            buffer.Add(sound with { Volume = sound.Volume * Math.Clamp(velocity, 0f, 1f) }, Wrap(step) * StepSeconds);
         }
 
         return buffer;
     }
+
+    private int Wrap(int step) => ((step % Steps) + Steps) % Steps;
 }

@@ -33,6 +33,28 @@ public sealed class SynthBuffer
 
     public Span<float> Samples => _samples.AsSpan(0, Length);
 
+    /// <summary>A buffer holding <paramref name="clip"/> as mono (stereo is averaged), resampled to <paramref name="sampleRate"/>.</summary>
+    public static SynthBuffer FromClip(AudioClip clip, int sampleRate = AudioMixer.DefaultSampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var data = new float[clip.Samples * clip.Channels];
+        clip.GetData(data, 0);
+        var step = (double)clip.Frequency / sampleRate;
+        var buffer = new SynthBuffer((float)(clip.Samples / (double)clip.Frequency), sampleRate);
+        var samples = buffer.Samples;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var pos = i * step;
+            var index = Math.Min((int)pos, clip.Samples - 1);
+            var next = Math.Min(index + 1, clip.Samples - 1);
+            var frac = (float)(pos - index);
+            var a = Mono(data, index, clip.Channels);
+            samples[i] = a + ((Mono(data, next, clip.Channels) - a) * frac);
+        }
+
+        return buffer;
+    }
+
     /// <summary>Renders <paramref name="tone"/> starting <paramref name="at"/> seconds in.</summary>
     public SynthBuffer Add(Tone tone, float at = 0f)
     {
@@ -191,6 +213,9 @@ public sealed class SynthBuffer
 
         svf.ProcessMono(Samples, cutoff, resonance, SampleRate);
     }
+
+    private static float Mono(float[] data, int frame, int channels) =>
+        channels == 1 ? data[frame] : 0.5f * (data[2 * frame] + data[(2 * frame) + 1]);
 
     private int StartIndex(float at) => Math.Max(0, (int)MathF.Round(Math.Max(0f, at) * SampleRate));
 

@@ -55,7 +55,7 @@ public sealed partial class LocalizationManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new LocalizationManager(world));
+            return world.Services.GetOrAdd(() => new LocalizationManager(world, new UserSettingsLocale()));
         }
     }
 

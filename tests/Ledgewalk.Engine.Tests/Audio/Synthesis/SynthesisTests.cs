@@ -165,6 +165,24 @@ public sealed class SynthesisTests
     }
 
     [Fact]
+    public void Clips_come_back_into_buffers_downmixed_and_resampled()
+    {
+        var stereo = new float[2 * 24000];
+        for (var i = 0; i < 24000; i++)
+        {
+            stereo[2 * i] = 0.5f * MathF.Sin(2f * MathF.PI * 300f * i / 24000f);
+            stereo[(2 * i) + 1] = stereo[2 * i];
+        }
+
+        var buffer = SynthBuffer.FromClip(new AudioClip("s", stereo, 2, 24000));
+        buffer.Mix(SynthBuffer.FromClip(new SynthBuffer().Add(new Tone { Duration = 0.1f }).ToClip("t")), at: 2f);
+
+        Assert.Equal(2f + 0.1f + Envelope.Soft.Release, buffer.Seconds, 1e-3f);
+        Assert.Equal(300f, FrequencyOf(buffer, 0.1f, 0.9f), 1f);
+        Assert.Equal(0.5f, Peak(buffer.Samples[..Rate]), 0.01f);
+    }
+
+    [Fact]
     public void Synthesised_loop_plays_seamlessly_in_the_mixer()
     {
         var pad = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.02f, 0.1f, 0.6f, 0.3f), Volume = 0.3f, Detune = 8f };

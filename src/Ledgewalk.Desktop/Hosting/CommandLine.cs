@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Ledgewalk.Desktop.Hosting;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a command line that cannot be understood.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Smallest window the game accepts, also the floor of <c>--size</c>.</summary>
+    public const int MinWidth = 120;
+    public const int MinHeight = 200;
+
+    public const string Usage =
+        """
+        Usage: Ledgewalk [options]
+          --data-dir DIR     folder for the save, settings, preferences and log
+          --seed N           seed of the random generator
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as PNG before quitting
+          --size WxH         window size (default 540x960)
+          --autoplay         a bot plays the run
+          --background N     start in background theme N
+          --help             show this text
+        """;
+
+    /// <summary>The options, or null with a message saying what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    continue;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+            }
+
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--size" or "--background"))
+            {
+                error = "Unknown option: " + arg;
+                return null;
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            {
+                error = "Option " + arg + " needs a value.";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (arg)
+            {
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = value };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number, not " + value;
+                        return null;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = "--frames needs a positive whole number, not " + value;
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--background":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bg))
+                    {
+                        error = "--background needs a theme number, not " + value;
+                        return null;
+                    }
+
+                    options = options with { Background = bg };
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var w, out var h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT of at least " + MinWidth + "x" + MinHeight + ", not " + value;
+                        return null;
+                    }
+
+                    options = options with { Width = w, Height = h };
+                    break;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= MinWidth && height >= MinHeight && width <= 16384 && height <= 16384;
+    }
+}

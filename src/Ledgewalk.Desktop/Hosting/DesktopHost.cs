@@ -1,0 +1,224 @@
+using Ledgewalk.Desktop.Input;
+using Ledgewalk.Desktop.Rendering;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Hosting;
+
+/// <summary>
+/// Opens the window, builds the scene and drives the world one step per window frame: input from the
+/// window, the screen state kept in line with the window, drawing through <see cref="SceneRenderer"/>,
+/// focus and minimising reported to the world, and an orderly quit.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Frame rate used when the game leaves the choice to the host.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private const int MeasureFromFrame = 30;
+    private readonly LaunchOptions _options;
+    private readonly FramePacer _pacer = new();
+    private bool _windowFocused = true;
+    private bool _lastRawFocus = true;
+    private bool _vsync;
+    private bool _fullscreen;
+
+    public DesktopHost(LaunchOptions options) => _options = options;
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the process exit code.</summary>
+    public int Run(Action<World> buildScene)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataPath = PrepareDataDir(_options.ResolveDataDir()),
+            ContentPath = AppContext.BaseDirectory,
+            Seed = _options.Seed ?? Environment.TickCount,
+        });
+        var log = world.Logger;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Ledgewalk");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window");
+            world.Dispose();
+            return 1;
+        }
+
+        Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
+        // Escape is the game's back key; only the window's close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        _lastRawFocus = Raylib.IsWindowFocused();
+
+        var renderer = new SceneRenderer(log);
+        world.Renderer = renderer;
+        world.InputSource = new RaylibInput();
+        world.Services.Set<IScreenCapture>(renderer);
+        SyncScreen(world, renderer);
+        try
+        {
+            buildScene(world);
+        }
+        catch (Exception ex)
+        {
+            log.Exception(ex, "Building the scene failed");
+        }
+
+        renderer.Overlays.Add(FallbackCaption.Draw);
+        var allocated = 0L;
+        var screenshotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            var delta = _pacer.BeginFrame();
+            SyncScreen(world, renderer);
+            ApplyFrameSettings(world);
+            if (_pacer.Frames == MeasureFromFrame)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            Raylib.BeginDrawing();
+            world.Step(delta);
+            var last = _options.Frames is { } n && _pacer.Frames + 1 >= n;
+            if (last && _options.Screenshot is { } path)
+            {
+                screenshotTaken = SaveScreenshot(path, renderer, log);
+            }
+
+            Raylib.EndDrawing();
+            _pacer.EndFrame(_vsync ? 0 : TargetFrameRate(world));
+            if (last || world.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        var measured = _pacer.Frames - MeasureFromFrame;
+        var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
+        log.Log(FormattableString.Invariant(
+            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
+        world.Quit();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        world.Dispose();
+        return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
+    }
+
+    private static int TargetFrameRate(World world) =>
+        world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : DefaultFrameRate;
+
+    private static string? PrepareDataDir(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Ledgewalk: cannot use the data folder " + dir + " (" + ex.Message + "); nothing will be saved");
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(string path, SceneRenderer renderer, Logger log)
+    {
+        if (renderer.SkipDrawing)
+        {
+            log.Warning("No screenshot: the window is minimised");
+            return false;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                log.Warning("Could not write the screenshot " + full);
+            }
+
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning("Could not write the screenshot " + path + ": " + ex.Message);
+            return false;
+        }
+    }
+
+    private void SyncScreen(World world, SceneRenderer renderer)
+    {
+        var screen = world.Screen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            screen.FullScreen = !screen.FullScreen;
+        }
+
+        if (screen.FullScreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = screen.FullScreen;
+        }
+
+        var minimised = Raylib.IsWindowMinimized();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        renderer.SkipDrawing = minimised || width <= 0 || height <= 0;
+        if (!renderer.SkipDrawing && (width != screen.Width || height != screen.Height))
+        {
+            screen.Resize(width, height);
+        }
+
+        var scale = Raylib.GetWindowScaleDPI();
+        screen.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+        world.SetApplicationPaused(minimised);
+
+        // Report focus only when it changes: a bare X server may never hand the first focus out.
+        var rawFocus = Raylib.IsWindowFocused();
+        if (rawFocus != _lastRawFocus)
+        {
+            _lastRawFocus = rawFocus;
+            if (rawFocus != _windowFocused)
+            {
+                _windowFocused = rawFocus;
+                if (!rawFocus)
+                {
+                    world.Input.ReleaseAll();
+                }
+
+                world.SetApplicationFocused(rawFocus);
+            }
+        }
+    }
+
+    private void ApplyFrameSettings(World world)
+    {
+        var vsync = world.Screen.VSyncCount > 0;
+        if (vsync == _vsync)
+        {
+            return;
+        }
+
+        _vsync = vsync;
+        if (vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Ledgewalk.Desktop.Hosting;
+
+/// <summary>
+/// Keeps frames to the rate the game asks for by sleeping out the rest of each frame, and measures how
+/// long the work of a frame took before that wait (the frame rate the machine could reach uncapped).
+/// </summary>
+internal sealed class FramePacer
+{
+    private long _frameStart = Stopwatch.GetTimestamp();
+    private long _workTicks;
+    private long _firstStart;
+    private int _frames;
+
+    /// <summary>Seconds since the previous frame began; the real delta handed to the world.</summary>
+    public float BeginFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var delta = (float)Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
+        if (_frames == 0)
+        {
+            _firstStart = now;
+            delta = 1f / 60f;
+        }
+
+        _frameStart = now;
+        return delta;
+    }
+
+    /// <summary>Ends the work of a frame, then waits until the frame has lasted 1/<paramref name="targetFps"/> s (no wait for 0).</summary>
+    public void EndFrame(int targetFps)
+    {
+        var work = Stopwatch.GetTimestamp() - _frameStart;
+        _workTicks += work;
+        _frames++;
+        if (targetFps <= 0)
+        {
+            return;
+        }
+
+        var budget = Stopwatch.Frequency / targetFps;
+        while (true)
+        {
+            var left = budget - (Stopwatch.GetTimestamp() - _frameStart);
+            if (left <= 0)
+            {
+                return;
+            }
+
+            var ms = left * 1000 / Stopwatch.Frequency;
+            if (ms > 2)
+            {
+                Thread.Sleep((int)(ms - 1));
+            }
+            else
+            {
+                Thread.SpinWait(200);
+            }
+        }
+    }
+
+    public int Frames => _frames;
+
+    /// <summary>Frames per second over the whole run, waits included.</summary>
+    public double AverageFps => _frames == 0 ? 0 : _frames / Stopwatch.GetElapsedTime(_firstStart).TotalSeconds;
+
+    /// <summary>Mean milliseconds of work a frame, waits excluded.</summary>
+    public double AverageWorkMs => _frames == 0 ? 0 : _workTicks * 1000.0 / Stopwatch.Frequency / _frames;
+}

@@ -1,0 +1,54 @@
+using Ledgewalk.Engine.Input;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Input;
+
+/// <summary>Which Raylib key is which engine key.</summary>
+internal static class KeyMap
+{
+    /// <summary>Every engine key except <see cref="Key.None"/> and <see cref="Key.Other"/>, with its Raylib key.</summary>
+    public static readonly (KeyboardKey Raylib, Key Engine)[] Pairs = Build();
+
+    public static Key ToEngine(KeyboardKey key)
+    {
+        foreach (var (r, e) in Pairs)
+        {
+            if (r == key)
+            {
+                return e;
+            }
+        }
+
+        return Key.Other;
+    }
+
+    private static (KeyboardKey, Key)[] Build()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((KeyboardKey.A + i, Key.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+
+        list.AddRange(
+        [
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+            (KeyboardKey.LeftAlt, Key.LeftAlt), (KeyboardKey.RightAlt, Key.RightAlt),
+        ]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ledgewalk.Desktop.Rendering;
+
+internal enum DrawKind
+{
+    Mesh,
+    Sprite,
+    Particles,
+}

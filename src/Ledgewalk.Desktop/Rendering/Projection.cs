@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Rendering;
+
+namespace Ledgewalk.Desktop.Rendering;
+
+/// <summary>
+/// The one place that knows the engine is left-handed and OpenGL right-handed: the camera's view is
+/// followed by a mirror of z, then a right-handed OpenGL projection. Mirroring turns clockwise front
+/// faces into what OpenGL calls counter-clockwise only after the index order is reversed, which
+/// <see cref="MeshCache"/> does on upload.
+/// </summary>
+internal static class Projection
+{
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>World (engine space) to OpenGL clip space, for row vectors.</summary>
+    public static Matrix4x4 ViewProjection(Camera camera, float aspect) =>
+        camera.WorldToCameraMatrix * MirrorZ * GlProjection(camera, aspect);
+
+    /// <summary>A right-handed OpenGL projection (depth −1..1) looking down −z.</summary>
+    public static Matrix4x4 GlProjection(Camera camera, float aspect)
+    {
+        var near = camera.NearClip;
+        var far = MathF.Max(camera.FarClip, near + 1e-3f);
+        aspect = aspect <= 0f ? 1f : aspect;
+        if (camera.Orthographic)
+        {
+            var size = MathF.Max(camera.OrthographicSize, 1e-4f);
+            return new Matrix4x4(
+                1f / (size * aspect), 0, 0, 0,
+                0, 1f / size, 0, 0,
+                0, 0, -2f / (far - near), 0,
+                0, 0, -(far + near) / (far - near), 1);
+        }
+
+        var f = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, -(far + near) / (far - near), -1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    /// <summary>Inverse-transpose of the model matrix, for normals.</summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 model) =>
+        Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+}

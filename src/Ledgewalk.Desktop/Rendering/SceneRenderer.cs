@@ -1,0 +1,643 @@
+using System.Numerics;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Ledgewalk.Engine.Mathematics.Color;
+using EngineTexture = Ledgewalk.Engine.Rendering.Texture2D;
+using Material = Ledgewalk.Engine.Rendering.Material;
+using Mesh = Ledgewalk.Engine.Rendering.Mesh;
+using Transform = Ledgewalk.Engine.Objects.Transform;
+
+namespace Ledgewalk.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world through Raylib's OpenGL layer with our own shader: every enabled camera in depth order
+/// (cameras with a target first, their pictures read back into <see cref="RenderTexture.Result"/>), then
+/// the overlay passes (interface canvases) over the whole window. Also takes pictures on request.
+/// </summary>
+internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposable
+{
+    /// <summary>Queues from here on are drawn far to near without writing depth.</summary>
+    public const int FirstTransparentQueue = 2500;
+
+    private const int SweepEveryFrames = 120;
+    private static readonly Comparison<DrawItem> ByDrawOrder = DrawItem.Compare;
+
+    private readonly SceneShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly ParticleBatch _particles = new();
+    private readonly EngineTexture _white = BuiltInAssets.White();
+    private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
+    private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
+    private readonly Material _defaultMaterial = new("Default");
+    private readonly Material _spriteMaterial = BuiltInAssets.SpriteMaterial();
+    private readonly Material _particleMaterial = BuiltInAssets.ParticleMaterial();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<SpriteRenderer> _spriteRenderers = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<Component> _scratch = [];
+    private readonly List<DrawItem> _items = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Logger _log;
+    private Light? _light;
+    private RenderSettings _settings = new();
+    private int _frame;
+    private bool _shaderWarned;
+
+    public SceneRenderer(Logger log)
+    {
+        _log = log;
+        Gl.Init();
+        _shader = new SceneShader();
+        if (!_shader.IsValid)
+        {
+            log.Error("The scene shader did not compile; the scene is not drawn");
+        }
+    }
+
+    /// <summary>Passes drawn over the whole window after every camera, in order (window width and height in pixels).</summary>
+    public List<Action<World, int, int>> Overlays { get; } = [];
+
+    /// <summary>Set by the host while the window is minimised: the frame runs, nothing is drawn.</summary>
+    public bool SkipDrawing { get; set; }
+
+    /// <summary>Draw calls issued in the last frame (for measurements).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(World world)
+    {
+        _frame++;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (SkipDrawing || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        DrawCalls = 0;
+        Collect(world);
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.TargetTexture is { } rt)
+            {
+                DrawIntoTarget(cam, rt);
+            }
+        }
+
+        var drewScreen = false;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.TargetTexture is null)
+            {
+                DrawCamera(cam, width, height);
+                drewScreen = true;
+            }
+        }
+
+        RestoreState(width, height);
+        if (!drewScreen)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        for (var i = 0; i < Overlays.Count; i++)
+        {
+            try
+            {
+                Overlays[i](world, width, height);
+            }
+            catch (Exception ex)
+            {
+                _log.Exception(ex, "Overlay pass failed");
+            }
+        }
+
+        // Overlays go through Raylib's batch: flush it so a screenshot taken now holds them.
+        Rlgl.DrawRenderBatchActive();
+        if (_frame % SweepEveryFrames == 0)
+        {
+            _meshes.Sweep(_frame);
+            _textures.Sweep(_frame);
+            SweepTargets();
+        }
+    }
+
+    public EngineTexture? Capture(Camera camera, int width, int height)
+    {
+        if (width < 1 || height < 1 || width > 8192 || height > 8192 || !_shader.IsValid)
+        {
+            _log.Warning("Cannot capture a picture of " + width + " x " + height);
+            return null;
+        }
+
+        Collect(camera.World);
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            _log.Warning("Cannot make a render target of " + width + " x " + height);
+            return null;
+        }
+
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, width, height);
+            RestoreState(width, height);
+            Raylib.EndTextureMode();
+            var picture = new EngineTexture(width, height, "Capture");
+            ReadBack(target, picture);
+            return picture;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    public unsafe EngineTexture? CaptureScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        if (image.Data == null || image.Width < 1 || image.Height < 1)
+        {
+            return null;
+        }
+
+        try
+        {
+            // The image comes top row first; engine pictures are bottom row first.
+            var picture = new EngineTexture(image.Width, image.Height, "Screen");
+            var row = image.Width * 4;
+            var src = new ReadOnlySpan<byte>(image.Data, row * image.Height);
+            for (var y = 0; y < image.Height; y++)
+            {
+                src.Slice((image.Height - 1 - y) * row, row).CopyTo(picture.Pixels.AsSpan(y * row, row));
+            }
+
+            picture.Apply();
+            return picture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(t);
+        }
+
+        _targets.Clear();
+        _particles.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+
+    private static unsafe void ReadBack(RenderTexture2D target, EngineTexture into)
+    {
+        var data = Rlgl.ReadTexturePixels(target.Texture.Id, target.Texture.Width, target.Texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null)
+        {
+            return;
+        }
+
+        var bytes = Math.Min(into.Pixels.Length, target.Texture.Width * target.Texture.Height * 4);
+        new ReadOnlySpan<byte>(data, bytes).CopyTo(into.Pixels);
+        Raylib.MemFree(data);
+        into.Apply();
+    }
+
+    private static void RestoreState(int width, int height)
+    {
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Raylib believes alpha blending is on throughout; make it true again.
+        Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private static bool Sees(Camera camera, GameObject obj) => (camera.CullingMask & (1 << (obj.Layer & 31))) != 0;
+
+    private void DrawIntoTarget(Camera camera, RenderTexture rt)
+    {
+        if (!_targets.TryGetValue(rt, out var target))
+        {
+            target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+            if (target.Id == 0)
+            {
+                return;
+            }
+
+            _targets.Add(rt, target);
+        }
+
+        Raylib.BeginTextureMode(target);
+        DrawCamera(camera, rt.Width, rt.Height);
+        RestoreState(rt.Width, rt.Height);
+        Raylib.EndTextureMode();
+        if (rt.Result is null || rt.Result.Width != rt.Width || rt.Result.Height != rt.Height)
+        {
+            rt.Result = new EngineTexture(rt.Width, rt.Height, "RenderTexture");
+        }
+
+        ReadBack(target, rt.Result);
+    }
+
+    private void SweepTargets()
+    {
+        // Targets no camera draws into any more go, together with their framebuffers.
+        List<RenderTexture>? stale = null;
+        foreach (var rt in _targets.Keys)
+        {
+            var used = false;
+            foreach (var cam in _cameras)
+            {
+                used |= ReferenceEquals(cam.TargetTexture, rt);
+            }
+
+            if (!used)
+            {
+                (stale ??= []).Add(rt);
+            }
+        }
+
+        if (stale is null)
+        {
+            return;
+        }
+
+        foreach (var rt in stale)
+        {
+            Raylib.UnloadRenderTexture(_targets[rt]);
+            _targets.Remove(rt);
+        }
+    }
+
+    private void Collect(World world)
+    {
+        _cameras.Clear();
+        _meshRenderers.Clear();
+        _spriteRenderers.Clear();
+        _particleSystems.Clear();
+        _light = null;
+        _settings = RenderSettings.Of(world);
+        for (var i = 0; i < world.RootCount; i++)
+        {
+            Walk(world.GetRoot(i));
+        }
+
+        // Few cameras: an insertion sort keeps equal depths in scene order.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = c;
+        }
+    }
+
+    private void Walk(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        _scratch.Clear();
+        obj.GetComponents(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case MeshRenderer m:
+                    _meshRenderers.Add(m);
+                    break;
+                case SpriteRenderer s when s.Sprite is not null:
+                    _spriteRenderers.Add(s);
+                    break;
+                case ParticleSystem p:
+                    _particleSystems.Add(p);
+                    break;
+                case Camera cam:
+                    _cameras.Add(cam);
+                    break;
+                case Light l when _light is null && l.Type == LightType.Directional:
+                    _light = l;
+                    break;
+            }
+        }
+
+        var t = obj.Transform;
+        for (var k = 0; k < t.ChildCount; k++)
+        {
+            Walk(t.GetChild(k).GameObject);
+        }
+    }
+
+    private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
+    {
+        var vp = camera.ViewportRect;
+        var x = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * targetWidth);
+        var y = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * targetHeight);
+        var w = Math.Min(targetWidth - x, (int)MathF.Round(Math.Clamp(vp.Width, 0f, 1f) * targetWidth));
+        var h = Math.Min(targetHeight - y, (int)MathF.Round(Math.Clamp(vp.Height, 0f, 1f) * targetHeight));
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+        if (!_shader.IsValid)
+        {
+            if (!_shaderWarned)
+            {
+                _shaderWarned = true;
+                _log.Warning("Skipping the scene: no shader");
+            }
+
+            return;
+        }
+
+        var viewProj = Projection.ViewProjection(camera, w / (float)h);
+        var camT = camera.Transform;
+        var camPos = camT.Position;
+        var forward = camT.Forward;
+        BuildItems(camera, camPos, forward);
+        _items.Sort(ByDrawOrder);
+
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.EnableDepthTest();
+        SceneShader.Set(_shader.ViewProj, viewProj);
+        SceneShader.Set(_shader.DepthPlane, new Vector4(forward, -Vector3.Dot(camPos, forward)));
+        SceneShader.Set(_shader.Texture, 0);
+        SetLight();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            Draw(_items[i], camT);
+        }
+
+        _items.Clear();
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        uint mask = camera.ClearFlags switch
+        {
+            CameraClearFlags.SolidColor => Gl.ColorBufferBit | Gl.DepthBufferBit,
+            CameraClearFlags.DepthOnly => Gl.DepthBufferBit,
+            _ => 0,
+        };
+        if (mask == 0)
+        {
+            return;
+        }
+
+        var bg = camera.BackgroundColor;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.EnableDepthMask();
+        Gl.ClearColor(bg.R, bg.G, bg.B, 1f);
+        Gl.ClearDepth(1.0);
+        Gl.Clear(mask);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetLight()
+    {
+        var ambient = _settings.AmbientLight;
+        SceneShader.Set(_shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        if (_light is { } light)
+        {
+            var c = light.Color * light.Intensity;
+            SceneShader.Set(_shader.LightColor, new Vector3(c.R, c.G, c.B));
+            SceneShader.Set(_shader.LightDir, Vector3.Normalize(light.Transform.Forward));
+        }
+        else
+        {
+            SceneShader.Set(_shader.LightColor, Vector3.Zero);
+            SceneShader.Set(_shader.LightDir, -Vector3.UnitY);
+        }
+    }
+
+    private void BuildItems(Camera camera, Vector3 camPos, Vector3 forward)
+    {
+        _items.Clear();
+        var seq = 0;
+        foreach (var r in _meshRenderers)
+        {
+            var obj = r.GameObject;
+            if (!Sees(camera, obj))
+            {
+                continue;
+            }
+
+            var mesh = obj.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+
+            var material = r.SharedMaterial ?? _defaultMaterial;
+            var center = obj.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+            _items.Add(new DrawItem
+            {
+                Kind = DrawKind.Mesh,
+                Source = r,
+                Material = material,
+                Mesh = mesh,
+                Queue = QueueOf(material),
+                Order = r.SortingOrder,
+                Depth = Vector3.Dot(center - camPos, forward),
+                Sequence = seq++,
+            });
+        }
+
+        foreach (var s in _spriteRenderers)
+        {
+            if (!Sees(camera, s.GameObject))
+            {
+                continue;
+            }
+
+            var material = s.Material ?? _spriteMaterial;
+            _items.Add(new DrawItem
+            {
+                Kind = DrawKind.Sprite,
+                Source = s,
+                Material = material,
+                Queue = QueueOf(material),
+                Order = s.SortingOrder,
+                Depth = Vector3.Dot(s.Transform.Position - camPos, forward),
+                Sequence = seq++,
+            });
+        }
+
+        foreach (var p in _particleSystems)
+        {
+            if (p.ParticleCount == 0 || !Sees(camera, p.GameObject))
+            {
+                continue;
+            }
+
+            var material = p.Material ?? _particleMaterial;
+            _items.Add(new DrawItem
+            {
+                Kind = DrawKind.Particles,
+                Source = p,
+                Material = material,
+                Queue = QueueOf(material),
+                Order = p.SortingOrder,
+                Depth = Vector3.Dot(p.Transform.Position - camPos, forward),
+                Sequence = seq++,
+            });
+        }
+    }
+
+    /// <summary>See-through materials left on the geometry queue move to the transparent one.</summary>
+    private static int QueueOf(Material m) =>
+        (m.Transparent || m.Additive) && m.RenderQueue == Material.GeometryQueue ? Material.TransparentQueue : m.RenderQueue;
+
+    private void Draw(in DrawItem item, Transform camera)
+    {
+        var m = item.Material;
+        var blended = m.Transparent || m.Additive;
+        // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
+        if (m.Additive)
+        {
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.One);
+        }
+        else
+        {
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+        }
+        if (blended)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.EnableDepthMask();
+        }
+
+        var color = m.Color;
+        var texture = m.Texture;
+        var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
+        var twoSided = m.DoubleSided;
+        var vertexColors = m.UseVertexColors;
+        Matrix4x4 model;
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+            {
+                var s = (SpriteRenderer)item.Source;
+                var sprite = s.Sprite!;
+                texture = sprite.Texture;
+                color *= s.Color;
+                twoSided = true;
+                var size = sprite.Rect.Size / MathF.Max(sprite.PixelsPerUnit, 1e-4f);
+                var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
+                model = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * s.Transform.LocalToWorldMatrix;
+                uv = SpriteUv(sprite, s.FlipX, s.FlipY);
+                break;
+            }
+
+            case DrawKind.Particles:
+                texture ??= _softDot;
+                twoSided = true;
+                vertexColors = true;
+                model = Matrix4x4.Identity;
+                break;
+            default:
+                model = item.Source.Transform.LocalToWorldMatrix;
+                break;
+        }
+
+        if (twoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
+        SceneShader.Set(_shader.Model, model);
+        SceneShader.Set(_shader.NormalMatrix, Projection.NormalMatrix(model));
+        SceneShader.Set(_shader.UvTransform, uv);
+        SceneShader.Set(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
+        SceneShader.Set(_shader.UseVertexColor, vertexColors ? 1f : 0f);
+        SceneShader.Set(_shader.Lit, m.Lit ? 1f : 0f);
+        SceneShader.Set(_shader.Boost, m.GetFloat("_Boost", 1f));
+        var fog = _settings.Fog && m.Fog;
+        SceneShader.Set(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
+        // Additive light fades to nothing in fog rather than to the fog colour.
+        var fogColor = m.Additive ? EngineColor.Black : m.GetColor("_FogColor", _settings.FogColor);
+        SceneShader.Set(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
+        switch (item.Kind)
+        {
+            case DrawKind.Particles:
+                _particles.Draw((ParticleSystem)item.Source, camera.Right, camera.Up, -camera.Forward);
+                break;
+            case DrawKind.Sprite:
+                _meshes.Get(_spriteQuad, _frame, _log)?.Draw();
+                break;
+            default:
+                _meshes.Get(item.Mesh!, _frame, _log)?.Draw();
+                break;
+        }
+
+        DrawCalls++;
+    }
+
+    private static Vector4 SpriteUv(Sprite sprite, bool flipX, bool flipY)
+    {
+        var tw = (float)sprite.Texture.Width;
+        var th = (float)sprite.Texture.Height;
+        var r = sprite.Rect;
+        var sx = r.Width / tw;
+        var sy = r.Height / th;
+        var ox = r.X / tw;
+        var oy = r.Y / th;
+        if (flipX)
+        {
+            ox += sx;
+            sx = -sx;
+        }
+
+        if (flipY)
+        {
+            oy += sy;
+            sy = -sy;
+        }
+
+        return new Vector4(sx, sy, ox, oy);
+    }
+}

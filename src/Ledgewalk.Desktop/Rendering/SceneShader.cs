@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Rendering;
+
+/// <summary>
+/// The one program that draws meshes, sprites and particles: texture × colour × vertex colour, lit by one
+/// directional light and the ambient light (times the "_Boost" factor), then linear fog by eye depth.
+/// Matrices are passed as System.Numerics stores them and applied to row vectors (<c>v * M</c>).
+/// </summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 uModel;
+        uniform mat4 uViewProj;
+        uniform mat4 uNormalMatrix;
+        uniform vec4 uUvTransform;
+        uniform vec4 uDepthPlane;
+        out vec2 vUv;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out float vDepth;
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * uModel;
+            vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
+            vUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
+            vColor = vertexColor;
+            vDepth = dot(world.xyz, uDepthPlane.xyz) + uDepthPlane.w;
+            gl_Position = world * uViewProj;
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec2 vUv;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in float vDepth;
+        uniform sampler2D uTexture;
+        uniform vec4 uColor;
+        uniform float uUseVertexColor;
+        uniform float uLit;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform float uBoost;
+        uniform vec3 uFog;
+        uniform vec3 uFogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(uTexture, vUv) * uColor * mix(vec4(1.0), vColor, uUseVertexColor);
+            vec3 rgb = base.rgb;
+            if (uLit > 0.5)
+            {
+                vec3 n = normalize(vNormal);
+                if (!gl_FrontFacing) n = -n;
+                float diffuse = max(dot(n, -uLightDir), 0.0);
+                rgb *= (uAmbient + uLightColor * diffuse) * uBoost;
+            }
+            if (uFog.x > 0.5)
+            {
+                float keep = clamp((uFog.z - vDepth) / max(uFog.z - uFog.y, 0.0001), 0.0, 1.0);
+                rgb = mix(uFogColor, rgb, keep);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+
+    public SceneShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Model = Loc("uModel");
+        ViewProj = Loc("uViewProj");
+        NormalMatrix = Loc("uNormalMatrix");
+        UvTransform = Loc("uUvTransform");
+        DepthPlane = Loc("uDepthPlane");
+        Texture = Loc("uTexture");
+        Color = Loc("uColor");
+        UseVertexColor = Loc("uUseVertexColor");
+        Lit = Loc("uLit");
+        LightDir = Loc("uLightDir");
+        LightColor = Loc("uLightColor");
+        Ambient = Loc("uAmbient");
+        Boost = Loc("uBoost");
+        Fog = Loc("uFog");
+        FogColor = Loc("uFogColor");
+    }
+
+    /// <summary>False when the driver refused the program (Raylib then falls back to its own shader).</summary>
+    public bool IsValid => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+
+    public uint Id => _shader.Id;
+
+    public int Model { get; }
+
+    public int ViewProj { get; }
+
+    public int NormalMatrix { get; }
+
+    public int UvTransform { get; }
+
+    public int DepthPlane { get; }
+
+    public int Texture { get; }
+
+    public int Color { get; }
+
+    public int UseVertexColor { get; }
+
+    public int Lit { get; }
+
+    public int LightDir { get; }
+
+    public int LightColor { get; }
+
+    public int Ambient { get; }
+
+    public int Boost { get; }
+
+    public int Fog { get; }
+
+    public int FogColor { get; }
+
+    public static void Set(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+
+    public static void Set(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    public static void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    public static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+
+    public static void Set(int loc, Matrix4x4 m) => Rlgl.SetUniformMatrix(loc, m);
+
+    public void Dispose()
+    {
+        if (IsValid)
+        {
+            Raylib.UnloadShader(_shader);
+        }
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+}

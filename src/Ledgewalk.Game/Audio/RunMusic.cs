@@ -1,0 +1,71 @@
+using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Audio.Synthesis;
+
+namespace Ledgewalk.Game.Audio;
+
+/// <summary>The run's music loops: one chord progression and colour per background.</summary>
+internal static class RunMusic
+{
+    /// <summary>Music sits well under the effects.</summary>
+    private const float MusicPeak = 0.35f;
+
+    private const int StepsPerBar = 8;
+    private const int Bars = 4;
+
+    private static readonly Style[] Styles =
+    [
+        // Stone: a calm minor walk.
+        new(104f, [["A2", "A3", "C4", "E4"], ["F2", "F3", "A3", "C4"], ["C3", "G3", "C4", "E4"], ["G2", "G3", "B3", "D4"]], Waveform.Triangle, 12, 2600f),
+
+        // Ice: bright and glassy, bells an octave up.
+        new(96f, [["E2", "G#3", "B3", "D#4"], ["C#3", "G#3", "C#4", "E4"], ["A2", "A3", "C#4", "E4"], ["B2", "A3", "B3", "D#4"]], Waveform.Sine, 24, 4200f),
+
+        // Lava: darker and quicker.
+        new(116f, [["D2", "D3", "F3", "A3"], ["A#1", "D3", "F3", "A#3"], ["G2", "D3", "G3", "A#3"], ["A1", "C#3", "E3", "A3"]], Waveform.Square, 12, 1800f),
+
+        // Desert: a lazy half-step sway.
+        new(100f, [["E2", "E3", "G3", "B3"], ["F2", "F3", "A3", "C4"], ["E2", "E3", "G3", "B3"], ["D2", "D3", "F3", "A3"]], Waveform.Triangle, 12, 3000f),
+    ];
+
+    public static AudioClip Loop(int background)
+    {
+        var style = Styles[((background % Styles.Length) + Styles.Length) % Styles.Length];
+        var seq = new NoteSequencer(style.Tempo, stepsPerBeat: 2, steps: StepsPerBar * Bars);
+
+        var bass = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.01f, 0.15f, 0.6f, 0.12f), Volume = 0.55f };
+        var pad = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.25f, 0.5f, 0.7f, 0.6f), Volume = 0.16f, Detune = 9f, VibratoRate = 4.5f, VibratoDepth = 0.05f };
+        var arp = new Tone { Waveform = style.Lead, Envelope = new Envelope(0.004f, 0.18f, 0.15f, 0.2f), Volume = style.Lead == Waveform.Square ? 0.08f : 0.14f };
+        int[] arpOrder = [0, 1, 2, 3, 2, 1, 2, 3];
+
+        for (var bar = 0; bar < Bars; bar++)
+        {
+            var chord = style.Chords[bar];
+            var root = Notes.Parse(chord[0]);
+            var at = bar * StepsPerBar;
+            seq.Note(bass, at, root, 3f)
+               .Note(bass, at + 3, root, 1f, 0.7f)
+               .Note(bass, at + 4, root, 2f, 0.9f)
+               .Note(bass, at + 6, root + 7, 2f, 0.8f);
+            for (var i = 1; i < chord.Length; i++)
+            {
+                seq.Note(pad, at, Notes.Parse(chord[i]), StepsPerBar);
+            }
+
+            for (var step = 0; step < StepsPerBar; step++)
+            {
+                var pick = arpOrder[step];
+                var note = pick == 3 ? Notes.Parse(chord[1]) + 12 : Notes.Parse(chord[1 + pick]);
+                seq.Note(arp, at + step, note + style.ArpLift, 1f, step % 2 == 0 ? 1f : 0.7f);
+            }
+        }
+
+        seq.Hits(new Tone { Waveform = Waveform.Sine, Frequency = 120f, EndFrequency = 42f, Duration = 0.04f, Envelope = new Envelope(0.002f, 0.06f, 0.3f, 0.12f), Volume = 0.7f }, "X...X...")
+           .Hits(new Tone { Waveform = Waveform.Noise, Duration = 0.01f, Envelope = new Envelope(0.001f, 0.02f, 0.1f, 0.03f), Volume = 0.12f, Seed = 3 }, ".x.x.x.X")
+           .Hits(new Tone { Waveform = Waveform.Noise, Duration = 0.03f, Envelope = new Envelope(0.002f, 0.06f, 0.2f, 0.1f), Volume = 0.18f, Seed = 5 }, "..x...x.");
+
+        var loop = seq.Render().LowPass(style.Brightness).HighPass(35f);
+        return loop.Normalize(MusicPeak).ToClip("Music" + background);
+    }
+
+    private sealed record Style(float Tempo, string[][] Chords, Waveform Lead, int ArpLift, float Brightness);
+}

@@ -1,0 +1,59 @@
+using Ledgewalk.Engine;
+
+namespace mygame.sdk;
+
+/// <summary>
+/// The ad layer on the desktop: no interstitials and no banners ever; rewarded videos are always available and
+/// played by <see cref="RewardedVideo"/>.
+/// </summary>
+public sealed class AdsHelper
+{
+    private readonly World _world;
+
+    public AdsHelper(World world)
+    {
+        _world = world;
+        RewardedVideo = new StandInRewardedVideo(world);
+    }
+
+    public static AdsHelper Instance
+    {
+        get
+        {
+            var world = World.RequireCurrent();
+            return world.Services.GetOrAdd(() => new AdsHelper(world));
+        }
+    }
+
+    public IRewardedVideoPresenter RewardedVideo { get; set; }
+
+    /// <summary>True once the player bought the removal of ads.</summary>
+    public bool isRemoveAds { get; set; }
+
+    /// <summary>True while a full-screen ad covers the game; never on the desktop.</summary>
+    public bool isAdsShowing => false;
+
+    public void loadFull4ThisTurn(bool isSplash, int level, bool ischecknumover, Action<AD_State>? callback = null) =>
+        callback?.Invoke(AD_State.AD_LOAD_FAIL);
+
+    /// <summary>Interstitials are never available here: false at once, and the answer says the show failed.</summary>
+    public bool showFull(int type, int level, string placement, int flag, Action<AD_State>? callback)
+    {
+        callback?.Invoke(AD_State.AD_SHOW_FAIL);
+        return false;
+    }
+
+    public void showBanner(int position, int flag)
+    {
+    }
+
+    public void loadGift4ThisTurn(Action<AD_State>? callback = null) => callback?.Invoke(AD_State.AD_LOAD_OK);
+
+    public bool isGift4Show(bool checkLoad) => true;
+
+    public void showGift(string placement, Action<AD_State> callback)
+    {
+        _world.Logger.Log("mysdk: showGift " + placement);
+        RewardedVideo.Play(placement, callback);
+    }
+}

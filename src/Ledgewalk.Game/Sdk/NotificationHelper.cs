@@ -1,0 +1,33 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
+
+namespace mygame.sdk;
+
+/// <summary>Local notifications on the desktop: each one scheduled is logged and kept in <see cref="Scheduled"/>.</summary>
+public sealed class NotificationHelper
+{
+    private readonly World _world;
+    private readonly List<(int Id, string Title, string Body, int Seconds)> _scheduled = [];
+
+    public NotificationHelper(World world) => _world = world;
+
+    public static NotificationHelper Instance
+    {
+        get
+        {
+            var world = World.RequireCurrent();
+            return world.Services.GetOrAdd(() => new NotificationHelper(world));
+        }
+    }
+
+    public IReadOnlyList<(int Id, string Title, string Body, int Seconds)> Scheduled => _scheduled;
+
+    public void ScheduleLocalNotif(int notifId, LocalNotificationModel notif, DateTime now)
+    {
+        var seconds = notif.GetSecondsBeforeNotif(now);
+        _scheduled.Add((notifId, notif.Title ?? string.Empty, notif.BodyMessage ?? string.Empty, seconds));
+        _world.Logger.Log("mysdk: local notification " + notifId + " in " + seconds + " s: " + notif.Title + " / " + notif.BodyMessage);
+    }
+
+    public void ClearScheduled() => _scheduled.Clear();
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Ledgewalk.Game.Persistence;
+using Xunit.Abstractions;
+
+namespace Ledgewalk.Game.Tests.Persistence;
+
+public sealed class SaveCrashTests(ITestOutputHelper output)
+{
+    private const int Kills = 60;
+
+    [Fact]
+    public void A_save_killed_at_random_moments_always_reloads_whole_from_the_main_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("ledgewalk-crash-").FullName;
+        try
+        {
+            Run(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private void Run(string folder)
+    {
+        var random = new Random(4711);
+        var assembly = typeof(SaveLoop).Assembly.Location;
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        var watch = Stopwatch.StartNew();
+        long lastPrinted = 0;
+        var ahead = 0;
+        var savesSeen = 0L;
+        var midWrite = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            var printed = RunAndKill(host, assembly, folder, random.Next(0, 25));
+            savesSeen += printed.Count;
+            if (printed.Count > 0)
+            {
+                lastPrinted = printed[^1];
+            }
+
+            midWrite += Directory.GetFiles(folder, "GameSave*.tmp").Length > 0 ? 1 : 0;
+            using var next = new TempWorld(folder);
+            var events = new List<string>();
+            PersistenceErrorEvents.Current.Reported += (_, reason) => events.Add(reason);
+            var loaded = SaveLoop.Check(KeystoneSaveManager.Instance.GameSaveContainer);
+
+            // Writes replace the file in one step, so the main file is never torn and the backup is never needed;
+            // the kill can land after a save reached the disk but before its number was printed.
+            Assert.Empty(events);
+            Assert.InRange(loaded, lastPrinted, lastPrinted + 1);
+            Assert.True(loaded > 0 || lastPrinted == 0, "a fresh save replaced a written one");
+            ahead += loaded == lastPrinted + 1 ? 1 : 0;
+            lastPrinted = loaded;
+        }
+
+        Assert.True(lastPrinted > Kills, "the child saved too rarely to test anything: " + lastPrinted);
+        Assert.Empty(Directory.GetFiles(folder, "GameSave*.tmp"));
+        output.WriteLine($"{Kills} kills, {savesSeen} saves in {watch.Elapsed.TotalSeconds:F1} s; killed while a temporary was being written {midWrite}, between write and report {ahead}");
+    }
+
+    private static List<long> RunAndKill(string host, string assembly, string folder, int delayMs)
+    {
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(assembly);
+        psi.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+        psi.Environment[SaveLoop.FolderVariable] = folder;
+
+        var lines = new List<long>();
+        using var first = new ManualResetEventSlim();
+        using var child = new Process { StartInfo = psi };
+        child.OutputDataReceived += (_, e) =>
+        {
+            if (long.TryParse(e.Data, out var n))
+            {
+                lock (lines)
+                {
+                    lines.Add(n);
+                }
+
+                first.Set();
+            }
+        };
+        var errors = new System.Text.StringBuilder();
+        child.ErrorDataReceived += (_, e) => errors.AppendLine(e.Data);
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!first.Wait(TimeSpan.FromSeconds(20)))
+        {
+            child.Kill(true);
+            Assert.Fail("the save loop never reported a save: " + errors);
+        }
+
+        Thread.Sleep(delayMs);
+        child.Kill(true);
+        child.WaitForExit();
+        lock (lines)
+        {
+            return [.. lines];
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Tests.Persistence;
+
+/// <summary>
+/// Saves the same record over and over, each time with the next number in every counter, and prints the
+/// number once the save is written. The crash test kills it at random moments.
+/// </summary>
+internal static class SaveLoop
+{
+    public const string FolderVariable = "LEDGEWALK_SAVE_LOOP_DIR";
+    public const int Characters = 12;
+    public const int Counters = 30;
+
+    public static int Run(string folder)
+    {
+        using var t = new TempWorld(folder);
+        var save = KeystoneSaveManager.Instance;
+        var c = save.GameSaveContainer;
+        Fill(c, c.CurrencyAmount.Value);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        for (var n = c.CurrencyAmount.Value + 1; DateTime.UtcNow < until; n++)
+        {
+            Fill(c, n);
+            save.SaveToDisk();
+            Console.Out.WriteLine(n);
+            Console.Out.Flush();
+        }
+
+        return 0;
+    }
+
+    /// <summary>A record whose every counter holds <paramref name="n"/>, so a mixed or torn one shows.</summary>
+    public static void Fill(KeystoneGameSaveContainer c, long n)
+    {
+        c.CurrencyAmount = n;
+        c.HighScore = 2 * n;
+        c.GameSave.PlayIndex = (int)n;
+        for (var i = 0; i < Characters - 1; i++)
+        {
+            c.GameSave.OwnedCharacters.Add("Runner" + i);
+        }
+
+        var counters = c.AchievementsProgression.AchievementCounters;
+        for (var i = 0; i < Counters; i++)
+        {
+            if (counters.Count <= i)
+            {
+                counters.Add(new AchievementCounter { Id = "signal" + i });
+            }
+
+            counters[i].Value = n + i;
+        }
+    }
+
+    /// <summary>The number the record holds, or a failure message when its counters disagree.</summary>
+    public static long Check(KeystoneGameSaveContainer c)
+    {
+        var n = c.CurrencyAmount.Value;
+        Assert.Equal(2 * n, c.HighScore.Value);
+        Assert.Equal((int)n, c.GameSave.PlayIndex);
+        if (n > 0)
+        {
+            Assert.Equal(Characters, c.GameSave.OwnedCharacters.Count);
+            Assert.Equal(Counters, c.AchievementsProgression.AchievementCounters.Count);
+            for (var i = 0; i < Counters; i++)
+            {
+                Assert.Equal(n + i, c.AchievementsProgression.AchievementCounters[i].Value.Value);
+            }
+        }
+
+        return n;
+    }
+}
