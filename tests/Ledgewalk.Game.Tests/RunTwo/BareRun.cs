@@ -74,7 +74,7 @@ internal sealed class BareRun : IDisposable
             {
                 var obj = World.CreateObject("Tile");
                 obj.Transform.LocalPosition = cursor;
-                var box = obj.AddComponent<RunBoxCollider>();
+                var box = obj.AddComponent<Ledgewalk.Engine.Physics.BoxCollider>();
                 box.Size = new Vector3(3.4f, 2f, 3.4f);
                 box.Center = new Vector3(0, 2.33f, 0);
                 obj.AddComponent<BlockScript>().Block = block;
