@@ -11,8 +11,20 @@ namespace Ledgewalk.Benchmarks;
 /// real path: backup copy, serializer, cipher and atomic replace (with its flush to disk) for a save; file
 /// read, decipher and deserialize for a load.
 /// </summary>
-public static class SaveLoadMeasurement
+public sealed class SaveLoadMeasurement : IMeasurement
 {
+    public string Name => "save and load: 12 characters, 30 counters";
+
+    public void Run(BenchReport report)
+    {
+        var f = Measure();
+        report.Add(Name + ": save, median", f.SaveMedianMs, "ms");
+        report.Add(Name + ": save, 95th percentile", f.SaveP95Ms, "ms");
+        report.Add(Name + ": load, median", f.LoadMedianMs, "ms");
+        report.Add(Name + ": load, 95th percentile", f.LoadP95Ms, "ms");
+        report.Add(Name + ": file size", f.FileBytes, "bytes");
+    }
+
     public sealed record Figures(double SaveMedianMs, double SaveP95Ms, double LoadMedianMs, double LoadP95Ms, long FileBytes, int Rounds)
     {
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,

@@ -1,6 +1,9 @@
+using Ledgewalk.Desktop.Audio;
 using Ledgewalk.Desktop.Input;
 using Ledgewalk.Desktop.Rendering;
+using Ledgewalk.Desktop.Ui;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Rendering;
 using Raylib_cs;
@@ -10,7 +13,8 @@ namespace Ledgewalk.Desktop.Hosting;
 /// <summary>
 /// Opens the window, builds the scene and drives the world one step per window frame: input from the
 /// window, the screen state kept in line with the window, drawing through <see cref="SceneRenderer"/>,
-/// focus and minimising reported to the world, and an orderly quit.
+/// focus and minimising reported to the world, the canvases drawn over the scene, the mixer
+/// played on the sound device, and an orderly quit.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -57,6 +61,9 @@ public sealed class DesktopHost
         world.Renderer = renderer;
         world.InputSource = new RaylibInput();
         world.Services.Set<IScreenCapture>(renderer);
+        using var canvases = new CanvasDrawer();
+        renderer.Overlays.Add(canvases.Draw);
+        using var audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
         SyncScreen(world, renderer);
         try
         {
@@ -67,7 +74,6 @@ public sealed class DesktopHost
             log.Exception(ex, "Building the scene failed");
         }
 
-        renderer.Overlays.Add(FallbackCaption.Draw);
         var allocated = 0L;
         var screenshotTaken = false;
         while (!Raylib.WindowShouldClose())
@@ -82,6 +88,7 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             world.Step(delta);
+            audio.Pump();
             var last = _options.Frames is { } n && _pacer.Frames + 1 >= n;
             if (last && _options.Screenshot is { } path)
             {
@@ -101,6 +108,8 @@ public sealed class DesktopHost
         log.Log(FormattableString.Invariant(
             $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
         world.Quit();
+        audio.Dispose();
+        canvases.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         world.Dispose();

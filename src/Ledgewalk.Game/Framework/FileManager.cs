@@ -54,6 +54,15 @@ public sealed class FileManager
     /// <summary>True when files can be enciphered: the pass phrase is configured.</summary>
     public bool CanEncipher => _secretKey is not null;
 
+    /// <summary>
+    /// Why files cannot be written at all (no data folder, or no pass phrase for the enciphered ones), or null
+    /// when they can. Owners check it to refuse a write with one clear line rather than fail on every save.
+    /// </summary>
+    public string? WriteRefusal =>
+        _world.Options.DataPath is null ? "the world has no data folder"
+        : _secretKey is null ? "the file cipher pass phrase is not configured"
+        : null;
+
     public static bool IsTextExtension(string? extension) =>
         string.Equals(extension, ".txt", StringComparison.OrdinalIgnoreCase)
         || string.Equals(extension, ".xml", StringComparison.OrdinalIgnoreCase)

@@ -26,6 +26,9 @@ public sealed class KeystoneSaveManager
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
 
+    /// <summary>The language code a reset stores: the localization's current language unless replaced.</summary>
+    public Func<string?> CurrentLanguageCode { get; set; } = static () => LocalizationManager.Instance.LanguageCodeSuffix;
+
     /// <summary>The container, loaded (or made) on first use; never null afterwards.</summary>
     public KeystoneGameSaveContainer GameSaveContainer => _gameSaveContainer ?? Load();
 
@@ -38,12 +41,12 @@ public sealed class KeystoneSaveManager
         }
 
         var files = FileManager.Instance;
-        if (!files.CanEncipher)
+        if (files.WriteRefusal is { } refusal)
         {
             if (!_refusalLogged)
             {
                 _refusalLogged = true;
-                Debug.LogError("mygame: the save is not written: the file cipher pass phrase is not configured");
+                Debug.LogError("mygame: the save is not written: " + refusal);
             }
 
             return;
@@ -85,7 +88,7 @@ public sealed class KeystoneSaveManager
             container.Stamp = oldStamp;
         }
 
-        container.LanguageCode = LocalizationManager.Instance.LanguageCodeSuffix;
+        container.LanguageCode = CurrentLanguageCode();
         container.TimeZone = (float)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours;
         _gameSaveContainer = container;
         SaveToDisk();

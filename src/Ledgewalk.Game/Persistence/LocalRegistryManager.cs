@@ -44,8 +44,20 @@ public static class LocalRegistryManager
 
     public static void SaveLocalRegistry()
     {
-        if (State.Current._registryData is not { } registry)
+        var state = State.Current;
+        if (state._registryData is not { } registry)
         {
+            return;
+        }
+
+        if (FileManager.Instance.WriteRefusal is { } refusal)
+        {
+            if (!state._refusalLogged)
+            {
+                state._refusalLogged = true;
+                Debug.LogError("mygame: the registry is not written: " + refusal);
+            }
+
             return;
         }
 
@@ -159,6 +171,7 @@ public static class LocalRegistryManager
     private sealed class State
     {
         public LocalRegistry? _registryData;
+        public bool _refusalLogged;
 
         public static State Current => World.RequireCurrent().Services.GetOrAdd(static () => new State());
     }

@@ -10,6 +10,7 @@ public sealed class UserSettings
     public const string SettingsFileName = "settings.json";
 
     private SettingModel? _settings;
+    private bool _refusalLogged;
 
     public static UserSettings Instance => World.RequireCurrent().Services.GetOrAdd(static () => new UserSettings());
 
@@ -19,6 +20,17 @@ public sealed class UserSettings
     {
         if (_settings is null)
         {
+            return;
+        }
+
+        if (FileManager.Instance.WriteRefusal is { } refusal)
+        {
+            if (!_refusalLogged)
+            {
+                _refusalLogged = true;
+                Debug.LogError("mygame: the settings are not written: " + refusal);
+            }
+
             return;
         }
 

@@ -249,4 +249,28 @@ public sealed class KeystoneSaveManagerTests
         Assert.Equal("local", c.NotifId);
         Assert.Contains("Verud", c.GameSave.OwnedCharacters);
     }
+
+    [Fact]
+    public void A_world_without_a_data_folder_keeps_everything_in_memory_with_one_line_per_owner()
+    {
+        using var world = new Ledgewalk.Engine.World(new Ledgewalk.Engine.WorldOptions { Seed = 1, LogToConsole = false, ContentPath = AppContext.BaseDirectory });
+        var log = new MemoryLogSink();
+        world.Logger.AddSink(log);
+
+        var c = KeystoneSaveManager.Instance.GameSaveContainer;
+        c.CurrencyAmount = 3L;
+        KeystoneSaveManager.Instance.SaveToDisk();
+        LocalRegistryManager.GetLocalRegistry();
+        LocalRegistryManager.SaveLocalRegistry();
+        LocalRegistryManager.SaveLocalRegistry();
+        UserSettings.Instance.ResetSave();
+        UserSettings.Instance.SaveSettings();
+
+        Assert.Equal(3L, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
+        Assert.Equal(
+            ["mygame: the save is not written: the world has no data folder",
+             "mygame: the registry is not written: the world has no data folder",
+             "mygame: the settings are not written: the world has no data folder"],
+            log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
 }

@@ -28,7 +28,7 @@ public sealed class KeystonePlatformStartupTests : IDisposable
         Assert.Equal("Ledgewalk", LocalizationManager.Instance.Localize("game_name"));
         Assert.NotEmpty(AchievementsManager.Instance!.Achievements);
         Assert.True(Ledgewalk.Game.Analytics.AnalyticsManager.Instance.IsInitialized);
-        Assert.Equal("en", KeystoneSaveManager.Instance.CurrentLanguageCode());
+        Assert.Equal("en", LocalizationManager.Instance.LanguageCodeSuffix);
     }
 
     [Fact]

@@ -86,7 +86,6 @@ public sealed partial class KeystonePlatform : Component
 
         Debug.Log("Loading Localization");
         var localization = LocalizationManager.Instance;
-        KeystoneSaveManager.Instance.CurrentLanguageCode = () => localization.LanguageCodeSuffix;
         localization.LoadLocalization(ModuleLoadingComplete);
 
         Debug.Log("Initializing Analytics");

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ledgewalk.Desktop.Rendering;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Rendering;
+
+namespace Ledgewalk.Desktop.Tests.Rendering;
+
+public sealed class ProjectionTests
+{
+    private static Camera MakeCamera(World world, bool orthographic)
+    {
+        var obj = world.CreateObject("Camera");
+        obj.Transform.LocalPosition = new Vector3(14.7f, 14f, 14.7f);
+        obj.Transform.LocalEulerAngles = new Vector3(30f, -135f, 0f);
+        return obj.AddComponent(new Camera { Orthographic = orthographic, OrthographicSize = 17f, FieldOfView = 60f, NearClip = 0.3f, FarClip = 200f });
+    }
+
+    private static Vector3 Ndc(Matrix4x4 viewProj, Vector3 p)
+    {
+        var c = Vector4.Transform(new Vector4(p, 1f), viewProj);
+        return new Vector3(c.X, c.Y, c.Z) / c.W;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Points_ahead_land_inside_the_view_with_depth_growing_away_from_the_camera(bool orthographic)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        var cam = MakeCamera(world, orthographic);
+        var vp = Projection.ViewProjection(cam, 540f / 960f);
+        var t = cam.Transform;
+        var near = Ndc(vp, t.Position + t.Forward * 1f);
+        var far = Ndc(vp, t.Position + t.Forward * 150f);
+        Assert.InRange(near.Z, -1f, 1f);
+        Assert.InRange(far.Z, -1f, 1f);
+        Assert.True(far.Z > near.Z);
+        Assert.Equal(0f, near.X, 1e-4f);
+        Assert.Equal(0f, near.Y, 1e-4f);
+        Assert.Equal(-1f, Ndc(vp, t.Position + t.Forward * cam.NearClip).Z, 1e-3f);
+
+        // Right stays right and up stays up: the mirror only touches depth.
+        var right = Ndc(vp, t.Position + t.Forward * 20f + t.Right * 2f);
+        var up = Ndc(vp, t.Position + t.Forward * 20f + t.Up * 2f);
+        Assert.True(right.X > 0f && MathF.Abs(right.Y) < 1e-4f);
+        Assert.True(up.Y > 0f && MathF.Abs(up.X) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_orthographic_view_spans_twice_its_size_in_height()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        var cam = MakeCamera(world, true);
+        var vp = Projection.ViewProjection(cam, 0.5f);
+        var t = cam.Transform;
+        Assert.Equal(1f, Ndc(vp, t.Position + t.Forward * 20f + t.Up * 17f).Y, 1e-4f);
+        Assert.Equal(1f, Ndc(vp, t.Position + t.Forward * 20f + t.Right * 8.5f).X, 1e-4f);
+    }
+
+    [Fact]
+    public void Faces_turned_to_the_camera_become_counter_clockwise_once_the_upload_reverses_them()
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        var cam = MakeCamera(world, true);
+        var vp = Projection.ViewProjection(cam, 540f / 960f);
+        var box = MeshFactory.Box(Vector3.One, Color.White);
+        var toCamera = -cam.Transform.Forward;
+        var seen = 0;
+        for (var i = 0; i < box.Triangles.Length; i += 3)
+        {
+            var a = box.Triangles[i];
+            var b = box.Triangles[i + 1];
+            var c = box.Triangles[i + 2];
+            var facing = Vector3.Dot(box.Normals[a], toCamera) > 0.1f;
+            // Uploaded as a, c, b: OpenGL culls clockwise triangles, so camera-facing ones must come out counter-clockwise.
+            var pa = Ndc(vp, box.Vertices[a]);
+            var pb = Ndc(vp, box.Vertices[c]);
+            var pc = Ndc(vp, box.Vertices[b]);
+            var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
+            if (MathF.Abs(Vector3.Dot(box.Normals[a], toCamera)) > 0.1f)
+            {
+                Assert.Equal(facing, area > 0f);
+                seen++;
+            }
+        }
+
+        Assert.Equal(12, seen);
+    }
+}
