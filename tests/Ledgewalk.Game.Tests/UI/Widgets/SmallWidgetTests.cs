@@ -57,6 +57,36 @@ public sealed class SmallWidgetTests : IDisposable
     }
 
     [Fact]
+    public void Button_fx_squeezes_while_held_and_plays_its_sound_on_click()
+    {
+        var sounds = new List<string>();
+        _f.World.Services.Set<IUiSoundPlayer>(new Sounds(sounds));
+        var e = _f.Element("Ok", new Vector2(200, 100));
+        e.AddImage(Color.White);
+        e.GameObject.AddComponent<Button>();
+        var fx = e.GameObject.AddComponent<ButtonFXScript>();
+        fx._soundPathEffect = "";
+        var label = UiBuilder.CreateElement(_f.World, "Label", e.Transform, new Vector2(100, 40));
+        label.AddText("OK", 30, Color.White).RaycastTarget = false;
+        var anim = e.GameObject.AddComponent<AnimButtonTexts>();
+        anim.TextToAnimate = label;
+        anim.AnimPoz = new Vector2(0, -6);
+        _f.Run(1);
+
+        _f.Input.PointerDown(WidgetFixture.Screen(Vector2.Zero));
+        _f.Run(6);
+        Assert.True(fx.pointerWasDown);
+        Assert.Equal(0.95f, e.Transform.LocalScale.X, 3);
+        Assert.Equal(new Vector2(0, -6), label.AnchoredPosition);
+        _f.Input.PointerUp();
+        _f.Run(6);
+        Assert.False(fx.pointerWasDown);
+        Assert.Equal(1f, e.Transform.LocalScale.X, 3);
+        Assert.Equal(Vector2.Zero, label.AnchoredPosition);
+        Assert.Equal(["Sound/SoundFX/button_click"], sounds);
+    }
+
+    [Fact]
     public void Shear_leans_the_corners_by_height_then_by_the_new_x()
     {
         var e = _f.Element("Banner", new Vector2(200, 100));
@@ -132,5 +162,10 @@ public sealed class SmallWidgetTests : IDisposable
         }
 
         Assert.Equal([red, new Color(1f, 1f, 0f)], seen.OrderBy(c => c.G));
+    }
+
+    private sealed class Sounds(List<string> log) : IUiSoundPlayer
+    {
+        public void PlaySound(string soundPath) => log.Add(soundPath);
     }
 }
