@@ -83,6 +83,9 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>True when the pointer is over a graphic that takes pointer events (so a tap there is not a tap on the scene).</summary>
+    public bool IsPointerOverElement() => _canvases.Count > 0 && Raycast(World.Input.PointerPosition) is not null;
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))

@@ -48,6 +48,12 @@ public sealed class PointerDispatchTests : IDisposable
         Tap(Centre);
         Tap(Centre + new Vector2(100, 0));
         Assert.Equal(["click Over", "click Under"], _log);
+
+        var ui = UiSystem.For(_world);
+        Assert.True(ui.IsPointerOverElement());
+        _input.PointerMove(new Vector2(2, 2));
+        _world.Step(1f / 60f);
+        Assert.False(ui.IsPointerOverElement());
     }
 
     [Fact]
