@@ -10,8 +10,8 @@ namespace Ledgewalk.Game.Scene.Art;
 /// </summary>
 internal static class SkyPainter
 {
-    public const int Width = 240;
-    public const int Height = 428;
+    public const int Width = 360;
+    public const int Height = 640;
 
     private sealed record Ridge(float Base, float Amplitude, float Frequency, float Phase, Color Color, bool Peaked);
 
@@ -86,14 +86,16 @@ internal static class SkyPainter
         var dist = delta.Length();
         var halo = MathF.Max(0f, 1f - dist / (d.BodyRadius * 3.2f));
         c = Color.Lerp(c, d.BodyColor, halo * halo * 0.45f);
-        if (dist < d.BodyRadius)
+        // Edges soften over about a texel, so the magnified picture shows no stair steps.
+        var px = 1.5f / Width;
+        var disc = Math.Clamp((d.BodyRadius - dist) / px, 0f, 1f);
+        if (d.Crescent)
         {
-            var cut = d.Crescent && Vector2.Distance(delta, new Vector2(d.BodyRadius * 0.45f, d.BodyRadius * 0.25f)) < d.BodyRadius * 0.85f;
-            if (!cut)
-            {
-                c = d.BodyColor;
-            }
+            var cutDist = Vector2.Distance(delta, new Vector2(d.BodyRadius * 0.45f, d.BodyRadius * 0.25f));
+            disc *= Math.Clamp((cutDist - d.BodyRadius * 0.85f) / px, 0f, 1f);
         }
+
+        c = Color.Lerp(c, d.BodyColor, disc);
 
         // Ridges from the farthest (highest) to the nearest; each hides what is behind it.
         foreach (var r in d.Ridges)
@@ -102,9 +104,10 @@ internal static class SkyPainter
             var h = r.Peaked
                 ? r.Base + r.Amplitude * (1f - MathF.Abs(MathF.Sin(t))) + r.Amplitude * 0.25f * MathF.Sin(t * 3.3f)
                 : r.Base + r.Amplitude * MathF.Sin(t) + r.Amplitude * 0.3f * MathF.Sin(t * 2.1f + 1f);
-            if (v < h)
+            var cover = Math.Clamp((h - v) * Height / 1.5f, 0f, 1f);
+            if (cover > 0f)
             {
-                c = r.Color;
+                c = Color.Lerp(c, r.Color, cover);
                 // Snow on the peaks and a lit rim on dunes.
                 if (r.Peaked && v > h - 0.02f && d.Top.B > 0.5f)
                 {
