@@ -66,22 +66,50 @@ public sealed class DesktopHost
         _lastRawFocus = Raylib.IsWindowFocused();
 
         var renderer = new SceneRenderer(log);
-        world.Renderer = renderer;
-        world.InputSource = new RaylibInput();
-        world.Services.Set<IScreenCapture>(renderer);
-        using var canvases = new CanvasDrawer();
-        renderer.Overlays.Add(canvases.Draw);
-        using var audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
-        SyncScreen(world, renderer);
+        var canvases = new CanvasDrawer();
+        RaylibAudioOutput? audio = null;
         try
         {
-            buildScene(world);
-        }
-        catch (Exception ex)
-        {
-            log.Exception(ex, "Building the scene failed");
-        }
+            world.Renderer = renderer;
+            world.InputSource = new RaylibInput();
+            world.Services.Set<IScreenCapture>(renderer);
+            renderer.Overlays.Add(canvases.Draw);
+            audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
+            SyncScreen(world, renderer);
+            try
+            {
+                buildScene(world);
+            }
+            catch (Exception ex)
+            {
+                log.Exception(ex, "Building the scene failed");
+            }
 
+            var screenshotTaken = Loop(world, renderer, audio, log);
+            world.Quit();
+            return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+            canvases.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            world.Dispose();
+        }
+    }
+
+    /// <summary>Null when a window can be opened here; otherwise why not.</summary>
+    internal static string? WhyNoWindow() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : null;
+
+    /// <summary>One world step per window frame until the end; true when the asked-for screenshot was written.</summary>
+    private bool Loop(World world, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
+    {
         var allocated = 0L;
         var screenshotTaken = false;
         while (!Raylib.WindowShouldClose())
@@ -111,6 +139,8 @@ public sealed class DesktopHost
             }
         }
 
+        var measured = _pacer.Frames - MeasureFromFrame;
+        var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
         if (_options.Screenshot is { } shotPath && !screenshotTaken)
         {
             // Closed before the frame count (or without one): picture the final state once more.
@@ -120,26 +150,10 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
         }
 
-        var measured = _pacer.Frames - MeasureFromFrame;
-        var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
         log.Log(FormattableString.Invariant(
             $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
-        world.Quit();
-        audio.Dispose();
-        canvases.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        world.Dispose();
-        return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
+        return screenshotTaken;
     }
-
-    /// <summary>Null when a window can be opened here; otherwise why not.</summary>
-    internal static string? WhyNoWindow() =>
-        OperatingSystem.IsLinux()
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
-            : null;
 
     private static int TargetFrameRate(World world) =>
         world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : DefaultFrameRate;

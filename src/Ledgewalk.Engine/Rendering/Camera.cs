@@ -92,4 +92,33 @@ public sealed class Camera : Component
 
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
+
+    /// <summary>
+    /// Where a world point falls on the window as fractions of its size (0..1 inside, x right, y up from the
+    /// bottom), z the depth in units; uses the world's screen for the aspect.
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var (w, h) = ScreenSize();
+        var p = WorldToScreenPoint(world, w, h);
+        return new Vector3(p.X / w, p.Y / h, p.Z);
+    }
+
+    /// <summary>Inverse of <see cref="WorldToViewportPoint"/>.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var (w, h) = ScreenSize();
+        return ScreenToWorldPoint(new Vector3(viewport.X * w, viewport.Y * h, viewport.Z), w, h);
+    }
+
+    private (float Width, float Height) ScreenSize()
+    {
+        if (TargetTexture is { } target)
+        {
+            return (target.Width, target.Height);
+        }
+
+        var screen = World.Screen;
+        return (Math.Max(1, screen.Width), Math.Max(1, screen.Height));
+    }
 }

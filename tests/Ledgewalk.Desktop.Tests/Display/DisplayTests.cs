@@ -155,7 +155,7 @@ public sealed class DisplayTests : IDisposable
         }
 
         var path = Path.Combine(_dir, "shot.png");
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", .. extra];
+        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--demo", .. extra];
         var (code, output) = GameProcess.Run(args);
         foreach (var line in output.Split('\n'))
         {
