@@ -3,9 +3,9 @@ using Ledgewalk.Engine.Audio;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Scene;
 
-namespace Ledgewalk.Desktop.Tests.Audio;
+namespace Ledgewalk.Game.Tests.Audio;
 
-// The game's synthesised sounds, checked here because this is the headless project that reaches the game.
+// The game's synthesised sounds: levels, lengths and clean ends.
 public sealed class RunSoundsTests
 {
     public static TheoryData<string> SoundNames => new(RunSounds.Names);
