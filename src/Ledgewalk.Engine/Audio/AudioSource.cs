@@ -302,7 +302,7 @@ public sealed class AudioSource : Component
         var held = listenerPaused && !IgnoreListenerPause;
         var gain = held || Mute ? 0f : _volume;
 
-        // Constant-power pan for mono with the centre at unity, a balance control for stereo.
+        // Constant-power pan for mono with the centre at full level, a balance control for stereo.
         var angle = (_pan + 1f) * MathF.PI / 4f;
         var leftMono = gain * MathF.Sqrt(2f) * MathF.Cos(angle);
         var rightMono = gain * MathF.Sqrt(2f) * MathF.Sin(angle);
