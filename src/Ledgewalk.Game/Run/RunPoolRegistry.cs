@@ -18,7 +18,7 @@ internal sealed class RunPoolRegistry
 
     public Transform Root { get; }
 
-    public static RunPoolRegistry Of(World world) => world.Services.GetOrAdd(() => new RunPoolRegistry(world));
+    public static RunPoolRegistry Of(World world) => world.Services.Get<RunPoolRegistry>() ?? world.Services.GetOrAdd(() => new RunPoolRegistry(world));
 
     public void Issued(GameObject obj, RunObjectPool pool) => _issued[obj] = pool;
 
