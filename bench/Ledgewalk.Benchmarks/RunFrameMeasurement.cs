@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
 
@@ -25,6 +26,53 @@ public sealed class RunFrameMeasurement : IMeasurement
         report.Add("run frames laying a segment", frames.LayingFrames, "frames");
         report.Add("run corners turned by the bot (best run)", frames.BestScore, "points");
         report.Add("run segment laid (mean)", MeasureGeneration(seed: 7, segments: 3000), "µs");
+        var soak = Soak(runs: 200, maxSeconds: 180f);
+        report.Add("run soak: runs played by the bot", soak.Runs, "runs");
+        report.Add("run soak: errors and exceptions logged", soak.Errors, "lines");
+        report.Add("run soak: corners per run (median)", soak.MedianScore, "points");
+        report.Add("run soak: game time per run (median)", soak.MedianSeconds, "s");
+    }
+
+    /// <summary>The bot plays one run in each of <paramref name="runs"/> fresh seeded worlds, until the run is lost or the time is up.</summary>
+    public static SoakFigures Soak(int runs, float maxSeconds)
+    {
+        var scores = new List<long>();
+        var seconds = new List<float>();
+        var errors = 0;
+        for (var r = 0; r < runs; r++)
+        {
+            using var world = NewWorld(1000 + r);
+            var log = new MemoryLogSink();
+            world.Logger.AddSink(log);
+            var gp = RunBootstrap.Build(world, autoplay: true);
+            var manager = Ledgewalk.Game.Game.GameManager.Instance;
+            var played = 0f;
+            var started = false;
+            long score = 0;
+            for (var i = 0; i < (int)(maxSeconds / Dt) + 120; i++)
+            {
+                world.Step(Dt);
+                started |= !gp.IsGameOver;
+                score = Math.Max(score, manager.CurrentGameScore);
+                if (started && !gp.IsGameOver)
+                {
+                    played += world.Clock.DeltaTime;
+                }
+
+                if (started && gp.IsGameOver || played >= maxSeconds)
+                {
+                    break;
+                }
+            }
+
+            errors += log.Count(LogLevel.Error);
+            scores.Add(score);
+            seconds.Add(played);
+        }
+
+        scores.Sort();
+        seconds.Sort();
+        return new SoakFigures(runs, errors, scores[runs / 2], seconds[runs / 2]);
     }
 
     public static RunFrames MeasureFrames(int seed, int warmup, int measured)
@@ -112,6 +160,8 @@ public sealed class RunFrameMeasurement : IMeasurement
         world.Prefs.SetFloat("rungame_training_count_time", 1000f);
         return world;
     }
+
+    public sealed record SoakFigures(int Runs, int Errors, long MedianScore, float MedianSeconds);
 
     public sealed record RunFrames(
         double MedianMicroseconds,
