@@ -14,6 +14,9 @@ public sealed class RunFrameMeasurement : IMeasurement
 {
     private const float Dt = 1f / 60f;
 
+    // The sounds are synthesised once for all the worlds of the measurement.
+    private static readonly Dictionary<string, Ledgewalk.Engine.Audio.AudioClip?> Clips = new(StringComparer.Ordinal);
+
     public string Name => "run";
 
     public void Run(BenchReport report)
@@ -44,7 +47,7 @@ public sealed class RunFrameMeasurement : IMeasurement
             using var world = NewWorld(1000 + r);
             var log = new MemoryLogSink();
             world.Logger.AddSink(log);
-            var gp = RunBootstrap.Build(world, autoplay: true);
+            var gp = RunBootstrap.Build(world, true, Clip);
             var manager = Ledgewalk.Game.Game.GameManager.Instance;
             var played = 0f;
             var started = false;
@@ -78,7 +81,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     public static RunFrames MeasureFrames(int seed, int warmup, int measured)
     {
         using var world = NewWorld(seed);
-        var gp = RunBootstrap.Build(world, autoplay: true);
+        var gp = RunBootstrap.Build(world, true, Clip);
         var manager = Ledgewalk.Game.Game.GameManager.Instance;
         for (var i = 0; i < warmup; i++)
         {
@@ -129,7 +132,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     public static double MeasureGeneration(int seed, int segments)
     {
         using var world = NewWorld(seed);
-        var gp = RunBootstrap.Build(world, autoplay: false);
+        var gp = RunBootstrap.Build(world, false, Clip);
         world.Step(Dt);
         for (var i = 0; i < 200; i++)
         {
@@ -150,6 +153,17 @@ public sealed class RunFrameMeasurement : IMeasurement
     {
         gp.RemoveFirstSegment();
         gp.ExtendPath(50, 2, 5);
+    }
+
+    private static Ledgewalk.Engine.Audio.AudioClip? Clip(string name)
+    {
+        if (!Clips.TryGetValue(name, out var clip))
+        {
+            clip = Ledgewalk.Game.Audio.RunSounds.Build(name);
+            Clips[name] = clip;
+        }
+
+        return clip;
     }
 
     private static World NewWorld(int seed)
