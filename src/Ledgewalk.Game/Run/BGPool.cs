@@ -1,15 +1,17 @@
+using Ledgewalk.Game.Framework;
+
 namespace Ledgewalk.Game.Run;
 
 /// <summary>The tile pools of one background.</summary>
 public sealed class BGPool
 {
-    public required RunMultiObjectPool BlockPool { get; init; }
+    public required MultiObjectPool BlockPool { get; init; }
 
-    public required RunObjectPool StairsPool { get; init; }
+    public required ObjectPool StairsPool { get; init; }
 
-    public required RunObjectPool SpikePool { get; init; }
+    public required ObjectPool SpikePool { get; init; }
 
-    public required RunObjectPool SlowPool { get; init; }
+    public required ObjectPool SlowPool { get; init; }
 
-    public required RunObjectPool TurnBlockPool { get; init; }
+    public required ObjectPool TurnBlockPool { get; init; }
 }

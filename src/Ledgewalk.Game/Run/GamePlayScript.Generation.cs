@@ -6,6 +6,7 @@ using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -16,12 +17,12 @@ public sealed partial class GamePlayScript
 
     private readonly List<BGPool> _bgPools = [];
     private readonly List<GameObject> _movers = [];
-    private RunObjectPool? FireBallWarningPool;
-    private RunObjectPool? BlockRailPool;
-    private RunObjectPool? CactusPool;
-    private RunObjectPool? StairsRailPool;
-    private RunObjectPool? SawPool;
-    private RunObjectPool? CoinPool;
+    private ObjectPool? FireBallWarningPool;
+    private ObjectPool? BlockRailPool;
+    private ObjectPool? CactusPool;
+    private ObjectPool? StairsRailPool;
+    private ObjectPool? SawPool;
+    private ObjectPool? CoinPool;
 
     public IReadOnlyList<PatternDef> Patterns => _patterns;
 
@@ -45,26 +46,25 @@ public sealed partial class GamePlayScript
     /// <summary>Pools of every background, then of the elements, in that order.</summary>
     private void CreatePools()
     {
-        var world = World;
         _bgPools.Clear();
         foreach (var t in BGTemplates)
         {
             _bgPools.Add(new BGPool
             {
-                BlockPool = new RunMultiObjectPool(world, t.BlockTemplates, 15, 20),
-                StairsPool = new RunObjectPool(world, Require(t.StairsTemplate), 15, 20),
-                SpikePool = new RunObjectPool(world, Require(t.SpikeTemplate), 15, 20),
-                SlowPool = new RunObjectPool(world, Require(t.SlowTemplate), 10, 20),
-                TurnBlockPool = new RunObjectPool(world, Require(t.TurnBlockTemplate), 15, 20),
+                BlockPool = new MultiObjectPool(t.BlockTemplates, 15, 20),
+                StairsPool = new ObjectPool(Require(t.StairsTemplate), 15, 20),
+                SpikePool = new ObjectPool(Require(t.SpikeTemplate), 15, 20),
+                SlowPool = new ObjectPool(Require(t.SlowTemplate), 10, 20),
+                TurnBlockPool = new ObjectPool(Require(t.TurnBlockTemplate), 15, 20),
             });
         }
 
-        FireBallWarningPool = new RunObjectPool(world, Require(FireBallWarningTemplate), 10, 20);
-        BlockRailPool = new RunObjectPool(world, Require(BlockRailTemplate), 10, 20);
-        CactusPool = new RunObjectPool(world, Require(CactusTemplate), 5, 10);
-        StairsRailPool = new RunObjectPool(world, Require(StairsRailTemplate), 10, 20);
-        SawPool = new RunObjectPool(world, Require(SawTemplate), 10, 20);
-        CoinPool = new RunObjectPool(world, Require(CoinTemplate), 2, 10);
+        FireBallWarningPool = new ObjectPool(Require(FireBallWarningTemplate), 10, 20);
+        BlockRailPool = new ObjectPool(Require(BlockRailTemplate), 10, 20);
+        CactusPool = new ObjectPool(Require(CactusTemplate), 5, 10);
+        StairsRailPool = new ObjectPool(Require(StairsRailTemplate), 10, 20);
+        SawPool = new ObjectPool(Require(SawTemplate), 10, 20);
+        CoinPool = new ObjectPool(Require(CoinTemplate), 2, 10);
     }
 
     private static Template Require(Template? t) =>
@@ -585,7 +585,7 @@ public sealed partial class GamePlayScript
         {
             if (GameObject.IsAlive(e))
             {
-                RunObjectPool.Release(e);
+                ObjectPool.Release(e);
             }
         }
 
@@ -620,7 +620,7 @@ public sealed partial class GamePlayScript
     private void ReleaseWithTweenKill(GameObject obj)
     {
         obj.Transform.KillTweens();
-        RunObjectPool.Release(obj);
+        ObjectPool.Release(obj);
     }
 
     /// <summary>Takes the hazards out of a segment for a runner put back on it.</summary>
@@ -690,7 +690,7 @@ public sealed partial class GamePlayScript
         foreach (var c in seg.Cactus)
         {
             seg.Elements.Remove(c);
-            RunObjectPool.Release(c);
+            ObjectPool.Release(c);
         }
 
         seg.Cactus.Clear();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
@@ -651,7 +652,7 @@ public sealed partial class GamePlayScript : Component
     public void PlaySound(string soundName, float volume, float pitch)
     {
         var child = SoundsRoot?.Find(soundName);
-        var source = child?.GameObject.GetComponent<RunSoundSource>();
+        var source = child?.GameObject.GetComponent<AudioSource>();
         if (source is null)
         {
             Debug.LogWarning("Cannot find sound " + soundName);

@@ -12,7 +12,8 @@ public sealed class RunTweens
 
     private RunTweens(World world) => _manager = TweenManager.Of(world);
 
-    public static RunTweens Of(World world) => world.Services.GetOrAdd(() => new RunTweens(world));
+    // Looked up first so the per-frame callers never build the factory's closure.
+    public static RunTweens Of(World world) => world.Services.Get<RunTweens>() ?? world.Services.GetOrAdd(() => new RunTweens(world));
 
     public Sequence Sequence() => _manager.Sequence();
 

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Game.Run;
 
 namespace Ledgewalk.Game.Scene;
@@ -7,11 +8,14 @@ namespace Ledgewalk.Game.Scene;
 public static class RunBootstrap
 {
     /// <summary>Builds the run scene; with <paramref name="autoplay"/> a bot taps for the player.</summary>
-    public static GamePlayScript Build(World world, bool autoplay)
+    public static GamePlayScript Build(World world, bool autoplay) => Build(world, autoplay, null);
+
+    /// <summary>As <see cref="Build(World, bool)"/>, with the sounds taken from <paramref name="clips"/>.</summary>
+    public static GamePlayScript Build(World world, bool autoplay, Func<string, AudioClip?>? clips)
     {
         var viewObj = world.CreateObject("GameView");
         var view = viewObj.AddComponent<RunLoopView>();
-        var gp = RunScene.Build(world, view);
+        var gp = RunScene.Build(world, view, clips);
         if (autoplay)
         {
             gp.GameObject.AddComponent<AutoPlayer>().GamePlay = gp;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
@@ -24,9 +26,13 @@ public static class RunScene
 
     public static readonly Vector3 BoulderStart = new(0f, 1.61f, -8f);
 
-    /// <summary>Builds the run under a new root; the run builds its first level on its first frame.</summary>
-    public static GamePlayScript Build(World world, GameViewScript? view = null)
+    /// <summary>
+    /// Builds the run under a new root; the run builds its first level on its first frame. The sounds come from
+    /// <paramref name="clips"/>, by default synthesised afresh.
+    /// </summary>
+    public static GamePlayScript Build(World world, GameViewScript? view = null, Func<string, AudioClip?>? clips = null)
     {
+        clips ??= RunSounds.Build;
         RunTemplates.Register(world);
         var root = world.CreateObject(RootName);
         var rt = root.Transform;
@@ -50,7 +56,7 @@ public static class RunScene
         var sounds = world.CreateObject("SoundsRoot", rt);
         foreach (var name in RunSoundNames.All)
         {
-            world.CreateObject(name, sounds.Transform).AddComponent<RunSoundSource>();
+            world.CreateObject(name, sounds.Transform).AddComponent<AudioSource>().Clip = clips(name);
         }
 
         var runner = RunArt.Character(world, DefaultCharacter);

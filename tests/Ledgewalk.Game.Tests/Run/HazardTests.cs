@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Audio;
 using System.Numerics;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
@@ -7,7 +8,7 @@ namespace Ledgewalk.Game.Tests.Run;
 public sealed class HazardTests
 {
     private static int Sound(RunFixture f, string name) =>
-        f.Play.SoundsRoot!.Find(name)!.GameObject.GetComponent<RunSoundSource>()!.PlayCount;
+        f.Play.SoundsRoot!.Find(name)!.GameObject.GetComponent<AudioSource>()!.IsPlaying ? 1 : 0;
 
     [Theory]
     [InlineData(0, "mygame: player die spikes", "Spikes")]

@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Audio;
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Rendering;
@@ -50,7 +51,7 @@ public sealed class MovementTests
             Assert.True(seg.PointCounted);
             var quad = seg.Blocks[0].AssociatedBlock!.Transform.FindDeep("Quad")!.GameObject.GetComponent<MeshRenderer>()!;
             Assert.Same(f.Play.ActiveTileMat, quad.SharedMaterial);
-            Assert.Equal(1, f.Play.SoundsRoot!.Find("Turn")!.GameObject.GetComponent<RunSoundSource>()!.PlayCount);
+            Assert.True(f.Play.SoundsRoot!.Find("Turn")!.GameObject.GetComponent<AudioSource>()!.IsPlaying);
 
             f.Tap();
             f.Step();

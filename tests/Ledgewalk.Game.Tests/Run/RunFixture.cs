@@ -23,7 +23,7 @@ internal sealed class RunFixture : IDisposable
             World.Prefs.SetFloat("rungame_training_count_time", 1000f);
         }
 
-        Play = RunBootstrap.Build(World, autoplay);
+        Play = RunBootstrap.Build(World, autoplay, SharedClips.Get);
         View = (RunLoopView)Play.GameView!;
         Input = new ScriptedInput();
         World.InputSource = Input;

@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Timing;
 using Ledgewalk.Game.Game;
@@ -201,8 +202,8 @@ public sealed class RunFlowTests
     {
         using var f = new RunFixture(12);
         f.Play.PlaySound("Turn", 0.9f, 1.2f);
-        var source = f.Play.SoundsRoot!.Find("Turn")!.GameObject.GetComponent<RunSoundSource>()!;
-        Assert.Equal(1, source.PlayCount);
+        var source = f.Play.SoundsRoot!.Find("Turn")!.GameObject.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
         Assert.Equal(0.9f, source.Volume);
         Assert.Equal(1.2f, source.Pitch);
     }
