@@ -41,6 +41,14 @@ public sealed class DesktopHost
             Seed = _options.Seed ?? Environment.TickCount,
         });
         var log = world.Logger;
+        if (WhyNoWindow() is { } why)
+        {
+            // Raylib would go on past the failed start and crash on the first drawing call.
+            log.Error("Cannot open a window: " + why);
+            world.Dispose();
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Ledgewalk");
@@ -103,6 +111,15 @@ public sealed class DesktopHost
             }
         }
 
+        if (_options.Screenshot is { } shotPath && !screenshotTaken)
+        {
+            // Closed before the frame count (or without one): picture the final state once more.
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            screenshotTaken = SaveScreenshot(shotPath, renderer, log);
+            Raylib.EndDrawing();
+        }
+
         var measured = _pacer.Frames - MeasureFromFrame;
         var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
         log.Log(FormattableString.Invariant(
@@ -115,6 +132,14 @@ public sealed class DesktopHost
         world.Dispose();
         return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
     }
+
+    /// <summary>Null when a window can be opened here; otherwise why not.</summary>
+    internal static string? WhyNoWindow() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : null;
 
     private static int TargetFrameRate(World world) =>
         world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : DefaultFrameRate;

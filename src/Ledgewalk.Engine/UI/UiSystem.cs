@@ -45,7 +45,16 @@ public sealed class UiSystem
         var h = World.Screen.Height;
         for (var i = 0; i < _canvases.Count; i++)
         {
-            _canvases[i].Rebuild(w, h);
+            var canvas = _canvases[i];
+            if (canvas.IsNested)
+            {
+                // Drawn and hit-tested as part of the outer canvas.
+                canvas.DrawList.Clear();
+                canvas.ClearHits();
+                continue;
+            }
+
+            canvas.Rebuild(w, h);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
-using Ledgewalk.Engine.Physics;
 
 namespace Ledgewalk.Game.Run;
 
@@ -14,6 +13,9 @@ public sealed class AutoPlayer : Component, IFrameSystem
 {
     private const float SimStep = 1f / 60f;
     private const float RayLift = 6f;
+
+    // Dangers are looked for this many frames ahead.
+    private const int LookAheadSteps = 36;
 
     private bool _pressed;
     private float _waitToStart;
@@ -113,14 +115,14 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 return true;
             }
 
-            // Jump at the last moment the path ahead still carries the runner.
-            if (!WalkIsSafe(gp, pos, dir, speed, 2))
+            if (WalkIsSafe(gp, pos, dir, speed, LookAheadSteps))
             {
-                var v = gp.JumpSpeed * (gp.PlayerQuickSand ? 0.5f : 1f);
-                return Landing(gp, pos, dir, speed, v, true) != LandingKind.Deadly || !WalkIsSafe(gp, pos, dir, speed, 1);
+                return false;
             }
 
-            return false;
+            // The earliest take-off that comes down well; failing that, the last moment.
+            var v = gp.JumpSpeed * (gp.PlayerQuickSand ? 0.5f : 1f);
+            return Fly(gp, pos, dir, speed, v, right, false) == Outcome.Safe || !WalkIsSafe(gp, pos, dir, speed, 2);
         }
 
         if (!gp.InJump || gp.PlayerHasDoubleJumped)
@@ -134,15 +136,28 @@ public sealed class AutoPlayer : Component, IFrameSystem
             return true;
         }
 
-        var now = Landing(gp, pos, dir, speed, gp.PlayerVSpeed, false);
-        if (now == LandingKind.Safe)
+        var now = Fly(gp, pos, dir, speed, gp.PlayerVSpeed, right, false);
+        if (now == Outcome.Safe || (block is not null && block.Segment.GoingRight != right))
         {
+            // Over the next corner a second jump only carries the runner past it.
             return false;
         }
 
-        // Past the top of the jump the second jump reaches furthest; earlier only when waiting would fall short.
-        var doubled = Landing(gp, pos, dir, speed, gp.DoubleJumpSpeed, false);
-        return gp.PlayerVSpeed <= 0.5f || (doubled == LandingKind.Safe && pos.Y < gp.CurrentBlockTop() + 0.5f);
+        if (Fly(gp, pos, dir, speed, gp.DoubleJumpSpeed, right, true) != Outcome.Safe)
+        {
+            // Quicksand beats a second jump that fails; a fall does not.
+            return now == Outcome.Deadly && gp.PlayerVSpeed <= 0f;
+        }
+
+        // A second jump reaches furthest from the top of the first; earlier only when waiting would spoil it.
+        if (gp.PlayerVSpeed <= 0.5f)
+        {
+            return true;
+        }
+
+        var v1 = gp.PlayerVSpeed - gp.Gravity * SimStep;
+        var next = pos + dir * (speed * SimStep) + Vector3.UnitY * (v1 * SimStep);
+        return Fly(gp, next, dir, speed, gp.DoubleJumpSpeed, right, true) != Outcome.Safe;
     }
 
     /// <summary>A saw about to roll under the runner or a fireball coming.</summary>
@@ -177,25 +192,31 @@ public sealed class AutoPlayer : Component, IFrameSystem
         return false;
     }
 
-    /// <summary>Running on for <paramref name="steps"/> frames keeps the runner on tiles it may stand on.</summary>
+    /// <summary>Running on for <paramref name="steps"/> frames keeps the runner on tiles it may stand on, up to the next corner.</summary>
     private static bool WalkIsSafe(GamePlayScript gp, Vector3 pos, Vector3 dir, float speed, int steps)
     {
+        var right = gp.PlayerGoingRight;
         for (var i = 1; i <= steps; i++)
         {
             var p = pos + dir * (speed * SimStep * i);
-            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!RunPhysics.Of(gp.World).Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
                 return false;
             }
 
             var b = hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block;
-            if (b is null || Kind(b) != LandingKind.Safe)
+            if (b is null || hit.Distance - RayLift > 1.3f)
             {
                 return false;
             }
 
-            // A drop of more than a step means an edge.
-            if (hit.Distance - RayLift > 1.3f)
+            if (b.Segment.GoingRight != right)
+            {
+                // The corner ahead: the runner turns there.
+                return true;
+            }
+
+            if (Kind(b) != Outcome.Safe || NearCactus(gp, hit.Point) || NearSaw(gp, hit.Point))
             {
                 return false;
             }
@@ -204,110 +225,138 @@ public sealed class AutoPlayer : Component, IFrameSystem
         return true;
     }
 
-    /// <summary>Where a flight starting now with vertical speed <paramref name="v"/> comes down.</summary>
-    private static LandingKind Landing(GamePlayScript gp, Vector3 pos, Vector3 dir, float speed, float v, bool planDouble)
+    /// <summary>How a flight starting now with vertical speed <paramref name="v"/> ends, with the second jump at once when <paramref name="doubled"/>.</summary>
+    private static Outcome Fly(GamePlayScript gp, Vector3 p, Vector3 dir, float speed, float v, bool right, bool doubled)
     {
-        var p = pos;
-        var doubled = !planDouble;
-        var wasOut = false;
         var g = gp.Gravity;
+        var wasOut = false;
+        var start = p.Y;
         for (var t = 0f; t < 3f; t += SimStep)
         {
             v -= g * SimStep;
-            p += dir * (gp.PlayerSpeed * SimStep);
+            p += dir * (speed * SimStep);
             p.Y += v * SimStep;
-            if (!doubled && v <= 0f)
+            if (NearCactus(gp, p) || NearSaw(gp, p))
             {
-                doubled = true;
-                var single = LandingFrom(gp, p, dir, v);
-                if (single == LandingKind.Safe)
-                {
-                    return LandingKind.Safe;
-                }
-
-                v = gp.DoubleJumpSpeed;
+                return Outcome.Deadly;
             }
 
-            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!RunPhysics.Of(gp.World).Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
                 wasOut = true;
-                if (p.Y < pos.Y - 12f)
+                if (p.Y < start - 12f)
                 {
-                    return LandingKind.Deadly;
+                    return Outcome.Deadly;
                 }
 
                 continue;
             }
 
+            var b = hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block;
             var dist = hit.Distance - RayLift;
+            if (b is not null && b.Segment.GoingRight != right && b.Type == BlockType.turnBlock && dist > 0f && dist < 1f && !wasOut)
+            {
+                // Low over the next corner the runner can turn.
+                return Outcome.Safe;
+            }
+
+            if (dist < 0.1f && v < 0f)
+            {
+                return wasOut || b is null ? Outcome.Deadly : Kind(b);
+            }
+
             if (dist >= 0.1f)
             {
                 wasOut = false;
-                continue;
             }
 
-            if (v >= 0f)
+            // The ground test lands the runner before the side pushes act, so only a flight can be pushed back.
+            if (Blocked(gp, p))
             {
-                continue;
+                return Outcome.Deadly;
             }
-
-            if (wasOut)
-            {
-                return LandingKind.Deadly;
-            }
-
-            var b = hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block;
-            return b is null ? LandingKind.Deadly : Kind(b);
         }
 
-        return LandingKind.Deadly;
+        return Outcome.Deadly;
     }
 
-    private static LandingKind LandingFrom(GamePlayScript gp, Vector3 p, Vector3 dir, float v)
+    /// <summary>Lower than a tile's top at its near side, where the runner would be pushed back into the drop.</summary>
+    private static bool Blocked(GamePlayScript gp, Vector3 p)
     {
-        var g = gp.Gravity;
-        var wasOut = false;
-        for (var t = 0f; t < 3f; t += SimStep)
+        var segs = gp.LevelSegments;
+        var k = gp.LastWalkedSegment - gp.SegmentOffset;
+        if (k < 0 || k >= segs.Count)
         {
-            v -= g * SimStep;
-            p += dir * (gp.PlayerSpeed * SimStep);
-            p.Y += v * SimStep;
-            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
-            {
-                wasOut = true;
-                continue;
-            }
-
-            var dist = hit.Distance - RayLift;
-            if (dist >= 0.1f)
-            {
-                wasOut = false;
-                continue;
-            }
-
-            if (wasOut)
-            {
-                return LandingKind.Deadly;
-            }
-
-            var b = hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block;
-            return b is null ? LandingKind.Deadly : Kind(b);
+            return false;
         }
 
-        return LandingKind.Deadly;
+        var seg = segs[k];
+        var q = p;
+        foreach (var t in seg.Blocks)
+        {
+            gp.LatteralCollideOnBlock(seg, t, ref q);
+        }
+
+        if (k + 1 < segs.Count && segs[k + 1].Blocks.Length > 0)
+        {
+            gp.LatteralCollideOnBlock(seg, segs[k + 1].Blocks[0], ref q);
+        }
+
+        return q != p;
     }
 
-    private static LandingKind Kind(LevelBlock b)
+    private static bool NearCactus(GamePlayScript gp, Vector3 p)
+    {
+        var block = gp.CurrentBlock;
+        var segs = gp.LevelSegments;
+        var first = block is null ? 0 : Math.Max(0, segs.IndexOf(block.Segment));
+        for (var i = first; i < segs.Count && i <= first + 1; i++)
+        {
+            foreach (var c in segs[i].Cactus)
+            {
+                var d = c.Transform.LocalPosition - p;
+                d.X *= 2f;
+                d.Z *= 2f;
+                if (d.Length() < 2.7f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool NearSaw(GamePlayScript gp, Vector3 p)
+    {
+        var block = gp.CurrentBlock;
+        if (block is null)
+        {
+            return false;
+        }
+
+        foreach (var saw in block.Segment.Saws)
+        {
+            if (Vector3.DistanceSquared(saw.Transform.LocalPosition, p) < 1.2f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Outcome Kind(LevelBlock b)
     {
         if (b.Cactus || b.Type == BlockType.spikes || b.IsFalling)
         {
-            return LandingKind.Deadly;
+            return Outcome.Deadly;
         }
 
-        return b.Type == BlockType.slow ? LandingKind.Slow : LandingKind.Safe;
+        return b.Type == BlockType.slow ? Outcome.Slow : Outcome.Safe;
     }
 
-    private enum LandingKind
+    private enum Outcome
     {
         Safe,
         Slow,

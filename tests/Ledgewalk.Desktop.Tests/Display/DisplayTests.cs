@@ -72,6 +72,20 @@ public sealed class DisplayTests : IDisposable
         AssertNotBlank(shot);
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            _output.WriteLine("Skipped: only Linux runs without a display");
+            return;
+        }
+
+        var (code, output) = GameProcess.Run(withDisplay: false, "--frames", "3", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open a window", output);
+    }
+
     private static void AssertNotBlank(PngImage shot)
     {
         var counts = new Dictionary<int, int>();

@@ -30,9 +30,10 @@ public sealed class CameraTests
     public void World_to_screen_and_back_returns_the_point(float x, float y, float z, float width, float height)
     {
         using var world = WorldFixture.Create();
-        foreach (var viewport in new[] { new Rect(0, 0, 1, 1), new Rect(0.25f, 0.1f, 0.5f, 0.8f) })
+        foreach (var (viewport, orthographic) in new[] { (new Rect(0, 0, 1, 1), true), (new Rect(0.25f, 0.1f, 0.5f, 0.8f), true), (new Rect(0, 0, 1, 1), false), (new Rect(0.5f, 0.5f, 0.5f, 0.5f), false) })
         {
             var cam = RunCamera(world, viewport);
+            cam.Orthographic = orthographic;
             var p = new Vector3(x, y, z);
             var screen = cam.WorldToScreenPoint(p, width, height);
             var back = cam.ScreenToWorldPoint(screen, width, height);

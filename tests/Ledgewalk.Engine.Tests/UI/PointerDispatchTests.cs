@@ -61,6 +61,19 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_drawn_and_hit_once_as_part_of_it()
+    {
+        var inner = _world.CreateObject("Inner", _canvas.Transform);
+        inner.AddComponent<RectTransform>().Stretch();
+        inner.AddComponent<Canvas>().SortingOrder = 9;
+        MakeButton("Nested", inner.Transform, new Vector2(100, 100));
+        Tap(Centre);
+        Assert.Equal(["click Nested"], _log);
+        Assert.Empty(inner.GetComponent<Canvas>()!.DrawList.Commands);
+        Assert.Single(_canvas.DrawList.Commands);
+    }
+
+    [Fact]
     public void Click_needs_the_release_over_the_element_that_took_the_press()
     {
         MakeButton("A", _canvas.Transform, new Vector2(100, 100), new Vector2(-200, 0));
@@ -184,9 +197,7 @@ public sealed class PointerDispatchTests : IDisposable
         }
 
         _world.Run(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Run(60);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => _world.Step(1f / 60f)));
     }
 
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

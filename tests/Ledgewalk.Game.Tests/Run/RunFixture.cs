@@ -12,11 +12,17 @@ internal sealed class RunFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public RunFixture(int seed, bool autoplay = false)
+    /// <param name="trained">Past the training time the game runs at normal speed, which the figures of most tests assume.</param>
+    public RunFixture(int seed, bool autoplay = false, bool trained = true)
     {
         World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
         Log = new MemoryLogSink();
         World.Logger.AddSink(Log);
+        if (trained)
+        {
+            World.Prefs.SetFloat("rungame_training_count_time", 1000f);
+        }
+
         Play = RunBootstrap.Build(World, autoplay);
         View = (RunLoopView)Play.GameView!;
         Input = new ScriptedInput();

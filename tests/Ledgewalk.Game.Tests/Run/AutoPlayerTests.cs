@@ -1,0 +1,50 @@
+using Ledgewalk.Game.Run;
+using Xunit.Abstractions;
+
+namespace Ledgewalk.Game.Tests.Run;
+
+public sealed class AutoPlayerTests(ITestOutputHelper output)
+{
+    private const BlockType B = BlockType.block;
+    private const BlockType S = BlockType.spikes;
+    private const BlockType E = BlockType.empty;
+    private const BlockType Es = BlockType.emptyStairs;
+    private const BlockType F = BlockType.fallingBlock;
+    private const BlockType L = BlockType.slow;
+
+    public static TheoryData<string, BlockType[]> Stretches => new()
+    {
+        { "spikes", [S] },
+        { "two spikes", [S, S] },
+        { "spikes, tile, spikes", [S, B, S] },
+        { "gap", [E] },
+        { "two gaps stepping down", [Es, Es] },
+        { "gap, tile, gap", [E, B, Es] },
+        { "three falling tiles", [F, F, F] },
+        { "quicksand", [L, L] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stretches))]
+    public void The_bot_clears_a_stretch_and_turns_at_the_next_corner(string name, BlockType[] stretch)
+    {
+        using var f = new RunFixture(3, autoplay: true);
+        f.Play.StartPlay();
+        var kinds = new List<BlockType> { BlockType.turnBlock, B, B, B };
+        kinds.AddRange(stretch);
+        kinds.AddRange([B, B]);
+        var seg = f.Lay([.. kinds]);
+        var after = f.Lay(BlockType.turnBlock, B, B, B, B);
+        f.Lay(BlockType.turnBlock, B, B, B, B);
+        f.Play.PlaceRunner(seg, 1, 0f);
+        for (var i = 0; i < 400 && !f.Play.IsPlayerDead && f.Play.CurrentBlock?.Segment != after; i++)
+        {
+            f.Step();
+            var b = f.Play.CurrentBlock;
+            output.WriteLine($"{i} {f.Play.MainCharacter!.LocalPosition} tile={(b is null ? -1 : Array.IndexOf(b.Segment.Blocks, b))} v={f.Play.PlayerVSpeed:F1} jump={f.Play.InJump} dj={f.Play.PlayerHasDoubleJumped}");
+        }
+
+        Assert.False(f.Play.IsPlayerDead, name);
+        Assert.Same(after, f.Play.CurrentBlock?.Segment);
+    }
+}
