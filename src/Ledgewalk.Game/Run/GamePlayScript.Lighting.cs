@@ -169,7 +169,6 @@ public sealed partial class GamePlayScript
         // The last step lands exactly on the mood, as setting it would.
         if (t >= 1f)
         {
-            t = 1f;
             BGColor = m.BGColor;
             if (DirectionalLight is not null)
             {
