@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Run;
+using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Game.Scene.Art;
 
@@ -17,6 +18,22 @@ public static class RunLooks
 
     /// <summary>How far in front of the camera's plane the haze hangs (behind it, with the near plane moved back).</summary>
     private const float HazeDepth = 40f;
+
+    /// <summary>
+    /// Builds the run on its own, dressed with the looks: what the executable shows. A background number
+    /// (the test option) keeps every level in that background.
+    /// </summary>
+    public static GamePlayScript BuildRun(World world, bool autoplay, int? background = null)
+    {
+        var run = RunBootstrap.Build(world, autoplay);
+        Apply(world, run);
+        if (background is { } bg)
+        {
+            run.ForceBackground(bg);
+        }
+
+        return run;
+    }
 
     /// <summary>Call once after the run's component is made and before its first frame.</summary>
     public static void Apply(World world, GamePlayScript run, IEnumerable<string>? characterIds = null)

@@ -19,12 +19,12 @@ internal static class SkyPainter
 
     private static readonly SkyDesign[] Designs =
     [
-        // Temple: a warm afternoon over mesas and a stepped ruin.
-        new(new(0.98f, 0.72f, 0.52f), new(1f, 0.84f, 0.64f), new(0.98f, 0.88f, 0.72f), new(0.68f, 0.72f), 0.09f, new(1f, 0.97f, 0.82f), false, 0, false,
+        // Temple: a green morning over jungle hills and a stepped ruin.
+        new(new(0.46f, 0.72f, 0.78f), new(0.72f, 0.88f, 0.82f), new(0.90f, 0.94f, 0.80f), new(0.70f, 0.74f), 0.08f, new(1f, 0.98f, 0.85f), false, 0, false,
         [
-            new(0.42f, 0.06f, 2.2f, 0.3f, new(0.86f, 0.62f, 0.58f), false),
-            new(0.34f, 0.05f, 3.6f, 1.7f, new(0.74f, 0.50f, 0.50f), false),
-            new(0.24f, 0.04f, 5.0f, 0.9f, new(0.62f, 0.40f, 0.44f), false),
+            new(0.44f, 0.07f, 2.2f, 0.3f, new(0.62f, 0.80f, 0.66f), false),
+            new(0.34f, 0.06f, 3.6f, 1.7f, new(0.46f, 0.68f, 0.52f), false),
+            new(0.24f, 0.05f, 5.0f, 0.9f, new(0.34f, 0.55f, 0.42f), false),
         ]),
         // Ice: a clear cold sky, a pale moon and snowy peaks.
         new(new(0.28f, 0.44f, 0.78f), new(0.55f, 0.74f, 0.95f), new(0.80f, 0.92f, 1f), new(0.25f, 0.78f), 0.06f, new(0.95f, 0.97f, 1f), false, 40, false,
