@@ -11,7 +11,7 @@ namespace Ledgewalk.Benchmarks;
 /// localization table loaded, sessions counted, notifications registered). Each sample is a fresh child
 /// process of this executable, so runtime start, JIT and first file reads are all inside the figure.
 /// </summary>
-public static class StartupMeasurement
+public sealed class StartupMeasurement : IMeasurement
 {
     public const string ChildVariable = "LEDGEWALK_BENCH_STARTUP_CHILD";
     private const string ResultPrefix = "startup-ms=";
@@ -21,6 +21,16 @@ public static class StartupMeasurement
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
             "process start to platform ready {0:F1} ms median (max {1:F1}) over {2} processes; warm in-process {3:F2} ms",
             MedianMs, MaxMs, Samples, InProcessMs);
+    }
+
+    public string Name => "startup: process start to platform ready";
+
+    public void Run(BenchReport report)
+    {
+        var figures = Measure();
+        report.Add(Name + ": median of " + figures.Samples + " processes", figures.MedianMs, "ms");
+        report.Add(Name + ": slowest process", figures.MaxMs, "ms");
+        report.Add(Name + ": warm, inside one process", figures.InProcessMs, "ms");
     }
 
     public static Figures Measure(int samples = 7)

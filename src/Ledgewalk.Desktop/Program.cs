@@ -1,5 +1,7 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Desktop.Scenes;
+using Ledgewalk.Engine;
+using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Desktop;
 
@@ -22,7 +24,16 @@ public static class Program
             return 0;
         }
 
-        // The scene to show is this one call; the run replaces the demo here.
-        return new DesktopHost(options).Run(DemoScene.Build);
+        return new DesktopHost(options).Run(options.Demo ? DemoScene.Build : world => StartRun(world, options));
+    }
+
+    /// <summary>Until the menus exist the game starts straight into a run: a tap plays, a loss rebuilds.</summary>
+    private static void StartRun(World world, LaunchOptions options)
+    {
+        var run = RunBootstrap.Build(world, options.Autoplay);
+        if (options.Background is { } background)
+        {
+            run.ForceBackground(background);
+        }
     }
 }

@@ -22,6 +22,7 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --autoplay         a bot plays the run
           --background N     start in background theme N
+          --demo             show the engine's demo scene instead of the game
           --help             show this text
         """;
 
@@ -37,6 +38,9 @@ public static class CommandLine
             {
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--demo":
+                    options = options with { Demo = true };
                     continue;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -41,6 +41,14 @@ public sealed class DesktopHost
             Seed = _options.Seed ?? Environment.TickCount,
         });
         var log = world.Logger;
+        if (WhyNoWindow() is { } why)
+        {
+            // Raylib would go on past the failed start and crash on the first drawing call.
+            log.Error("Cannot open a window: " + why);
+            world.Dispose();
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Ledgewalk");
@@ -58,22 +66,50 @@ public sealed class DesktopHost
         _lastRawFocus = Raylib.IsWindowFocused();
 
         var renderer = new SceneRenderer(log);
-        world.Renderer = renderer;
-        world.InputSource = new RaylibInput();
-        world.Services.Set<IScreenCapture>(renderer);
-        using var canvases = new CanvasDrawer();
-        renderer.Overlays.Add(canvases.Draw);
-        using var audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
-        SyncScreen(world, renderer);
+        var canvases = new CanvasDrawer();
+        RaylibAudioOutput? audio = null;
         try
         {
-            buildScene(world);
-        }
-        catch (Exception ex)
-        {
-            log.Exception(ex, "Building the scene failed");
-        }
+            world.Renderer = renderer;
+            world.InputSource = new RaylibInput();
+            world.Services.Set<IScreenCapture>(renderer);
+            renderer.Overlays.Add(canvases.Draw);
+            audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
+            SyncScreen(world, renderer);
+            try
+            {
+                buildScene(world);
+            }
+            catch (Exception ex)
+            {
+                log.Exception(ex, "Building the scene failed");
+            }
 
+            var screenshotTaken = Loop(world, renderer, audio, log);
+            world.Quit();
+            return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+            canvases.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            world.Dispose();
+        }
+    }
+
+    /// <summary>Null when a window can be opened here; otherwise why not.</summary>
+    internal static string? WhyNoWindow() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
+            : null;
+
+    /// <summary>One world step per window frame until the end; true when the asked-for screenshot was written.</summary>
+    private bool Loop(World world, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
+    {
         var allocated = 0L;
         var screenshotTaken = false;
         while (!Raylib.WindowShouldClose())
@@ -105,15 +141,18 @@ public sealed class DesktopHost
 
         var measured = _pacer.Frames - MeasureFromFrame;
         var perFrame = measured > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / measured : 0;
+        if (_options.Screenshot is { } shotPath && !screenshotTaken)
+        {
+            // Closed before the frame count (or without one): picture the final state once more.
+            Raylib.BeginDrawing();
+            renderer.Render(world);
+            screenshotTaken = SaveScreenshot(shotPath, renderer, log);
+            Raylib.EndDrawing();
+        }
+
         log.Log(FormattableString.Invariant(
             $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
-        world.Quit();
-        audio.Dispose();
-        canvases.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        world.Dispose();
-        return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
+        return screenshotTaken;
     }
 
     private static int TargetFrameRate(World world) =>

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Background theme to start in, for tests that look at one theme; null lets the game choose.</summary>
     public int? Background { get; init; }
 
+    /// <summary>Show the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Print the usage and quit.</summary>
     public bool ShowHelp { get; init; }
 

@@ -45,6 +45,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly Logger _log;
     private Light? _light;
     private RenderSettings _settings = new();
+    private World? _world;
     private int _frame;
     private bool _shaderWarned;
 
@@ -79,6 +80,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
 
         DrawCalls = 0;
+        _world = world;
         Collect(world);
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _cameras.Count; i++)
@@ -90,37 +92,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
         }
 
-        var drewScreen = false;
-        for (var i = 0; i < _cameras.Count; i++)
-        {
-            var cam = _cameras[i];
-            if (cam.TargetTexture is null)
-            {
-                DrawCamera(cam, width, height);
-                drewScreen = true;
-            }
-        }
-
-        RestoreState(width, height);
-        if (!drewScreen)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        }
-
-        for (var i = 0; i < Overlays.Count; i++)
-        {
-            try
-            {
-                Overlays[i](world, width, height);
-            }
-            catch (Exception ex)
-            {
-                _log.Exception(ex, "Overlay pass failed");
-            }
-        }
-
-        // Overlays go through Raylib's batch: flush it so a screenshot taken now holds them.
-        Rlgl.DrawRenderBatchActive();
+        DrawScreen(world, width, height);
         if (_frame % SweepEveryFrames == 0)
         {
             _meshes.Sweep(_frame);
@@ -161,31 +133,36 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
     }
 
-    public unsafe EngineTexture? CaptureScreen()
+    public EngineTexture? CaptureScreen()
     {
-        var image = Raylib.LoadImageFromScreen();
-        if (image.Data == null || image.Width < 1 || image.Height < 1)
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (_world is not { } world || width < 1 || height < 1 || !_shader.IsValid)
+        {
+            return null;
+        }
+
+        // Drawn afresh into a picture of the window's size: the window's own back buffer holds
+        // nothing dependable between frames.
+        Collect(world);
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0)
         {
             return null;
         }
 
         try
         {
-            // The image comes top row first; engine pictures are bottom row first.
-            var picture = new EngineTexture(image.Width, image.Height, "Screen");
-            var row = image.Width * 4;
-            var src = new ReadOnlySpan<byte>(image.Data, row * image.Height);
-            for (var y = 0; y < image.Height; y++)
-            {
-                src.Slice((image.Height - 1 - y) * row, row).CopyTo(picture.Pixels.AsSpan(y * row, row));
-            }
-
-            picture.Apply();
+            Raylib.BeginTextureMode(target);
+            DrawScreen(world, width, height);
+            Raylib.EndTextureMode();
+            var picture = new EngineTexture(width, height, "Screen");
+            ReadBack(target, picture);
             return picture;
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
         }
     }
 
@@ -201,6 +178,43 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+    }
+
+    /// <summary>The cameras that draw to the window, then the overlays, into whatever is bound.</summary>
+    private void DrawScreen(World world, int width, int height)
+    {
+        var drewScreen = false;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.TargetTexture is null)
+            {
+                DrawCamera(cam, width, height);
+                drewScreen = true;
+            }
+        }
+
+        RestoreState(width, height);
+        if (!drewScreen)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        for (var i = 0; i < Overlays.Count; i++)
+        {
+            try
+            {
+                Overlays[i](world, width, height);
+            }
+            catch (Exception ex)
+            {
+                _log.Exception(ex, "Overlay pass failed");
+            }
+        }
+
+        // Overlays go through Raylib's batch: flush it so a picture read now holds them.
+        Rlgl.DrawRenderBatchActive();
+        RestoreState(width, height);
     }
 
     private static unsafe void ReadBack(RenderTexture2D target, EngineTexture into)
@@ -595,11 +609,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         SceneShader.Set(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
         SceneShader.Set(_shader.UseVertexColor, vertexColors ? 1f : 0f);
         SceneShader.Set(_shader.Lit, m.Lit ? 1f : 0f);
-        SceneShader.Set(_shader.Boost, m.GetFloat("_Boost", 1f));
+        SceneShader.Set(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
         var fog = _settings.Fog && m.Fog;
         SceneShader.Set(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.
-        var fogColor = m.Additive ? EngineColor.Black : m.GetColor("_FogColor", _settings.FogColor);
+        var fogColor = m.Additive ? EngineColor.Black : m.GetColor(Material.FogColorProperty, _settings.FogColor);
         SceneShader.Set(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
         switch (item.Kind)
         {

@@ -106,7 +106,7 @@ public static class DemoScene
         BuildRunner(world, runnerAt);
         BuildBrazier(world, brazierAt);
         BuildMotes(world);
-        BuildTitle(world);
+        Ledgewalk.Desktop.Ui.DemoCanvas.Build(world);
     }
 
     private static Camera BuildCamera(World world)
@@ -200,16 +200,6 @@ public static class DemoScene
             SimulationSpace = ParticleSimulationSpace.World,
             ColorOverLifetime = new ParticleGradient((0f, Color.Clear), (0.15f, Color.White), (0.8f, Color.White), (1f, Color.Clear)),
         }).Simulate(10f);
-    }
-
-    private static void BuildTitle(World world)
-    {
-        var canvas = UiBuilder.CreateCanvas(world, "Canvas");
-        var title = UiBuilder.CreateAnchored(world, "Title", canvas.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(40f, -250f), new Vector2(-40f, -90f));
-        title.AddText("LEDGEWALK", 120, new Color(1f, 0.97f, 0.9f));
-        var shadow = title.GameObject.AddComponent<Shadow>();
-        shadow.EffectColor = new Color(0.12f, 0.12f, 0.25f, 0.55f);
-        shadow.EffectDistance = new Vector2(8f, -8f);
     }
 
     private static void AddCoin(World world, Transform tile)

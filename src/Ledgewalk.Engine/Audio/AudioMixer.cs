@@ -196,7 +196,9 @@ public sealed class AudioMixer
             g.HasSignal = false;
         }
 
+        // Kept clear between sources: most sources are idle in most blocks and write nothing.
         var scratch = _sourceMix.AsSpan(0, frames * 2);
+        scratch.Clear();
         for (var i = 0; i < _sources.Count; i++)
         {
             var source = _sources[i];
@@ -206,7 +208,6 @@ public sealed class AudioMixer
                 continue;
             }
 
-            scratch.Clear();
             if (!source.Render(scratch, frames, SampleRate, ListenerPaused))
             {
                 continue;
@@ -217,6 +218,8 @@ public sealed class AudioMixer
             {
                 bus[s] += scratch[s];
             }
+
+            scratch.Clear();
 
             group.HasSignal = true;
         }

@@ -175,7 +175,10 @@ public sealed class AudioSource : Component
         _mainFresh = true;
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever plays; the oldest one-shot gives way when all slots are busy.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever plays, even over a paused clip (which stays
+    /// paused); the one-shot nearest its end gives way when all slots are busy.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsLive)
@@ -201,7 +204,6 @@ public sealed class AudioSource : Component
             }
         }
 
-        _paused = false;
         _oneShots[slot].Start(clip, 0, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), 0);
     }
 
@@ -300,7 +302,7 @@ public sealed class AudioSource : Component
         var held = listenerPaused && !IgnoreListenerPause;
         var gain = held || Mute ? 0f : _volume;
 
-        // Constant-power pan for mono with the centre at unity, a balance control for stereo.
+        // Constant-power pan for mono with the centre at full level, a balance control for stereo.
         var angle = (_pan + 1f) * MathF.PI / 4f;
         var leftMono = gain * MathF.Sqrt(2f) * MathF.Cos(angle);
         var rightMono = gain * MathF.Sqrt(2f) * MathF.Sin(angle);

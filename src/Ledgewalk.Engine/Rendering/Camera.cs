@@ -71,14 +71,54 @@ public sealed class Camera : Component
         return new Vector3((vp.X + (nx + 1f) * 0.5f * vp.Width) * targetWidth, (vp.Y + (ny + 1f) * 0.5f * vp.Height) * targetHeight, v.Z);
     }
 
-    /// <summary>Inverse of <see cref="WorldToScreenPoint"/> for orthographic cameras: a pixel and a depth back to a world point.</summary>
+    /// <summary>Inverse of <see cref="WorldToScreenPoint"/>: a pixel and a depth in units along the view back to a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen, float targetWidth, float targetHeight)
     {
         var aspect = targetHeight <= 0 ? 1f : targetWidth / targetHeight;
         var vp = ViewportRect;
         var nx = (screen.X / targetWidth - vp.X) / vp.Width * 2f - 1f;
         var ny = (screen.Y / targetHeight - vp.Y) / vp.Height * 2f - 1f;
-        var local = new Vector3(nx * OrthographicSize * aspect, ny * OrthographicSize, screen.Z);
+        Vector3 local;
+        if (Orthographic)
+        {
+            local = new Vector3(nx * OrthographicSize * aspect, ny * OrthographicSize, screen.Z);
+        }
+        else
+        {
+            // Half the view's height at one unit of depth.
+            var h = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            local = new Vector3(nx * h * aspect * screen.Z, ny * h * screen.Z, screen.Z);
+        }
+
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>
+    /// Where a world point falls on the window as fractions of its size (0..1 inside, x right, y up from the
+    /// bottom), z the depth in units; uses the world's screen for the aspect.
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var (w, h) = ScreenSize();
+        var p = WorldToScreenPoint(world, w, h);
+        return new Vector3(p.X / w, p.Y / h, p.Z);
+    }
+
+    /// <summary>Inverse of <see cref="WorldToViewportPoint"/>.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var (w, h) = ScreenSize();
+        return ScreenToWorldPoint(new Vector3(viewport.X * w, viewport.Y * h, viewport.Z), w, h);
+    }
+
+    private (float Width, float Height) ScreenSize()
+    {
+        if (TargetTexture is { } target)
+        {
+            return (target.Width, target.Height);
+        }
+
+        var screen = World.Screen;
+        return (Math.Max(1, screen.Width), Math.Max(1, screen.Height));
     }
 }

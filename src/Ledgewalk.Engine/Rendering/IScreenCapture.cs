@@ -12,6 +12,6 @@ public interface IScreenCapture
     /// </summary>
     Texture2D? Capture(Camera camera, int width, int height);
 
-    /// <summary>The last frame shown in the window, or null before the first one.</summary>
+    /// <summary>What the window shows (every camera drawing to it, then the interface), drawn afresh at the window's size; null before the first frame.</summary>
     Texture2D? CaptureScreen();
 }

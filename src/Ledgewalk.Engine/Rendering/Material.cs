@@ -12,6 +12,12 @@ public sealed class Material
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;
 
+    /// <summary>Float property multiplying the light a lit material receives (characters glow a little brighter).</summary>
+    public const string BoostProperty = "_Boost";
+
+    /// <summary>Colour property that replaces the scene's fog colour for this material.</summary>
+    public const string FogColorProperty = "_FogColor";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 

@@ -36,6 +36,9 @@ public sealed class Canvas : Component
 
     internal IReadOnlyList<HitEntry> Hits => _hits;
 
+    /// <summary>True below another canvas, which then draws this one's elements.</summary>
+    public bool IsNested => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null;
+
     internal int RegistrationOrder { get; set; }
 
     /// <summary>Pixels per unit for a window size under the current scale settings.</summary>
@@ -72,6 +75,8 @@ public sealed class Canvas : Component
             Visit(children[i].GameObject, root, state);
         }
     }
+
+    internal void ClearHits() => _hits.Clear();
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => UiSystem.For(World).Register(this);

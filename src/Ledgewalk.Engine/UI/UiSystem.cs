@@ -45,7 +45,16 @@ public sealed class UiSystem
         var h = World.Screen.Height;
         for (var i = 0; i < _canvases.Count; i++)
         {
-            _canvases[i].Rebuild(w, h);
+            var canvas = _canvases[i];
+            if (canvas.IsNested)
+            {
+                // Drawn and hit-tested as part of the outer canvas.
+                canvas.DrawList.Clear();
+                canvas.ClearHits();
+                continue;
+            }
+
+            canvas.Rebuild(w, h);
         }
     }
 
@@ -73,6 +82,9 @@ public sealed class UiSystem
 
         return null;
     }
+
+    /// <summary>True when the pointer is over a graphic that takes pointer events (so a tap there is not a tap on the scene).</summary>
+    public bool IsPointerOverElement() => _canvases.Count > 0 && Raycast(World.Input.PointerPosition) is not null;
 
     internal void Register(Canvas canvas)
     {

@@ -115,15 +115,6 @@ public sealed class AnalyticsManager
 
     public void TrackErrorEvent(string errCode, string reason)
     {
-        try
-        {
-            // Error events stay on the device; the parameters are checked so a caller's bad input still shows up.
-            ArgumentNullException.ThrowIfNull(errCode);
-        }
-        catch (Exception ex)
-        {
-            Debug.LogWarning("Failed Tracking Error : " + ex.Message);
-        }
     }
 
     private TimeTrackedEvent? Find(string name)

@@ -32,9 +32,9 @@ internal static class RunMusic
         var style = Styles[((background % Styles.Length) + Styles.Length) % Styles.Length];
         var seq = new NoteSequencer(style.Tempo, stepsPerBeat: 2, steps: StepsPerBar * Bars);
 
-        var bass = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.01f, 0.15f, 0.6f, 0.12f), Volume = 0.55f };
-        var pad = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.25f, 0.5f, 0.7f, 0.6f), Volume = 0.16f, Detune = 9f, VibratoRate = 4.5f, VibratoDepth = 0.05f };
-        var arp = new Tone { Waveform = style.Lead, Envelope = new Envelope(0.004f, 0.18f, 0.15f, 0.2f), Volume = style.Lead == Waveform.Square ? 0.08f : 0.14f };
+        var bass = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.01f, 0.15f, 0.6f, 0.12f), Volume = 0.3f };
+        var pad = new Tone { Waveform = Waveform.Triangle, Envelope = new Envelope(0.25f, 0.5f, 0.7f, 0.6f), Volume = 0.3f, Detune = 9f, VibratoRate = 4.5f, VibratoDepth = 0.05f };
+        var arp = new Tone { Waveform = style.Lead, Envelope = new Envelope(0.004f, 0.18f, 0.15f, 0.2f), Volume = style.Lead == Waveform.Square ? 0.14f : 0.3f };
         int[] arpOrder = [0, 1, 2, 3, 2, 1, 2, 3];
 
         for (var bar = 0; bar < Bars; bar++)
@@ -59,8 +59,8 @@ internal static class RunMusic
             }
         }
 
-        seq.Hits(new Tone { Waveform = Waveform.Sine, Frequency = 120f, EndFrequency = 42f, Duration = 0.04f, Envelope = new Envelope(0.002f, 0.06f, 0.3f, 0.12f), Volume = 0.7f }, "X...X...")
-           .Hits(new Tone { Waveform = Waveform.Noise, Duration = 0.01f, Envelope = new Envelope(0.001f, 0.02f, 0.1f, 0.03f), Volume = 0.12f, Seed = 3 }, ".x.x.x.X")
+        seq.Hits(new Tone { Waveform = Waveform.Sine, Frequency = 120f, EndFrequency = 42f, Duration = 0.04f, Envelope = new Envelope(0.002f, 0.06f, 0.3f, 0.12f), Volume = 0.4f }, "X...X...")
+           .Hits(new Tone { Waveform = Waveform.Noise, Duration = 0.01f, Envelope = new Envelope(0.001f, 0.02f, 0.1f, 0.03f), Volume = 0.1f, Seed = 3 }, ".x.x.x.X")
            .Hits(new Tone { Waveform = Waveform.Noise, Duration = 0.03f, Envelope = new Envelope(0.002f, 0.06f, 0.2f, 0.1f), Volume = 0.18f, Seed = 5 }, "..x...x.");
 
         var loop = seq.Render().LowPass(style.Brightness).HighPass(35f);

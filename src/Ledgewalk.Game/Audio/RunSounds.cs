@@ -57,7 +57,7 @@ public static class RunSounds
     {
         var b = new SynthBuffer().Add(SoundKit.Thud(150f, 60f, 0.12f));
         b.Mix(SoundKit.Noise(0.02f, new Envelope(0.002f, 0.03f, 0.1f, 0.04f), 200f, 1800f, 0.35f, seed: 5));
-        return SoundKit.Finish(b, "Land", 0.7f);
+        return SoundKit.Finish(b, "Land", 0.6f);
     }
 
     /// <summary>Stepping on ice: a brittle crunch with glassy glints.</summary>
@@ -66,7 +66,7 @@ public static class RunSounds
         var b = new SynthBuffer();
         for (var i = 0; i < 3; i++)
         {
-            b.Mix(SoundKit.Noise(0.015f, new Envelope(0.001f, 0.02f, 0.1f, 0.03f), 3000f, 9000f, 0.5f, seed: (uint)(21 + i)), i * 0.035f, 1f - (i * 0.25f));
+            b.Mix(SoundKit.Noise(0.015f, new Envelope(0.001f, 0.02f, 0.1f, 0.03f), 1800f, 6000f, 0.5f, seed: (uint)(21 + i)), i * 0.035f, 1f - (i * 0.25f));
         }
 
         b.Add(SoundKit.Ping(2637f, 0.25f, volume: 0.18f), 0.01f);

@@ -6,6 +6,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Scripts;
 
@@ -19,9 +20,6 @@ public static partial class KeystoneUtils
 {
     /// <summary>Extension of content bundles; a downloaded "_new" copy wins over the packaged one.</summary>
     public const string BundleExtension = ".bundle";
-
-    /// <summary>Name of the object that dispatches pointer events to the interface.</summary>
-    public const string InputEventsObjectName = "EventDispatcher";
 
     private static readonly string[] NameOpenings =
     [
@@ -429,22 +427,70 @@ public static partial class KeystoneUtils
         }
     }
 
-    /// <summary>Turns the interface's pointer dispatcher on or off; false when the scene has none.</summary>
+    /// <summary>Turns the interface's pointer dispatch on or off; false when the world has no interface.</summary>
     public static bool SetEventActive(bool active)
     {
-        var world = World.RequireCurrent();
-        for (var i = 0; i < world.RootCount; i++)
+        if (World.RequireCurrent().Services.Get<UiSystem>() is not { } ui)
         {
-            var root = world.GetRoot(i);
-            var found = root.Name == InputEventsObjectName ? root.Transform : root.Transform.FindDeep(InputEventsObjectName);
-            if (found is not null)
-            {
-                found.GameObject.SetActive(active);
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        ui.PointerEnabled = active;
+        return true;
+    }
+
+    /// <summary>Enables or disables every button on the object and below it.</summary>
+    public static void SetInputEventsEnables(GameObject target, bool state)
+    {
+        foreach (var button in target.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.Enabled = state;
+        }
+    }
+
+    /// <summary>Stops the particles of an active object and of its active descendants.</summary>
+    public static void StopParticles(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        go.GetComponent<ParticleSystem>()?.Stop();
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            StopParticles(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>
+    /// Stacks the items from the top of a column of <paramref name="totalHeight"/> between a header and a footer,
+    /// spacing them evenly up to <paramref name="maxMargin"/> and centring what space is left.
+    /// </summary>
+    public static void AutoVerticalLayout(float totalHeight, float menuHeaderHeight, float menuFooterHeight, IReadOnlyList<RectTransform> toPlace, float maxMargin)
+    {
+        if (toPlace.Count == 0)
+        {
+            return;
+        }
+
+        var heights = 0f;
+        foreach (var item in toPlace)
+        {
+            heights += HeightOf(item);
+        }
+
+        var free = totalHeight - menuHeaderHeight - menuFooterHeight - heights;
+        // A single item has no gaps to spread the space over.
+        var margin = toPlace.Count > 1 ? Math.Min(free / (toPlace.Count - 1), maxMargin) : 0f;
+        var rest = Math.Max(0f, free - margin * (toPlace.Count - 1));
+        var y = totalHeight / 2f - menuHeaderHeight - rest / 2f;
+        foreach (var item in toPlace)
+        {
+            var height = HeightOf(item);
+            item.Transform.LocalPosition = new Vector3(0f, y - height / 2f, 0f);
+            y -= height + margin;
+        }
     }
 
     /// <summary>Stops every tween whose target is this very object, completing each first when asked.</summary>
@@ -539,6 +585,10 @@ public static partial class KeystoneUtils
         texture.Apply();
         return texture;
     }
+
+    // With both vertical anchors together the height is the size set; otherwise it is the laid-out one.
+    private static float HeightOf(RectTransform item) =>
+        item.AnchorMin.Y == item.AnchorMax.Y ? item.SizeDelta.Y : item.Rect.Height;
 
     private static bool TryLayerFromName(string layerName, out int layer)
     {

@@ -21,8 +21,8 @@ public sealed class KeystoneSaveManager
     /// <summary>Where a save that neither file could restore is kept aside before a fresh one replaces it.</summary>
     public const string UnreadableSaveFile = "GameSave_unreadable.wtf";
 
+    private readonly RecordWriter _writer = new("the save");
     private KeystoneGameSaveContainer? _gameSaveContainer;
-    private bool _refusalLogged;
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
 
@@ -40,15 +40,8 @@ public sealed class KeystoneSaveManager
             return;
         }
 
-        var files = FileManager.Instance;
-        if (files.WriteRefusal is { } refusal)
+        if (_writer.Refused())
         {
-            if (!_refusalLogged)
-            {
-                _refusalLogged = true;
-                Debug.LogError("mygame: the save is not written: " + refusal);
-            }
-
             return;
         }
 
@@ -65,14 +58,7 @@ public sealed class KeystoneSaveManager
             }
         }
 
-        try
-        {
-            files.SaveJSONObject(SaveFileName, container);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            Debug.LogError("mygame: the save could not be written: " + ex.Message);
-        }
+        _writer.Write(SaveFileName, container);
     }
 
     public void ResetSave()

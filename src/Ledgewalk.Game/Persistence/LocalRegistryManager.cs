@@ -45,29 +45,9 @@ public static class LocalRegistryManager
     public static void SaveLocalRegistry()
     {
         var state = State.Current;
-        if (state._registryData is not { } registry)
+        if (state._registryData is { } registry)
         {
-            return;
-        }
-
-        if (FileManager.Instance.WriteRefusal is { } refusal)
-        {
-            if (!state._refusalLogged)
-            {
-                state._refusalLogged = true;
-                Debug.LogError("mygame: the registry is not written: " + refusal);
-            }
-
-            return;
-        }
-
-        try
-        {
-            FileManager.Instance.SaveJSONObject(RegistryFileName, registry);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            Debug.LogError("mygame: the registry could not be written: " + ex.Message);
+            state.Writer.Write(RegistryFileName, registry);
         }
     }
 
@@ -171,7 +151,8 @@ public static class LocalRegistryManager
     private sealed class State
     {
         public LocalRegistry? _registryData;
-        public bool _refusalLogged;
+
+        public RecordWriter Writer { get; } = new("the registry");
 
         public static State Current => World.RequireCurrent().Services.GetOrAdd(static () => new State());
     }

@@ -1,6 +1,5 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Game.Framework;
-using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Persistence;
 
@@ -9,8 +8,8 @@ public sealed class UserSettings
 {
     public const string SettingsFileName = "settings.json";
 
+    private readonly RecordWriter _writer = new("the settings", "are");
     private SettingModel? _settings;
-    private bool _refusalLogged;
 
     public static UserSettings Instance => World.RequireCurrent().Services.GetOrAdd(static () => new UserSettings());
 
@@ -23,25 +22,7 @@ public sealed class UserSettings
             return;
         }
 
-        if (FileManager.Instance.WriteRefusal is { } refusal)
-        {
-            if (!_refusalLogged)
-            {
-                _refusalLogged = true;
-                Debug.LogError("mygame: the settings are not written: " + refusal);
-            }
-
-            return;
-        }
-
-        try
-        {
-            FileManager.Instance.SaveJSONObject(SettingsFileName, _settings);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
-        {
-            Debug.LogError("mygame: the settings could not be written: " + ex.Message);
-        }
+        _writer.Write(SettingsFileName, _settings);
     }
 
     public void OverrideSettings(SettingModel settings)

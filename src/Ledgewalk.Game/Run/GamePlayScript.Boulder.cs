@@ -14,6 +14,9 @@ public sealed partial class GamePlayScript
 
     private const float BoulderRayHeight = 10f;
 
+    // Made once: every hop ends by planning the next.
+    private Action? _nextBoulderHop;
+
     /// <summary>One planned hop: how many tiles it passes, where it lands and how long it takes.</summary>
     public readonly record struct BoulderHop(int Steps, Vector3 From, Vector3 Target, float Lead, float BaseTime, float Duration)
     {
@@ -60,7 +63,7 @@ public sealed partial class GamePlayScript
             seq.Insert(i * perTile, Tweens.Spin(boulder, roll, perTile).SetEase(RunEase.Linear));
         }
 
-        seq.OnComplete(UpdateBoulder);
+        seq.OnComplete(_nextBoulderHop ??= UpdateBoulder);
         BoulderTween = seq;
     }
 

@@ -166,6 +166,21 @@ public sealed partial class GamePlayScript
             return;
         }
 
+        // The last step lands exactly on the mood, as setting it would.
+        if (t >= 1f)
+        {
+            BGColor = m.BGColor;
+            if (DirectionalLight is not null)
+            {
+                DirectionalLight.Color = m.LightColor;
+                DirectionalLight.Intensity = m.LightIntensity;
+            }
+
+            RenderSettings.Of(World).AmbientLight = m.AmbientColor;
+            BoostCharacterLight = m.CharacterBoost;
+            return;
+        }
+
         BGColor = Color.Lerp(_fadeFromBG, m.BGColor, t);
         if (DirectionalLight is not null)
         {

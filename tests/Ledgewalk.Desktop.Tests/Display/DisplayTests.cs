@@ -72,6 +72,20 @@ public sealed class DisplayTests : IDisposable
         AssertNotBlank(shot);
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            _output.WriteLine("Skipped: only Linux runs without a display");
+            return;
+        }
+
+        var (code, output) = GameProcess.Run(withDisplay: false, "--frames", "3", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open a window", output);
+    }
+
     private static void AssertNotBlank(PngImage shot)
     {
         var counts = new Dictionary<int, int>();
@@ -141,7 +155,7 @@ public sealed class DisplayTests : IDisposable
         }
 
         var path = Path.Combine(_dir, "shot.png");
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", .. extra];
+        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--demo", .. extra];
         var (code, output) = GameProcess.Run(args);
         foreach (var line in output.Split('\n'))
         {

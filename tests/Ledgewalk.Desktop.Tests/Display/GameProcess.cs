@@ -26,11 +26,20 @@ public static class GameProcess
         return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run on this machine" : null;
     }
 
-    public static (int ExitCode, string Output) Run(params string[] gameArgs)
+    public static (int ExitCode, string Output) Run(params string[] gameArgs) => Run(withDisplay: true, gameArgs);
+
+    /// <summary>Runs the game; without a display it gets neither DISPLAY nor a virtual X server.</summary>
+    public static (int ExitCode, string Output) Run(bool withDisplay, params string[] gameArgs)
     {
         var dll = typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.FileName = "dotnet";
+        }
+        else if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             start.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", "dotnet" })

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         { ["--size", "120X200"], new LaunchOptions { Width = 120, Height = 200 } },
         { ["--background", "2", "--autoplay", "--seed", "7"], new LaunchOptions { Background = 2, Autoplay = true, Seed = 7 } },
         { ["--help"], new LaunchOptions { ShowHelp = true } },
+        { ["--demo", "--frames", "5"], new LaunchOptions { Demo = true, Frames = 5 } },
     };
 
     [Theory]

@@ -65,6 +65,49 @@ public sealed class CanvasDrawerDisplayTests
         }
     }
 
+    [Fact]
+    public void Demo_canvas_draws_its_panel_button_and_digits_over_a_cleared_frame()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run under xvfb-run)");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Ledgewalk demo canvas");
+        try
+        {
+            using var world = new World(new WorldOptions { Seed = 1, LogToConsole = false });
+            using var drawer = new CanvasDrawer();
+            DemoCanvas.Build(world, 4200);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                world.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                drawer.Draw(world, 540, 960);
+                Raylib.EndDrawing();
+            }
+
+            var shot = Raylib.LoadImageFromScreen();
+            try
+            {
+                Raylib.ExportImage(shot, Path.Combine(Path.GetTempPath(), "ledgewalk-ui", "demo-540x960.png"));
+
+                // The button's green face at the bottom centre, the panel's cream above it, black elsewhere.
+                var button = Raylib.GetImageColor(shot, 375, 840);
+                Assert.True(button.G > 150 && button.R < 120, $"button {button.R},{button.G},{button.B}");
+                var panel = Raylib.GetImageColor(shot, 70, 720);
+                Assert.True(panel.R > 230 && panel.B > 190, $"panel {panel.R},{panel.G},{panel.B}");
+                Assert.Equal((byte)0, Raylib.GetImageColor(shot, 270, 600).R);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
     private static int CountExact(Image image, byte r, byte g, byte b)
     {
         var n = 0;

@@ -148,6 +148,21 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Listener_facade_drives_the_current_world_mixer()
+    {
+        using var f = new AudioFixture(standard: true);
+        f.World.MakeCurrent();
+
+        AudioListener.Volume = 0.25f;
+        AudioListener.Pause = true;
+
+        Assert.Equal(0.25f, f.Mixer.ListenerVolume);
+        Assert.True(f.Mixer.ListenerPaused);
+        AudioListener.Volume = 7f;
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    [Fact]
     public void Rendering_allocates_nothing()
     {
         using var f = new AudioFixture(standard: true);

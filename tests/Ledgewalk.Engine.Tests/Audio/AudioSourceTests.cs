@@ -110,6 +110,24 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void One_shot_over_a_paused_clip_leaves_it_paused_until_unpaused()
+    {
+        using var f = new AudioFixture();
+        var source = f.Source(AudioFixture.Constant(0.25f, 48000));
+        f.Render(1000);
+        source.Pause();
+
+        source.PlayOneShot(AudioFixture.Constant(0.125f, 600));
+        var during = f.Render(600);
+        Assert.Equal(0.125f, during[2 * 500], 1e-5f);
+        Assert.Equal(1000, source.TimeSamples);
+
+        source.UnPause();
+        var after = f.Render(1000);
+        Assert.Equal(0.25f, after[2 * 900], 1e-5f);
+    }
+
+    [Fact]
     public void Play_while_playing_starts_over_and_rewind_then_play_plays_once()
     {
         using var f = new AudioFixture();
@@ -228,21 +246,30 @@ public sealed class AudioSourceTests
         Assert.Equal(expected, source.Pitch);
     }
 
-    [Fact]
-    public void Low_pass_filter_component_shapes_its_source_only()
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void Low_pass_filter_component_shapes_its_source_only_while_enabled(bool filterFirst, bool disableFilter, bool filtered)
     {
         using var f = new AudioFixture();
-        var filtered = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
-        filtered.PanStereo = -1f;
-        filtered.GameObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = 500f;
-        var plain = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
-        plain.PanStereo = 1f;
-        filtered.Play();
-        plain.Play();
+        var obj = f.World.CreateObject("filtered");
+        AudioLowPassFilter? filter = filterFirst ? obj.AddComponent<AudioLowPassFilter>() : null;
+        var left = obj.AddComponent<AudioSource>();
+        filter ??= obj.AddComponent<AudioLowPassFilter>();
+        filter.CutoffFrequency = 500f;
+        filter.Enabled = !disableFilter;
+        left.Clip = AudioFixture.Sine(5000f, 1f);
+        left.PanStereo = -1f;
+        var right = f.Source(AudioFixture.Sine(5000f, 1f), play: false);
+        right.PanStereo = 1f;
+        left.Play();
+        right.Play();
 
         var output = f.Render(24000);
 
-        Assert.True(AudioFixture.Rms(output, 0, 4800) < 0.02f);
+        // Hard-panned mono carries √2 on its side: 0.5 / √2 RMS becomes 0.5.
+        Assert.Equal(filtered ? 0f : 0.5f, AudioFixture.Rms(output, 0, 4800), 0.02f);
         Assert.Equal(0.5f, AudioFixture.Rms(output, 1, 4800), 0.01f);
     }
 }

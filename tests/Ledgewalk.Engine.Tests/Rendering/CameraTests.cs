@@ -30,9 +30,10 @@ public sealed class CameraTests
     public void World_to_screen_and_back_returns_the_point(float x, float y, float z, float width, float height)
     {
         using var world = WorldFixture.Create();
-        foreach (var viewport in new[] { new Rect(0, 0, 1, 1), new Rect(0.25f, 0.1f, 0.5f, 0.8f) })
+        foreach (var (viewport, orthographic) in new[] { (new Rect(0, 0, 1, 1), true), (new Rect(0.25f, 0.1f, 0.5f, 0.8f), true), (new Rect(0, 0, 1, 1), false), (new Rect(0.5f, 0.5f, 0.5f, 0.5f), false) })
         {
             var cam = RunCamera(world, viewport);
+            cam.Orthographic = orthographic;
             var p = new Vector3(x, y, z);
             var screen = cam.WorldToScreenPoint(p, width, height);
             var back = cam.ScreenToWorldPoint(screen, width, height);
@@ -71,5 +72,34 @@ public sealed class CameraTests
         var top = cam.ScreenToWorldPoint(new Vector3(270f, 960f, 28f), 540f, 960f);
         var bottom = cam.ScreenToWorldPoint(new Vector3(270f, 0f, 28f), 540f, 960f);
         Assert.Equal(34f, Vector3.Distance(top, bottom), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(120, 200)]
+    public void Viewport_points_are_fractions_of_the_world_screen(int width, int height)
+    {
+        using var world = WorldFixture.Create();
+        world.Screen.Resize(width, height);
+        var cam = RunCamera(world);
+        var ahead = cam.Transform.Position + cam.Transform.Forward * 28f;
+        var v = cam.WorldToViewportPoint(ahead);
+        Assert.Equal(0.5f, v.X, 1e-4f);
+        Assert.Equal(0.5f, v.Y, 1e-4f);
+
+        // The top-right corner at the same depth is one orthographic size up and size × aspect across.
+        var corner = cam.ViewportToWorldPoint(new Vector3(1f, 1f, 28f));
+        var offset = corner - ahead;
+        Assert.Equal(17f, Vector3.Dot(offset, cam.Transform.Up), 1e-3f);
+        Assert.Equal(17f * width / height, Vector3.Dot(offset, cam.Transform.Right), 1e-3f);
+        Assert.Equal(new Vector3(1f, 1f, 28f), cam.WorldToViewportPoint(corner), new ApproxVector(1e-4f));
+    }
+
+    private sealed class ApproxVector(float epsilon) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= epsilon;
+
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -59,12 +59,12 @@ public sealed class PixelFontTests
     }
 
     [Fact]
-    public void Marks_on_capitals_sit_above_the_cap_height_and_on_small_letters_below_it()
+    public void Marks_sit_above_their_letters_and_higher_on_capitals()
     {
-        // Ink above font row 6 (cell row 8) shows only on capitals with marks.
-        Assert.True(TopInkRow('É') > TopInkRow('E'));
-        Assert.True(TopInkRow('é') <= TopInkRow('E'));
-        Assert.True(TopInkRow('é') > TopInkRow('e'));
+        Assert.True(TopInkRow('É') > TopInkRow('é'));
+        Assert.True(TopInkRow('é') > TopInkRow('E'));
+        Assert.True(TopInkRow('E') > TopInkRow('e'));
+        Assert.True(TopInkRow('Ü') < PixelFont.LineHeight);
     }
 
     [Fact]

@@ -48,6 +48,12 @@ public sealed class PointerDispatchTests : IDisposable
         Tap(Centre);
         Tap(Centre + new Vector2(100, 0));
         Assert.Equal(["click Over", "click Under"], _log);
+
+        var ui = UiSystem.For(_world);
+        Assert.True(ui.IsPointerOverElement());
+        _input.PointerMove(new Vector2(2, 2));
+        _world.Step(1f / 60f);
+        Assert.False(ui.IsPointerOverElement());
     }
 
     [Fact]
@@ -58,6 +64,19 @@ public sealed class PointerDispatchTests : IDisposable
         MakeButton("Below", _canvas.Transform, new Vector2(100, 100));
         Tap(Centre);
         Assert.Equal(["click OnTop"], _log);
+    }
+
+    [Fact]
+    public void A_canvas_inside_another_is_drawn_and_hit_once_as_part_of_it()
+    {
+        var inner = _world.CreateObject("Inner", _canvas.Transform);
+        inner.AddComponent<RectTransform>().Stretch();
+        inner.AddComponent<Canvas>().SortingOrder = 9;
+        MakeButton("Nested", inner.Transform, new Vector2(100, 100));
+        Tap(Centre);
+        Assert.Equal(["click Nested"], _log);
+        Assert.Empty(inner.GetComponent<Canvas>()!.DrawList.Commands);
+        Assert.Single(_canvas.DrawList.Commands);
     }
 
     [Fact]
@@ -184,9 +203,7 @@ public sealed class PointerDispatchTests : IDisposable
         }
 
         _world.Run(5);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Run(60);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => _world.Step(1f / 60f)));
     }
 
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -97,6 +97,19 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Remote_events_go_to_the_same_sink_as_bare_names()
+    {
+        var sink = new MemoryAnalyticsSink();
+        AnalyticsManager.Instance.Sink = sink;
+
+        mygame.sdk.FIRhelper.logEvent("rivezi_win");
+
+        var e = Assert.Single(sink.Events);
+        Assert.Equal("rivezi_win", e.Name);
+        Assert.Empty(e.Parameters);
+    }
+
+    [Fact]
     public void The_world_manager_logs_its_events()
     {
         AnalyticsManager.Instance.TrackDesign("NewHighScore", 12);

@@ -225,6 +225,27 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("localization_" + expected, _loc.LocalizationFileName);
     }
 
+    [Theory]
+    [InlineData("fr-CA", "fr")]
+    [InlineData("de-AT", "de")]
+    [InlineData("pt-BR", "en")]
+    [InlineData("ja-JP", "en")]
+    public void The_desktop_language_is_the_system_interface_language_when_supported(string culture, string expected)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentUICulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+            var fresh = new LocalizationManager(_test.World);
+
+            Assert.Equal(expected, fresh.LanguageCodeSuffix);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = previous;
+        }
+    }
+
     [Fact]
     public void A_fresh_install_loads_the_english_table_asynchronously_and_calls_back_once()
     {

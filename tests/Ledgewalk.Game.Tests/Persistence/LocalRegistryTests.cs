@@ -31,7 +31,11 @@ public sealed class LocalRegistryTests
         Assert.False(File.Exists(t.PathOf("Registry.wtf")));
 
         LocalRegistryManager.SaveLocalRegistry();
-        Assert.True(File.Exists(t.PathOf("Registry.wtf")));
+        var json = System.Text.Encoding.UTF8.GetString(FileManager.Instance.Decipher(File.ReadAllBytes(t.PathOf("Registry.wtf"))));
+        Assert.StartsWith("\uFEFF{\"Account\":{\"SocialId\":null,\"DeviceUid\":\"" + KeystoneUtils.GetDeviceUID() + "\",\"UserId\":-1,", json, StringComparison.Ordinal);
+        Assert.Contains("{\"Id\":\"Davi\",\"DollarValue\":0.0,\"Content\":\"Character\",\"Amount\":1,\"IsConsumable\":false,", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("IsAnInApp", json, StringComparison.Ordinal);
+        Assert.EndsWith("\"LastRewardedAdIdx\":0,\"version\":-2.5}", json, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
 
 namespace Ledgewalk.Game.Tests.Persistence;

@@ -27,6 +27,12 @@ public sealed class ArtModelTests
             data.Add(prop);
         }
 
+        for (var bg = 0; bg < RunArt.BackgroundCount; bg++)
+        {
+            data.Add("entrance:" + bg);
+            data.Add("crumble:" + bg);
+        }
+
         foreach (var style in Enum.GetValues<BoulderStyle>())
         {
             data.Add("boulder:" + style);
@@ -129,6 +135,44 @@ public sealed class ArtModelTests
                 Assert.InRange(top, floor - 0.01f, floor + 0.3f);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, -1.1f)]
+    public void Rails_run_one_pitch_along_x_and_the_stair_rail_steps_down_toward_plus_x(bool stairs, float drop)
+    {
+        using var world = NewWorld();
+        var rail = stairs ? RunArt.StairsRail(world) : RunArt.BlockRail(world);
+        var mesh = rail.GetComponent<MeshFilter>()!.Mesh!;
+        var nearEnd = mesh.Vertices.Where(v => v.X < -1.6f).Max(v => v.Y);
+        var farEnd = mesh.Vertices.Where(v => v.X > 1.6f).Max(v => v.Y);
+        Assert.Equal(drop, farEnd - nearEnd, 1);
+        Assert.InRange(mesh.BoundsMax.X - mesh.BoundsMin.X, 3.3f, 3.5f);
+    }
+
+    [Fact]
+    public void A_crumble_bursts_when_enabled_and_switches_itself_off()
+    {
+        using var world = NewWorld();
+        var crumble = RunArt.Crumble(world, 0);
+        var chip = crumble.Transform.GetChild(0);
+        var start = chip.LocalPosition;
+        crumble.SetActive(true);
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        Assert.NotEqual(start, chip.LocalPosition);
+        for (var i = 0; i < 90; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        Assert.False(crumble.ActiveSelf);
+        crumble.SetActive(true);
+        Assert.Equal(start, chip.LocalPosition);
     }
 
     [Fact]
@@ -263,6 +307,8 @@ public sealed class ArtModelTests
             "boulder" when parts.Length == 1 => RunArt.Boulder(world, (string?)null),
             "boulder" => RunArt.Boulder(world, Enum.Parse<BoulderStyle>(parts[1])),
             "character" => RunArt.Character(world, parts[1]),
+            "entrance" => RunArt.Entrance(world, int.Parse(parts[1])),
+            "crumble" => RunArt.Crumble(world, int.Parse(parts[1])),
             _ => throw new ArgumentException(model),
         };
     }

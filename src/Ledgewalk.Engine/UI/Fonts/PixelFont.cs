@@ -224,8 +224,9 @@ public sealed class PixelFont
             }
         }
 
-        // Marks sit on capitals at font rows 8-7, on small letters at rows 6-5; the cedilla hangs at rows -1 and -2.
-        var top = mark == ',' ? -1 : capital ? 8 : 6;
+        // Marks leave one clear row above the letter: on capitals at font rows 9-8, on small letters at rows 7-6;
+        // the cedilla hangs at rows -1 and -2.
+        var top = mark == ',' ? -1 : capital ? 9 : 7;
         var mx = (w - mw) / 2;
         for (var k = 0; k < markRows.Length; k++)
         {

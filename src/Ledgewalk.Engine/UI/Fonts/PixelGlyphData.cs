@@ -169,14 +169,15 @@ internal static class PixelGlyphData
         ('\u2122', "###.#...#|.#..##.##|.#..#.#.#"),
     ];
 
-    /// <summary>Two-row marks above letters, five columns wide; the narrow set serves letters of three columns.</summary>
+    /// <summary>Two-row marks above letters, five columns wide; the narrow set serves letters of three columns.
+    /// The diaeresis sits in the lower row, close to its letter.</summary>
     public static readonly Dictionary<char, (string Wide, string Narrow)> Marks = new()
     {
         ['`'] = (".#...|..#..", "#..|.#."),
         ['\''] = ("...#.|..#..", "..#|.#."),
         ['^'] = ("..#..|.#.#.", ".#.|#.#"),
         ['~'] = (".##.#|#.##.", ".##|##."),
-        [':'] = (".#.#.|.....", "#.#|..."),
+        [':'] = (".....|.#.#.", "...|#.#"),
         ['o'] = (".###.|.#.#.", ".#.|#.#"),
         ['v'] = (".#.#.|..#..", "#.#|.#."),
         [','] = ("..#..|.##..", ".#.|##."),

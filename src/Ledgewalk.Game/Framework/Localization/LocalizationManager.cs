@@ -37,7 +37,7 @@ public sealed partial class LocalizationManager
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private Dictionary<string, string> _localizer = new(StringComparer.Ordinal);
     private Dictionary<string, string> _substitutions = new(StringComparer.Ordinal);
-    private Action<object?>? _loadingComplete;
+    private CallbackInvoker.EventCallback? _loadingComplete;
     private bool _needsInternationnalFont;
 
     public LocalizationManager(World world, ILocaleSettings? settings = null)
@@ -103,10 +103,10 @@ public sealed partial class LocalizationManager
     /// Loads the current language's table over the next frames and then calls <paramref name="loadingCallback"/>
     /// once; a missing table falls back to English without changing the saved choice.
     /// </summary>
-    public void LoadLocalization(Action<object?>? loadingCallback)
+    public void LoadLocalization(CallbackInvoker.EventCallback? loadingCallback)
     {
         _loadingComplete = loadingCallback;
-        _world.Routines.Start(LoadAsync());
+        CallbackInvoker.Instance.StartRoutine(LoadAsync());
     }
 
     /// <summary>Switches to a language at once and saves it as the player's choice; a missing table switches to English.</summary>

@@ -8,5 +8,5 @@ public interface IPlatformDialogs
     void HideBlackScreen();
 
     /// <summary>Shows a message; <paramref name="closeCallback"/> runs once when the player closes it.</summary>
-    void ShowMessagePopup(string messageLocKey, Action<object?>? closeCallback, string mainBtnLK, bool useActionButton, bool closeOnAction, Action<object?>? actionCallback, string actionButtonTextLocKey);
+    void ShowMessagePopup(string messageLocKey, CallbackInvoker.EventCallback? closeCallback, string mainBtnLK, bool useActionButton, bool closeOnAction, CallbackInvoker.EventCallback? actionCallback, string actionButtonTextLocKey);
 }

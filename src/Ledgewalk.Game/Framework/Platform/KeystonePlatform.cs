@@ -25,7 +25,7 @@ public sealed partial class KeystonePlatform : Component
     private bool _platformInitialized;
     private bool startedBackendInit;
     private int _totalLoadedModules;
-    private Action<object?>? _platformLoadComplete;
+    private CallbackInvoker.EventCallback? _platformLoadComplete;
     private RewardedVideoCallback? _rVideoClosedCB;
     private int countOfRestored;
     private OfferRestoreDelegate? _restoreCB;
@@ -47,9 +47,6 @@ public sealed partial class KeystonePlatform : Component
     /// <summary>Where "now" comes from; tests set a fixed clock.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    /// <summary>Schedules the social time-out and other delayed calls.</summary>
-    public IDelayedCalls DelayedCalls { get; set; } = null!;
-
     public IPlatformDialogs Dialogs { get; set; } = new StandInPlatformDialogs();
 
     public bool PlatformInitialized => _platformInitialized;
@@ -65,7 +62,7 @@ public sealed partial class KeystonePlatform : Component
     private static GameConfig Config => Registry.Config ??= new GameConfig();
 
     /// <summary>Starts the platform once; <paramref name="initComplete"/> runs when both modules have reported.</summary>
-    public void InitPlatform(Action<object?>? initComplete)
+    public void InitPlatform(CallbackInvoker.EventCallback? initComplete)
     {
         if (_platformInitialized)
         {
@@ -78,15 +75,14 @@ public sealed partial class KeystonePlatform : Component
         RegisterStoreProducts();
 
         var timeOut = Math.Max(Config.BackendRequestTimeout, MinimumSocialTimeOut);
-        DelayedCalls.Schedule(SocialTimeOutName, timeOut, TimeOutSocialAuth);
+        CallbackInvoker.Instance.InvokeCallback(TimeOutSocialAuth, null, timeOut, SocialTimeOutName);
         Debug.Log("Initializing Social platform");
 
         Debug.Log("Initializing Achievements");
         AchievementsManagerOrNew().LoadAchievementsDefinition(ModuleLoadingComplete);
 
         Debug.Log("Loading Localization");
-        var localization = LocalizationManager.Instance;
-        localization.LoadLocalization(ModuleLoadingComplete);
+        LocalizationManager.Instance.LoadLocalization(ModuleLoadingComplete);
 
         Debug.Log("Initializing Analytics");
         AnalyticsManager.Instance.InitAnalytics();
@@ -116,7 +112,7 @@ public sealed partial class KeystonePlatform : Component
     {
     }
 
-    public void DisplayRequestNotifications(Action<object?>? callback)
+    public void DisplayRequestNotifications(CallbackInvoker.EventCallback? callback)
     {
     }
 
@@ -153,7 +149,7 @@ public sealed partial class KeystonePlatform : Component
         }
 
         startedBackendInit = true;
-        DelayedCalls.Cancel(SocialTimeOutName);
+        CallbackInvoker.Instance.CancelScheduledCallback(SocialTimeOutName);
         Debug.Log("Initializing Keystone Backend");
         KeystoneSaveManager.Instance.GameSaveContainer.AchievementsProgression.RefreshAchievementsComplitionOnSocialPlatforms();
     }
@@ -168,7 +164,6 @@ public sealed partial class KeystonePlatform : Component
         }
 
         GameObject.PersistsAcrossScenes = true;
-        DelayedCalls ??= new RoutineDelayedCalls(World);
     }
 
     protected override void OnDestroy() => World.Services.Remove(this);

@@ -17,7 +17,7 @@ public sealed class StandInPlatformDialogs : IPlatformDialogs
 
     public void HideBlackScreen() => BlackScreenShown = false;
 
-    public void ShowMessagePopup(string messageLocKey, Action<object?>? closeCallback, string mainBtnLK, bool useActionButton, bool closeOnAction, Action<object?>? actionCallback, string actionButtonTextLocKey)
+    public void ShowMessagePopup(string messageLocKey, CallbackInvoker.EventCallback? closeCallback, string mainBtnLK, bool useActionButton, bool closeOnAction, CallbackInvoker.EventCallback? actionCallback, string actionButtonTextLocKey)
     {
         LastMessageKey = messageLocKey;
         Debug.Log("Message : " + LocalizationManager.Instance.Localize(messageLocKey));

@@ -11,7 +11,7 @@ public sealed class AchievementsManager : Component
 {
     public const string ResourceName = "Achievements";
 
-    private Action<object?>? _loadingComplete;
+    private CallbackInvoker.EventCallback? _loadingComplete;
 
     /// <summary>The manager of the current world, or null before one was created.</summary>
     public static AchievementsManager? Instance => World.Current?.Services.Get<AchievementsManager>();
@@ -19,11 +19,11 @@ public sealed class AchievementsManager : Component
     public List<Achievement> Achievements { get; set; } = [];
 
     /// <summary>Starts reading the definitions; <paramref name="loadingCallback"/> runs once when done, also after a failure.</summary>
-    public void LoadAchievementsDefinition(Action<object?>? loadingCallback = null)
+    public void LoadAchievementsDefinition(CallbackInvoker.EventCallback? loadingCallback = null)
     {
         _loadingComplete = loadingCallback;
-        // Not owned by this component: the load must finish even if the manager's object is switched off meanwhile.
-        World.Routines.Start(LoadRoutine());
+        // On the long-lived invoker: the load must finish even if the manager's object is switched off meanwhile.
+        CallbackInvoker.Instance.StartRoutine(LoadRoutine());
     }
 
     /// <summary>Replaces the definitions with the JSON array in <paramref name="achievementsData"/>; empty text keeps them.</summary>

@@ -13,9 +13,9 @@ public static class BackgroundLooks
     private static readonly AmbienceLook[][] Table =
     [
         [
-            new("Temple noon", new(0.96f, 0.84f, 0.66f), new(1f, 0.95f, 0.84f), 1.05f, new(0.55f, 0.48f, 0.50f), 1.5f),
-            new("Temple dusk", new(0.88f, 0.62f, 0.58f), new(1f, 0.78f, 0.62f), 0.95f, new(0.50f, 0.40f, 0.52f), 1.6f),
-            new("Temple dawn", new(0.80f, 0.78f, 0.86f), new(1f, 0.90f, 0.92f), 1.0f, new(0.48f, 0.48f, 0.58f), 1.5f),
+            new("Temple morning", new(0.86f, 0.93f, 0.82f), new(1f, 0.97f, 0.86f), 1.05f, new(0.50f, 0.54f, 0.52f), 1.5f),
+            new("Temple dusk", new(0.88f, 0.70f, 0.60f), new(1f, 0.80f, 0.62f), 0.95f, new(0.50f, 0.42f, 0.50f), 1.6f),
+            new("Temple dawn", new(0.80f, 0.82f, 0.90f), new(1f, 0.90f, 0.92f), 1.0f, new(0.46f, 0.48f, 0.58f), 1.5f),
         ],
         [
             new("Glacier day", new(0.78f, 0.90f, 0.98f), new(0.95f, 0.98f, 1f), 1.0f, new(0.55f, 0.62f, 0.75f), 1.4f),

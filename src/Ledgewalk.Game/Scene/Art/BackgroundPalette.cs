@@ -25,15 +25,15 @@ public sealed record BackgroundPalette(
     };
 
     public static readonly BackgroundPalette Temple = new(
-        Top: new(0.86f, 0.76f, 0.58f),
-        TopAlt: new(0.55f, 0.75f, 0.38f),
-        Side: new(0.70f, 0.55f, 0.42f),
-        Deep: new(0.30f, 0.20f, 0.24f),
-        Trim: new(0.55f, 0.40f, 0.32f),
+        Top: new(0.84f, 0.82f, 0.72f),
+        TopAlt: new(0.52f, 0.72f, 0.36f),
+        Side: new(0.62f, 0.60f, 0.54f),
+        Deep: new(0.24f, 0.26f, 0.30f),
+        Trim: new(0.50f, 0.47f, 0.40f),
         SlowTop: new(0.50f, 0.38f, 0.24f),
-        SlowSide: new(0.45f, 0.34f, 0.26f),
+        SlowSide: new(0.45f, 0.36f, 0.28f),
         Accent: new(0.95f, 0.72f, 0.25f),
-        Marker: new(0.78f, 0.66f, 0.48f),
+        Marker: new(0.85f, 0.70f, 0.40f),
         MarkerLit: new(1f, 0.82f, 0.30f));
 
     public static readonly BackgroundPalette Ice = new(

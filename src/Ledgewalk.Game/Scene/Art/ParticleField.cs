@@ -6,16 +6,19 @@ using Ledgewalk.Engine.Rendering;
 namespace Ledgewalk.Game.Scene.Art;
 
 /// <summary>
-/// Weather drifting through a box around its object: snow flakes or rising embers. A fixed set of child
-/// objects is made once and recycled, so a running field allocates nothing. Particles already out stay until
-/// their life ends when emission stops; <see cref="Clear"/> removes them at once.
+/// Weather drifting through a box around its object: snow flakes or rising embers. Every particle is a copy
+/// of one small shape in a single mesh rewritten in place each frame: one draw, no allocation. Particles
+/// already out stay until their life ends when emission stops; <see cref="Clear"/> removes them at once.
 /// </summary>
 public sealed class ParticleField : Component
 {
-    private Transform[] _particles = [];
+    private Vector3[] _position = [];
     private Vector3[] _velocity = [];
     private float[] _age = [];
     private float[] _life = [];
+    private bool[] _alive = [];
+    private Mesh? _batch;
+    private Vector3[] _shape = [];
     private float _emitDebt;
     private uint _seed = 2463534242u;
 
@@ -42,6 +45,7 @@ public sealed class ParticleField : Component
     /// <summary>Sideways sway amplitude, for flakes.</summary>
     public float Sway { get; set; } = 0.8f;
 
+    /// <summary>The shape of one particle; every particle is a copy of it in one shared batch mesh.</summary>
     public Mesh? ParticleMesh { get; set; }
 
     public Material? ParticleMaterial { get; set; }
@@ -51,12 +55,9 @@ public sealed class ParticleField : Component
         get
         {
             var n = 0;
-            foreach (var p in _particles)
+            foreach (var a in _alive)
             {
-                if (p.GameObject.ActiveSelf)
-                {
-                    n++;
-                }
+                n += a ? 1 : 0;
             }
 
             return n;
@@ -79,48 +80,74 @@ public sealed class ParticleField : Component
         {
             Advance(step);
         }
+
+        WriteBatch();
     }
 
     /// <summary>Removes every particle now.</summary>
     public void Clear()
     {
         EnsureBuilt();
-        foreach (var p in _particles)
-        {
-            p.GameObject.SetActive(false);
-        }
-
+        Array.Fill(_alive, false);
         _emitDebt = 0f;
+        WriteBatch();
     }
 
     protected override void Awake() => EnsureBuilt();
 
-    protected override void Update() => Advance(World.Clock.DeltaTime);
+    protected override void Update()
+    {
+        Advance(World.Clock.DeltaTime);
+        WriteBatch();
+    }
 
     private void EnsureBuilt()
     {
-        if (_particles.Length == Capacity || ParticleMesh is null)
+        if (_alive.Length == Capacity || ParticleMesh is null)
         {
             return;
         }
 
-        _particles = new Transform[Capacity];
+        _position = new Vector3[Capacity];
         _velocity = new Vector3[Capacity];
         _age = new float[Capacity];
         _life = new float[Capacity];
+        _alive = new bool[Capacity];
+        _shape = ParticleMesh.Vertices;
+        var per = _shape.Length;
+        var vertices = new Vector3[per * Capacity];
+        var normals = new Vector3[per * Capacity];
+        var colors = new Color[per * Capacity];
+        var triangles = new int[ParticleMesh.Triangles.Length * Capacity];
         for (var i = 0; i < Capacity; i++)
         {
-            var p = World.CreateObject("Particle", Transform);
-            p.AddComponent<MeshFilter>().Mesh = ParticleMesh;
-            p.AddComponent<MeshRenderer>().SharedMaterial = ParticleMaterial;
-            p.SetActive(false);
-            _particles[i] = p.Transform;
+            Array.Copy(ParticleMesh.Normals, 0, normals, i * per, per);
+            if (ParticleMesh.Colors.Length == per)
+            {
+                Array.Copy(ParticleMesh.Colors, 0, colors, i * per, per);
+            }
+            else
+            {
+                Array.Fill(colors, Color.White, i * per, per);
+            }
+
+            for (var t = 0; t < ParticleMesh.Triangles.Length; t++)
+            {
+                triangles[i * ParticleMesh.Triangles.Length + t] = ParticleMesh.Triangles[t] + i * per;
+            }
         }
+
+        _batch = new Mesh { Name = "ParticleBatch", Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles };
+        _batch.MarkChanged();
+        var filter = GetComponent<MeshFilter>() ?? GameObject.AddComponent<MeshFilter>();
+        filter.Mesh = _batch;
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = ParticleMaterial;
     }
 
     private void Advance(float dt)
     {
-        if (dt <= 0f || _particles.Length == 0)
+        if (dt <= 0f || _alive.Length == 0)
         {
             return;
         }
@@ -130,10 +157,9 @@ public sealed class ParticleField : Component
             _emitDebt += Rate * dt;
         }
 
-        for (var i = 0; i < _particles.Length; i++)
+        for (var i = 0; i < _alive.Length; i++)
         {
-            var p = _particles[i];
-            if (!p.GameObject.ActiveSelf)
+            if (!_alive[i])
             {
                 if (_emitDebt >= 1f)
                 {
@@ -147,30 +173,49 @@ public sealed class ParticleField : Component
             _age[i] += dt;
             if (_age[i] >= _life[i])
             {
-                p.GameObject.SetActive(false);
+                _alive[i] = false;
                 continue;
             }
 
             var sway = MathF.Sin(_age[i] * 1.7f + i) * Sway;
-            p.LocalPosition += (_velocity[i] + new Vector3(sway, 0f, -sway)) * dt;
-            var fade = 1f - _age[i] / _life[i];
-            p.LocalScale = new Vector3(MathF.Min(1f, fade * 3f));
+            _position[i] += (_velocity[i] + new Vector3(sway, 0f, -sway)) * dt;
         }
 
         // Nothing left to spend it on: do not bank a burst for later.
         _emitDebt = MathF.Min(_emitDebt, 4f);
     }
 
+    /// <summary>Writes every particle into the batch mesh in place; dead ones shrink to a point.</summary>
+    private void WriteBatch()
+    {
+        if (_batch is null)
+        {
+            return;
+        }
+
+        var vertices = _batch.Vertices;
+        var per = _shape.Length;
+        for (var i = 0; i < _alive.Length; i++)
+        {
+            var scale = _alive[i] ? MathF.Min(1f, (1f - _age[i] / _life[i]) * 3f) : 0f;
+            var at = _position[i];
+            for (var k = 0; k < per; k++)
+            {
+                vertices[i * per + k] = at + _shape[k] * scale;
+            }
+        }
+
+        _batch.MarkChanged();
+    }
+
     private void Spawn(int i)
     {
-        var p = _particles[i];
         var e = Extent;
-        p.LocalPosition = Offset + new Vector3(e.X * Signed(), e.Y * Signed(), e.Z * Signed());
-        p.LocalScale = Vector3.One;
+        _position[i] = Offset + new Vector3(e.X * Signed(), e.Y * Signed(), e.Z * Signed());
         _velocity[i] = Velocity + new Vector3(Spread.X * Signed(), Spread.Y * Signed(), Spread.Z * Signed());
         _age[i] = 0f;
         _life[i] = Lifetime * (0.7f + 0.3f * Unit());
-        p.GameObject.SetActive(true);
+        _alive[i] = true;
     }
 
     // The field's own generator: weather must not change what a seeded run draws next.

@@ -63,6 +63,36 @@ public static class RunArt
     /// <summary>Flames to put on a runner who caught fire; origin at the runner's waist.</summary>
     public static GameObject BodyFire(World world) => PropArt.BodyFire(world);
 
+    /// <summary>The gate a level starts from: base centre on the origin, opening toward +z, pillars at ±1.9.</summary>
+    public static GameObject Entrance(World world, int background) => EntranceArt.Build(world, background);
+
+    /// <summary>
+    /// Stone chips for a tile that starts to fall, inactive: put it under the tile (origin at the tile's top
+    /// centre) and activate it when the tile goes; it bursts, tumbles and switches itself off.
+    /// </summary>
+    public static GameObject Crumble(World world, int background)
+    {
+        var lib = ArtLibrary.Of(world);
+        var p = BackgroundPalette.For(background);
+        var chip = lib.Mesh("Crumble/" + Math.Clamp(background, 0, BackgroundCount - 1), () =>
+        {
+            var b = new MeshBuilder();
+            b.Rock(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(0.28f, 0.22f, 0.25f), 0.5f, 31, p.Top, p.Side);
+            return b.ToMesh("Chip");
+        });
+        var root = world.CreateObject("Crumble");
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i / 8f * MathF.PI * 2f;
+            var at = new System.Numerics.Vector3(MathF.Cos(a) * 1.5f, -0.3f - 0.4f * (i % 3), MathF.Sin(a) * 1.5f);
+            ModelParts.Part(world, "Chip" + i, root.Transform, at, chip, lib.Lit, 0.03f);
+        }
+
+        root.AddComponent<CrumbleDebris>();
+        root.SetActive(false);
+        return root;
+    }
+
     /// <summary>The boulder for a character id, or the default one for null or an id without its own; centred on its origin.</summary>
     public static GameObject Boulder(World world, string? characterId) =>
         BoulderArt.Build(world, characterId is null ? BoulderStyle.Rock : CharacterLook.For(characterId).Boulder ?? BoulderStyle.Rock);

@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Run;
+using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Game.Scene.Art;
 
@@ -13,7 +14,26 @@ namespace Ledgewalk.Game.Scene.Art;
 public static class RunLooks
 {
     /// <summary>Height of the sky picture in world units: tall enough for the widest zoom.</summary>
-    public const float SkyHeight = 80f;
+    public const float SkyHeight = 54f;
+
+    /// <summary>How far in front of the camera's plane the haze hangs (behind it, with the near plane moved back).</summary>
+    private const float HazeDepth = 40f;
+
+    /// <summary>
+    /// Builds the run on its own, dressed with the looks: what the executable shows. A background number
+    /// (the test option) keeps every level in that background.
+    /// </summary>
+    public static GamePlayScript BuildRun(World world, bool autoplay, int? background = null)
+    {
+        var run = RunBootstrap.Build(world, autoplay);
+        Apply(world, run);
+        if (background is { } bg)
+        {
+            run.ForceBackground(bg);
+        }
+
+        return run;
+    }
 
     /// <summary>Call once after the run's component is made and before its first frame.</summary>
     public static void Apply(World world, GamePlayScript run, IEnumerable<string>? characterIds = null)
@@ -25,6 +45,10 @@ public static class RunLooks
             var template = run.BGTemplates[bg];
             template.Ambiences = BackgroundLooks.BGAmbiances(bg);
             template.sky = BackgroundLooks.Sky(world, bg);
+            if (template.Entrance is { } entrance && entrance.Transform.Find("Gate") is null)
+            {
+                DressEntrance(world, entrance, bg);
+            }
         }
 
         run.LavaMaterial = lib.Lava;
@@ -44,6 +68,13 @@ public static class RunLooks
             run.skyRender.SortingOrder = -1000;
         }
 
+        if (run.Camera is { Orthographic: true } camera)
+        {
+            // The menu framing looks along the path at pillars that reach up past the camera's plane: an
+            // orthographic view can keep what lies behind that plane instead of cutting through it.
+            camera.NearClip = -HazeDepth - 1f;
+        }
+
         if (run.Cam is not null)
         {
             Haze(world, run.Cam, lib.Fog);
@@ -51,6 +82,28 @@ public static class RunLooks
 
         Weather(run.SnowParticles, run.CameraTransform, snow: true);
         Weather(run.FireParticles, run.CameraTransform, snow: false);
+    }
+
+    /// <summary>Puts the background's gate into the scene's entrance object, in place of what it showed.</summary>
+    private static void DressEntrance(World world, Engine.Objects.GameObject entrance, int bg)
+    {
+        for (var i = entrance.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            world.DestroyImmediate(entrance.Transform.GetChild(i).GameObject);
+        }
+
+        var gate = RunArt.Entrance(world, bg);
+        foreach (var part in gate.Transform.Find("Gate") is { } g ? new[] { g } : [])
+        {
+            part.SetParent(entrance.Transform, false);
+        }
+
+        if (gate.Transform.Find("Glow") is { } glow)
+        {
+            glow.SetParent(entrance.Transform, false);
+        }
+
+        world.DestroyImmediate(gate);
     }
 
     private static void Weather(Engine.Objects.GameObject? host, Engine.Objects.Transform? rig, bool snow)
@@ -80,7 +133,7 @@ public static class RunLooks
         }
 
         var haze = world.CreateObject("Haze", cam);
-        haze.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        haze.Transform.LocalPosition = new Vector3(0f, 0f, -HazeDepth);
         haze.AddComponent<MeshFilter>().Mesh = ArtLibrary.Of(world).Mesh("Haze", static () =>
         {
             // In the camera's frame: x across, y up the view; fully opaque at the bottom edge.

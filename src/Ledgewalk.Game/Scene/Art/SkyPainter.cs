@@ -10,8 +10,8 @@ namespace Ledgewalk.Game.Scene.Art;
 /// </summary>
 internal static class SkyPainter
 {
-    public const int Width = 240;
-    public const int Height = 428;
+    public const int Width = 360;
+    public const int Height = 640;
 
     private sealed record Ridge(float Base, float Amplitude, float Frequency, float Phase, Color Color, bool Peaked);
 
@@ -19,12 +19,12 @@ internal static class SkyPainter
 
     private static readonly SkyDesign[] Designs =
     [
-        // Temple: a warm afternoon over mesas and a stepped ruin.
-        new(new(0.98f, 0.72f, 0.52f), new(1f, 0.84f, 0.64f), new(0.98f, 0.88f, 0.72f), new(0.68f, 0.72f), 0.09f, new(1f, 0.97f, 0.82f), false, 0, false,
+        // Temple: a green morning over jungle hills and a stepped ruin.
+        new(new(0.46f, 0.72f, 0.78f), new(0.72f, 0.88f, 0.82f), new(0.90f, 0.94f, 0.80f), new(0.70f, 0.74f), 0.08f, new(1f, 0.98f, 0.85f), false, 0, false,
         [
-            new(0.42f, 0.06f, 2.2f, 0.3f, new(0.86f, 0.62f, 0.58f), false),
-            new(0.34f, 0.05f, 3.6f, 1.7f, new(0.74f, 0.50f, 0.50f), false),
-            new(0.24f, 0.04f, 5.0f, 0.9f, new(0.62f, 0.40f, 0.44f), false),
+            new(0.44f, 0.07f, 2.2f, 0.3f, new(0.62f, 0.80f, 0.66f), false),
+            new(0.34f, 0.06f, 3.6f, 1.7f, new(0.46f, 0.68f, 0.52f), false),
+            new(0.24f, 0.05f, 5.0f, 0.9f, new(0.34f, 0.55f, 0.42f), false),
         ]),
         // Ice: a clear cold sky, a pale moon and snowy peaks.
         new(new(0.28f, 0.44f, 0.78f), new(0.55f, 0.74f, 0.95f), new(0.80f, 0.92f, 1f), new(0.25f, 0.78f), 0.06f, new(0.95f, 0.97f, 1f), false, 40, false,
@@ -86,14 +86,16 @@ internal static class SkyPainter
         var dist = delta.Length();
         var halo = MathF.Max(0f, 1f - dist / (d.BodyRadius * 3.2f));
         c = Color.Lerp(c, d.BodyColor, halo * halo * 0.45f);
-        if (dist < d.BodyRadius)
+        // Edges soften over about a texel, so the magnified picture shows no stair steps.
+        var px = 1.5f / Width;
+        var disc = Math.Clamp((d.BodyRadius - dist) / px, 0f, 1f);
+        if (d.Crescent)
         {
-            var cut = d.Crescent && Vector2.Distance(delta, new Vector2(d.BodyRadius * 0.45f, d.BodyRadius * 0.25f)) < d.BodyRadius * 0.85f;
-            if (!cut)
-            {
-                c = d.BodyColor;
-            }
+            var cutDist = Vector2.Distance(delta, new Vector2(d.BodyRadius * 0.45f, d.BodyRadius * 0.25f));
+            disc *= Math.Clamp((cutDist - d.BodyRadius * 0.85f) / px, 0f, 1f);
         }
+
+        c = Color.Lerp(c, d.BodyColor, disc);
 
         // Ridges from the farthest (highest) to the nearest; each hides what is behind it.
         foreach (var r in d.Ridges)
@@ -102,9 +104,10 @@ internal static class SkyPainter
             var h = r.Peaked
                 ? r.Base + r.Amplitude * (1f - MathF.Abs(MathF.Sin(t))) + r.Amplitude * 0.25f * MathF.Sin(t * 3.3f)
                 : r.Base + r.Amplitude * MathF.Sin(t) + r.Amplitude * 0.3f * MathF.Sin(t * 2.1f + 1f);
-            if (v < h)
+            var cover = Math.Clamp((h - v) * Height / 1.5f, 0f, 1f);
+            if (cover > 0f)
             {
-                c = r.Color;
+                c = Color.Lerp(c, r.Color, cover);
                 // Snow on the peaks and a lit rim on dunes.
                 if (r.Peaked && v > h - 0.02f && d.Top.B > 0.5f)
                 {

@@ -55,7 +55,8 @@ internal static class TileArt
         if (model == TileModel.Turn)
         {
             var quad = world.CreateObject("Quad", root.Transform);
-            quad.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+            // Over the snow cap on ice, on the stone elsewhere.
+            quad.Transform.LocalPosition = new Vector3(0, background == 1 ? 0.26f : 0.03f, 0);
             quad.AddComponent<MeshFilter>().Mesh = lib.Mesh("Tile/TurnQuad", static () => MeshFactory.QuadXZ(2.9f, 2.9f, Color.White));
             quad.AddComponent<MeshRenderer>().SharedMaterial = lib.TurnQuad(background, false);
         }

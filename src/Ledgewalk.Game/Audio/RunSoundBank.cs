@@ -1,0 +1,40 @@
+using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Objects;
+
+namespace Ledgewalk.Game.Audio;
+
+/// <summary>Puts the run's synthesised sounds and music on audio sources in the scene.</summary>
+public static class RunSoundBank
+{
+    /// <summary>
+    /// Gives <paramref name="soundsRoot"/> one child per run sound, named after the sound, with an audio
+    /// source holding its clip and routed to <paramref name="group"/>. Children already there are reused.
+    /// </summary>
+    public static void Populate(Transform soundsRoot, AudioMixerGroup? group)
+    {
+        ArgumentNullException.ThrowIfNull(soundsRoot);
+        foreach (var name in RunSounds.Names)
+        {
+            var child = soundsRoot.Find(name)?.GameObject ?? soundsRoot.GameObject.World.CreateObject(name, soundsRoot);
+            var source = child.GetComponent<AudioSource>() ?? child.AddComponent<AudioSource>();
+            source.Clip = RunSounds.Build(name);
+            source.OutputAudioMixerGroup = group;
+        }
+    }
+
+    /// <summary>
+    /// A looping music source for <paramref name="background"/> under <paramref name="parent"/>, with a
+    /// high-pass filter left open (cutoff 0) for the run to sweep; the filter is on the same object.
+    /// </summary>
+    public static AudioSource CreateMusic(Transform parent, AudioMixerGroup? group, int background)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = parent.GameObject.World.CreateObject("Music", parent);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = RunSounds.MusicLoop(background);
+        source.Loop = true;
+        source.OutputAudioMixerGroup = group;
+        obj.AddComponent<AudioHighPassFilter>().CutoffFrequency = 0f;
+        return source;
+    }
+}

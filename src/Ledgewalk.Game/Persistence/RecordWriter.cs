@@ -1,0 +1,47 @@
+using Ledgewalk.Game.Framework;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Persistence;
+
+/// <summary>
+/// Writes one owner's record through the file manager without ever throwing to the game: when files cannot be
+/// written at all (no data folder, no pass phrase) that is said once, a failed write every time.
+/// </summary>
+internal sealed class RecordWriter(string subject, string verb = "is")
+{
+    private bool _refusalLogged;
+
+    /// <summary>True (after one logged line) when files cannot be written in this world.</summary>
+    public bool Refused()
+    {
+        if (FileManager.Instance.WriteRefusal is not { } refusal)
+        {
+            return false;
+        }
+
+        if (!_refusalLogged)
+        {
+            _refusalLogged = true;
+            Debug.LogError("mygame: " + subject + " " + verb + " not written: " + refusal);
+        }
+
+        return true;
+    }
+
+    public void Write<T>(string fileName, T record)
+    {
+        if (Refused())
+        {
+            return;
+        }
+
+        try
+        {
+            FileManager.Instance.SaveJSONObject(fileName, record);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Debug.LogError("mygame: " + subject + " could not be written: " + ex.Message);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Ledgewalk.Desktop.Hosting;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace Ledgewalk.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Draws a small fixture through the real renderer and reads its camera back: a camera at the origin
+/// looking along +z, ten pixels a unit, boxes two units wide ten units ahead.
+/// </summary>
+[Collection("Window")]
+public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Width = 200;
+    private const int Height = 100;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ledgewalk-renderer-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Light_boost_depth_culling_mask_and_blending_show_in_the_picture()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+            return;
+        }
+
+        Texture2D? shot = null;
+        var code = new DesktopHost(new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1 }).Run(world =>
+        {
+            var settings = RenderSettings.Of(world);
+            settings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+            settings.Fog = false;
+            var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black, CullingMask = ~(1 << 5) });
+            world.CreateObject("Light").AddComponent(new Light());
+
+            var grey = new Color(0.4f, 0.4f, 0.4f);
+            Box(world, new Vector3(-3f, 2f, 10f), grey, new Material("Plain"));
+            var boosted = new Material("Boosted");
+            boosted.SetFloat(Material.BoostProperty, 2f);
+            Box(world, new Vector3(3f, 2f, 10f), grey, boosted);
+            Box(world, new Vector3(-3f, -2f, 10f), Color.White, new Material("Hidden")).Layer = 5;
+            Box(world, new Vector3(3f, -2f, 10f), new Color(1f, 0f, 0f), new Material("Red") { Lit = false });
+            Box(world, new Vector3(3f, -2f, 5f), new Color(0f, 1f, 0f, 0.5f), new Material("Glass") { Lit = false, Transparent = true });
+            Box(world, new Vector3(0f, 0f, 8f), new Color(1f, 0f, 0f), new Material("Far") { Lit = false });
+            Box(world, new Vector3(0f, 0f, 6f), new Color(0f, 0f, 1f), new Material("Near") { Lit = false });
+            world.CreateObject("Probe").AddComponent(new Probe(2, w => shot = w.Services.Get<IScreenCapture>()!.Capture(cam, Width, Height)));
+        });
+
+        Assert.Equal(0, code);
+        Assert.NotNull(shot);
+        var plain = At(shot, -3f, 2f);
+        var boost = At(shot, 3f, 2f);
+        output.WriteLine($"plain {plain}, boosted {boost}");
+        Assert.Equal(0.4f * 1.2f, plain.R, 0.03f);
+        Assert.Equal(2f * plain.R, boost.R, 0.04f);
+        Assert.Equal(Color.Black, At(shot, -3f, -2f));
+        var behindGlass = At(shot, 3f, -2f);
+        Assert.Equal(0.5f, behindGlass.R, 0.03f);
+        Assert.Equal(0.5f, behindGlass.G, 0.03f);
+        Assert.Equal(new Color(0f, 0f, 1f), At(shot, 0f, 0f));
+        Assert.Equal(Color.Black, At(shot, 0f, 3.5f));
+    }
+
+    /// <summary>The picture's colour at a point of the plane facing the camera (x right, y up, in units).</summary>
+    private static Color At(Texture2D shot, float x, float y)
+    {
+        var c = shot.GetPixel((int)(Width / 2 + x * 10f), (int)(Height / 2 + y * 10f));
+        return new Color(MathF.Round(c.R, 2), MathF.Round(c.G, 2), MathF.Round(c.B, 2));
+    }
+
+    private static GameObject Box(World world, Vector3 at, Color color, Material material)
+    {
+        var obj = world.CreateObject(material.Name);
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), color) });
+        obj.AddComponent(new MeshRenderer { SharedMaterial = material });
+        return obj;
+    }
+
+    /// <summary>Runs an action once, in the Update of a chosen frame.</summary>
+    private sealed class Probe(int atFrame, Action<World> action) : Component
+    {
+        private int _frame;
+
+        protected override void Update()
+        {
+            if (_frame++ == atFrame)
+            {
+                action(World);
+            }
+        }
+    }
+}
