@@ -49,8 +49,8 @@ public sealed partial class GamePlayScript : Component
     public Material? ActiveTileMat;
     public Transform? SoundsRoot;
 
-    /// <summary>The high-pass filter on the music; typed loosely until the mixer's filters exist.</summary>
-    public Component? MusicHighPass;
+    /// <summary>The high-pass filter on the music.</summary>
+    public AudioHighPassFilter? MusicHighPass;
 
     public IScoreDisplay? ScoreText;
     public Transform? MainCharacter;
