@@ -55,6 +55,25 @@ public sealed class CharacterSwapTests
     }
 
     [Fact]
+    public void With_a_data_folder_the_runner_is_the_one_selected_in_the_saved_progress()
+    {
+        var folder = Directory.CreateTempSubdirectory("ledgewalk-swap-").FullName;
+        try
+        {
+            using var world = new Engine.World(new Engine.WorldOptions { Seed = 2, LogToConsole = false, DataPath = folder });
+            Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.GameSave.SelectedCharacter = "Nubo";
+            var play = RunLooks.BuildRun(world, autoplay: false);
+            world.Step(1f / 60f);
+            Assert.Equal("Nubo", play.MainCharacter!.GameObject.Template!.Name);
+            Assert.Equal("Boulder_Snowball", play.BoulderTransform!.GameObject.Template!.Name);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_selection_without_a_model_falls_back_to_the_first_runner()
     {
         using var run = new LookedRun(character: "NoSuchRunner");

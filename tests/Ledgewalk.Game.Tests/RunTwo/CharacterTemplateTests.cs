@@ -100,6 +100,9 @@ public sealed class CharacterTemplateTests
     [InlineData("Davi_Run", 1f, false, 8f, "Davi_Jump")]
     [InlineData("Davi_Run", 1f, false, -6f, "Davi_Fall")]
     [InlineData("Davi_Stand", 0f, true, 0f, "Davi_Stand")]
+    [InlineData("Davi_Run", 2f, true, 0f, "Davi_RunSlog")]
+    [InlineData("Davi_RunSlog", 1f, true, 0f, "Davi_Run")]
+    [InlineData("Davi_RunSlog", 2f, false, 8f, "Davi_Jump")]
     public void The_run_parameters_move_the_figure_between_states(string from, float runSpeed, bool touchGround, float yVel, string expected)
     {
         using var world = ArtModelTests.NewWorld();

@@ -19,6 +19,9 @@ public static class FigureAnimation
     public const string Dead = "Davi_Dead";
     public const string Squashed = "Davi_Squashed";
 
+    /// <summary>Running in quicksand: the same stride at twice the pace, going nowhere fast.</summary>
+    public const string Slog = "Davi_RunSlog";
+
     public const string TouchGround = "TouchGround";
     public const string YVel = "YVel";
     public const string IsDead = "IsDead";
@@ -34,7 +37,9 @@ public static class FigureAnimation
         c.AddBool(TouchGround, true).AddFloat(YVel).AddBool(IsDead).AddBool(IsSquashed).AddFloat(RunSpeed);
         var layer = c.BaseLayer;
         var stand = layer.AddState(Stand, StandClip(), 1f, true);
-        var run = layer.AddState(Run, RunClip(), 1f, true);
+        var runClip = RunClip();
+        var run = layer.AddState(Run, runClip, 1f, true);
+        var slog = layer.AddState(Slog, runClip, 2f, true);
         var jump = layer.AddState(Jump, JumpClip(), 1f, false);
         var fall = layer.AddState(Fall, FallClip(), 1f, true);
         var dead = layer.AddState(Dead, DeadClip(), 1f, true);
@@ -51,6 +56,10 @@ public static class FigureAnimation
         stand.AddTransition(run).Greater(RunSpeed, 0.5f).WithDuration(0.15f);
         run.AddTransition(jump).IfNot(TouchGround).Greater(YVel, 0.5f).WithDuration(0.05f);
         run.AddTransition(fall).IfNot(TouchGround).Less(YVel, -2f).WithDuration(0.15f);
+        run.AddTransition(slog).Greater(RunSpeed, 1.5f).WithDuration(0.1f);
+        slog.AddTransition(run).Less(RunSpeed, 1.5f).WithDuration(0.1f);
+        slog.AddTransition(jump).IfNot(TouchGround).Greater(YVel, 0.5f).WithDuration(0.05f);
+        slog.AddTransition(fall).IfNot(TouchGround).Less(YVel, -2f).WithDuration(0.15f);
         jump.AddTransition(fall).Less(YVel, 0f).WithDuration(0.2f);
         jump.AddTransition(run).If(TouchGround).Less(YVel, 0.5f).WithDuration(0.08f);
         fall.AddTransition(run).If(TouchGround).WithDuration(0.08f);

@@ -141,8 +141,9 @@ internal static class TileArt
                 b.Box(new Vector3(0, -1.35f, 0), new Vector3(2 * Half - 0.1f, 0.22f, 2 * Half - 0.1f), p.Trim);
                 if (variant == 1)
                 {
-                    b.BevelBox(new Vector3(0.55f, 0.04f, -0.6f), new Vector3(1.9f, 0.12f, 1.6f), 0.05f, p.TopAlt, p.TopAlt * 0.85f, p.TopAlt);
-                    b.Box(new Vector3(0.55f, -0.5f, -Half + 0.02f), new Vector3(1.4f, 1f, 0.1f), p.TopAlt * 0.9f);
+                    // Kept to a corner and low, so a mossy stone never reads as a tile that behaves differently.
+                    b.BevelBox(new Vector3(0.95f, 0.03f, -0.95f), new Vector3(1.3f, 0.08f, 1.2f), 0.04f, p.TopAlt, p.TopAlt * 0.85f, p.TopAlt);
+                    b.Box(new Vector3(0.95f, -0.5f, -Half + 0.02f), new Vector3(1.1f, 1f, 0.1f), p.TopAlt * 0.9f);
                 }
                 else if (variant == 2)
                 {
@@ -179,7 +180,7 @@ internal static class TileArt
                 b.Box(new Vector3(0, -2.8f, 0), new Vector3(2 * Half - 0.16f, 0.5f, 2 * Half - 0.16f), p.Top * 0.92f);
                 if (variant != 0)
                 {
-                    b.BevelBox(new Vector3(variant == 1 ? -0.6f : 0.7f, 0.05f, variant == 1 ? 0.5f : -0.4f), new Vector3(1.8f, 0.12f, 1.5f), 0.05f, p.TopAlt, p.TopAlt, p.TopAlt);
+                    b.BevelBox(new Vector3(variant == 1 ? -0.85f : 0.9f, 0.04f, variant == 1 ? 0.85f : -0.85f), new Vector3(1.4f, 0.08f, 1.3f), 0.04f, p.TopAlt, p.TopAlt, p.TopAlt);
                 }
 
                 break;
