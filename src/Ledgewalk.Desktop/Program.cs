@@ -1,7 +1,7 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Desktop.Scenes;
 using Ledgewalk.Engine;
-using Ledgewalk.Game.Scene;
+using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Desktop;
 
@@ -30,10 +30,6 @@ public static class Program
     /// <summary>Until the menus exist the game starts straight into a run: a tap plays, a loss rebuilds.</summary>
     private static void StartRun(World world, LaunchOptions options)
     {
-        var run = RunBootstrap.Build(world, options.Autoplay);
-        if (options.Background is { } background)
-        {
-            run.ForceBackground(background);
-        }
+        RunLooks.BuildRun(world, options.Autoplay, options.Background);
     }
 }

@@ -13,6 +13,8 @@ namespace Ledgewalk.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private RandomGenerator? _random;
+
     /// <summary>Pull of gravity per unit of <see cref="GravityModifier"/>, in units per second squared.</summary>
     public const float Gravity = 9.81f;
 
@@ -160,10 +162,16 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>
+    /// The emitter's own generator, seeded once from the world's: effects stay reproducible under a fixed seed
+    /// without shifting the draws the game makes from the world's generator frame after frame.
+    /// </summary>
+    private RandomGenerator OwnRandom => _random ??= new RandomGenerator(unchecked((int)World.Random.NextUInt()));
+
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {
-        var random = World.Random;
+        var random = OwnRandom;
         for (var i = 0; i < count; i++)
         {
             Spawn(random);
@@ -242,7 +250,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        var random = World.Random;
+        var random = OwnRandom;
         var start = _cycleTime;
         var end = start + dt;
         if (Looping && Duration > 0f && end >= Duration)

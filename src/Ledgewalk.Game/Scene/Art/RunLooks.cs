@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
 
@@ -32,7 +34,22 @@ public static class RunLooks
             run.ForceBackground(bg);
         }
 
+        StartMusic(world, run, background ?? 0);
         return run;
+    }
+
+    /// <summary>Plays the background's music loop through the music group, its high-pass filter driven by the run's fades.</summary>
+    private static void StartMusic(World world, GamePlayScript run, int background)
+    {
+        var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("Music"), background);
+        if (music.GetComponent<AudioHighPassFilter>() is { } filter)
+        {
+            run.MusicHighPass = filter;
+            run.MusicHighPassSink = cutoff => filter.CutoffFrequency = cutoff;
+            filter.CutoffFrequency = run.MusicFrequencyHighPass;
+        }
+
+        music.Play();
     }
 
     /// <summary>Call once after the run's component is made and before its first frame.</summary>
