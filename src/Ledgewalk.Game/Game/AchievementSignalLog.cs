@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Framework.Platform;
 
 namespace Ledgewalk.Game.Game;
 
@@ -7,9 +8,23 @@ public sealed class AchievementSignalLog : IAchievementSignals
 {
     private readonly Dictionary<string, long> _counters = new(StringComparer.Ordinal);
 
-    /// <summary>The world's achievement service, or a log of the signals when none was set.</summary>
-    public static IAchievementSignals Of(World world) =>
-        world.Services.Get<IAchievementSignals>() ?? world.Services.GetOrAdd(static () => new AchievementSignalLog());
+    /// <summary>The world's achievement service: the one set, else the platform's, else a log of the signals.</summary>
+    public static IAchievementSignals Of(World world)
+    {
+        if (world.Services.Get<IAchievementSignals>() is { } set)
+        {
+            return set;
+        }
+
+        if (world.Services.Get<KeystonePlatform>() is { } platform)
+        {
+            IAchievementSignals forward = new KeystoneAchievementSignals(platform);
+            world.Services.Set(forward);
+            return forward;
+        }
+
+        return world.Services.GetOrAdd(static () => new AchievementSignalLog());
+    }
 
     public long Get(string counter) => _counters.TryGetValue(counter, out var v) ? v : 0;
 

@@ -27,6 +27,8 @@ public sealed class AutoPlayer : Component, IFrameSystem
 
     public int Taps { get; private set; }
 
+
+
     protected override void OnEnable() => World.AttachSystem(FramePhase.EarlyUpdate, this);
 
     protected override void OnDisable() => World.DetachSystem(FramePhase.EarlyUpdate, this);
@@ -103,7 +105,9 @@ public sealed class AutoPlayer : Component, IFrameSystem
             // On the next corner: turn once its middle is reached, so the runner leaves on the new centre line.
             var corner = block.Segment.StartPosition;
             var along = right ? pos.Z - corner.Z : pos.X - corner.X;
-            return along >= -0.35f;
+
+            // A fireball coming down this line is dodged by leaving it as early as the corner allows.
+            return along >= -0.35f || FireBallOnLine(gp, pos, right ? Vector3.UnitZ : Vector3.UnitX);
         }
 
         var dir = right ? Vector3.UnitZ : Vector3.UnitX;
@@ -122,18 +126,16 @@ public sealed class AutoPlayer : Component, IFrameSystem
 
             // The earliest take-off that comes down well; failing that, the last moment.
             var v = gp.JumpSpeed * (gp.PlayerQuickSand ? 0.5f : 1f);
-            return Fly(gp, pos, dir, speed, v, right, false) == Outcome.Safe || !WalkIsSafe(gp, pos, dir, speed, 2);
+            // A fireball is cleared from high up: jump early enough to be at the top of a second jump.
+            var fire = gp.FireBall is { ActiveSelf: true };
+            return Fly(gp, pos, dir, speed, v, right, false) == Outcome.Safe ||
+                (fire && Fly(gp, pos, dir, speed, v, right, false, doubleAtTop: true) == Outcome.Safe) ||
+                !WalkIsSafe(gp, pos, dir, speed, 2);
         }
 
         if (!gp.InJump || gp.PlayerHasDoubleJumped)
         {
             return false;
-        }
-
-        var fire = gp.FireBall;
-        if (fire is { ActiveSelf: true } && Vector3.Distance(fire.Transform.LocalPosition, pos) < 7f && gp.PlayerVSpeed < 4f)
-        {
-            return true;
         }
 
         var now = Fly(gp, pos, dir, speed, gp.PlayerVSpeed, right, false);
@@ -160,7 +162,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
         return Fly(gp, next, dir, speed, gp.DoubleJumpSpeed, right, true) != Outcome.Safe;
     }
 
-    /// <summary>A saw about to roll under the runner or a fireball coming.</summary>
+    /// <summary>A saw about to roll under the runner.</summary>
     private static bool ThreatAhead(GamePlayScript gp, Vector3 pos, Vector3 dir)
     {
         var block = gp.CurrentBlock;
@@ -173,23 +175,43 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 var side = d - ahead * dir;
                 if (ahead > 0f && ahead < 3.2f && MathF.Abs(side.X) + MathF.Abs(side.Z) < 1.2f)
                 {
-                    return true;
+                                        return true;
                 }
             }
         }
 
+        return false;
+    }
+
+    private static bool FireBallOnLine(GamePlayScript gp, Vector3 pos, Vector3 dir)
+    {
         var fire = gp.FireBall;
-        if (fire is { ActiveSelf: true })
+        if (fire is not { ActiveSelf: true })
         {
-            var d = fire.Transform.LocalPosition - pos;
-            var ahead = Vector3.Dot(d, dir);
-            if (ahead > 0f && ahead < 9f)
-            {
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        var t = fire.Transform;
+        var d = t.LocalPosition - pos;
+        var ahead = Vector3.Dot(d, dir);
+        var side = d - ahead * dir;
+        return ahead > 0f && Vector3.Dot(t.Forward, dir) > 0.5f && MathF.Abs(side.X) + MathF.Abs(side.Z) < 1.5f;
+    }
+
+    /// <summary>The fireball, flying on, meets the runner at <paramref name="p"/> <paramref name="t"/> seconds from now.</summary>
+    private static bool FireBallHits(GamePlayScript gp, Vector3 p, float t)
+    {
+        var fire = gp.FireBall;
+        if (fire is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        var ft = fire.Transform;
+        var d = ft.LocalPosition - ft.Forward * (gp.FireBallSpeed * t) - p;
+        
+        // A hair wider than the hit itself: a jump timed to pass over it at its top just clears it.
+        return MathF.Abs(d.X) + MathF.Abs(d.Y) + MathF.Abs(d.Z) < 2.05f;
     }
 
     /// <summary>Running on for <paramref name="steps"/> frames keeps the runner on tiles it may stand on, up to the next corner.</summary>
@@ -201,13 +223,13 @@ public sealed class AutoPlayer : Component, IFrameSystem
             var p = pos + dir * (speed * SimStep * i);
             if (!RunPhysics.Of(gp.World).Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
             {
-                return false;
+                                return false;
             }
 
             var b = hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block;
             if (b is null || hit.Distance - RayLift > 1.3f)
             {
-                return false;
+                                return false;
             }
 
             if (b.Segment.GoingRight != right)
@@ -216,9 +238,9 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 return true;
             }
 
-            if (Kind(b) != Outcome.Safe || NearCactus(gp, hit.Point) || NearSaw(gp, hit.Point))
+            if (Kind(b) != Outcome.Safe || NearCactus(gp, hit.Point) || NearSaw(gp, hit.Point) || FireBallHits(gp, hit.Point, SimStep * i))
             {
-                return false;
+                                return false;
             }
         }
 
@@ -226,17 +248,24 @@ public sealed class AutoPlayer : Component, IFrameSystem
     }
 
     /// <summary>How a flight starting now with vertical speed <paramref name="v"/> ends, with the second jump at once when <paramref name="doubled"/>.</summary>
-    private static Outcome Fly(GamePlayScript gp, Vector3 p, Vector3 dir, float speed, float v, bool right, bool doubled)
+    private static Outcome Fly(GamePlayScript gp, Vector3 p, Vector3 dir, float speed, float v, bool right, bool doubled, bool doubleAtTop = false)
     {
         var g = gp.Gravity;
+        var second = doubleAtTop && !doubled;
         var wasOut = false;
         var start = p.Y;
         for (var t = 0f; t < 3f; t += SimStep)
         {
             v -= g * SimStep;
+            if (second && v <= 0f)
+            {
+                second = false;
+                v = gp.DoubleJumpSpeed;
+            }
+
             p += dir * (speed * SimStep);
             p.Y += v * SimStep;
-            if (NearCactus(gp, p) || NearSaw(gp, p))
+            if (NearCactus(gp, p) || NearSaw(gp, p) || FireBallHits(gp, p, t + SimStep))
             {
                 return Outcome.Deadly;
             }

@@ -9,6 +9,7 @@ using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.Timing;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;
@@ -49,8 +50,8 @@ public sealed partial class GamePlayScript : Component
     public Material? ActiveTileMat;
     public Transform? SoundsRoot;
 
-    /// <summary>The high-pass filter on the music; typed loosely until the mixer's filters exist.</summary>
-    public Component? MusicHighPass;
+    /// <summary>The high-pass filter on the music.</summary>
+    public AudioHighPassFilter? MusicHighPass;
 
     public IScoreDisplay? ScoreText;
     public Transform? MainCharacter;
@@ -257,6 +258,11 @@ public sealed partial class GamePlayScript : Component
         var tutorial = manager._runningTutorialMode;
         BuildLevel(!tutorial && RunSdkStandIn.Of(World).Level > 4, tutorial);
         UpdateScores();
+        foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
+        {
+            outline.Init(false);
+        }
+
         StartRoutine(ShowBannerLater());
     }
 

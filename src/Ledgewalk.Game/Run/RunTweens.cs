@@ -12,10 +12,12 @@ public sealed class RunTweens
 
     private RunTweens(World world) => _manager = TweenManager.Of(world);
 
-    // Looked up first so the per-frame callers never build the factory's closure.
-    public static RunTweens Of(World world) => world.Services.Get<RunTweens>() ?? world.Services.GetOrAdd(() => new RunTweens(world));
+    // The factory's closure lives in its own method: a capture here would be allocated on every call.
+    public static RunTweens Of(World world) => world.Services.Get<RunTweens>() ?? Create(world);
 
     public Sequence Sequence() => _manager.Sequence();
+
+    private static RunTweens Create(World world) => world.Services.GetOrAdd(() => new RunTweens(world));
 
     public Tween DelayedCall(float delay, Action callback) => _manager.DelayedCall(delay, callback);
 

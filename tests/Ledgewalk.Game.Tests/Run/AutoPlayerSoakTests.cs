@@ -17,8 +17,15 @@ public sealed class AutoPlayerSoakTests(ITestOutputHelper output)
         long best = 0;
         for (var i = 0; i < 6000; i++)
         {
+            var offset = f.Play.SegmentOffset;
             f.Step();
             best = Math.Max(best, manager.CurrentGameScore);
+
+            // Each trim behind the runner is followed by laying ahead up to fifty tiles.
+            if (f.Play.SegmentOffset > offset)
+            {
+                Assert.True(f.Play.LiveTileCount() >= 50, "path of " + f.Play.LiveTileCount() + " tiles after a trim");
+            }
         }
 
         foreach (var e in f.Log.Entries)
@@ -31,6 +38,6 @@ public sealed class AutoPlayerSoakTests(ITestOutputHelper output)
 
         output.WriteLine("best=" + best + " runs=" + f.View.RunsEnded);
         Assert.Equal(0, f.Log.Count(LogLevel.Error));
-        Assert.True(best >= 15, "best score " + best);
+        Assert.True(best >= 25, "best score " + best);
     }
 }

@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Tests.Run;
 
@@ -57,6 +58,21 @@ public sealed class MovementTests
             f.Step();
             Assert.True(f.Play.InJump);
             Assert.Equal(f.Play.JumpSpeed - f.Play.Gravity * RunFixture.Dt, f.Play.PlayerVSpeed, 3);
+        }
+    }
+
+    [Fact]
+    public void A_point_shows_on_the_score_digits()
+    {
+        var (f, _) = OnCorner(12);
+        using (f)
+        {
+            var digits = f.World.CreateObject("Score").AddComponent<BitmapDigitDisplay>();
+            f.Play.ScoreText = new DigitScoreDisplay(digits);
+            var score = GameManager.Instance.CurrentGameScore;
+            f.Tap();
+            f.Step();
+            Assert.Equal(score + 1, digits.Value);
         }
     }
 
