@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Scripts;
@@ -80,7 +81,7 @@ public sealed partial class GamePlayScript
 
         var figure = World.Instantiate(template, Transform);
         MainCharacter = figure.Transform;
-        CharacterAnimator = figure.GetComponent<IRunAnimator>();
+        CharacterAnimator = figure.GetComponent<Animator>();
 
         var script = figure.GetComponent<CharacterScript>();
         var boulderTemplate = script?.AlternateBoulderTemplate ?? World.Templates.Find(DefaultBoulderResource);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -55,7 +56,7 @@ public sealed partial class GamePlayScript : Component
 
     public IScoreDisplay? ScoreText;
     public Transform? MainCharacter;
-    public IRunAnimator? CharacterAnimator;
+    public Animator? CharacterAnimator;
     public Transform? BoulderTransform;
 
     // Tuning; the scene overrides these defaults.

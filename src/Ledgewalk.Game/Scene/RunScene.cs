@@ -62,8 +62,8 @@ public static class RunScene
         var runner = RunArt.Character(world, DefaultCharacter);
         runner.Transform.SetParent(rt, false);
         runner.Transform.LocalPosition = RunnerStart;
-        runner.AddComponent<Animator>().Controller = RunAnimators.Runner();
-        var animator = runner.AddComponent<FigureAnimator>();
+        var animator = runner.AddComponent<Animator>();
+        animator.Controller = RunAnimators.Runner();
         runner.AddComponent<CharacterScript>().VoicePitch = RunArt.VoicePitch(DefaultCharacter);
         var bodyFire = RunArt.BodyFire(world);
         bodyFire.Name = "BodyFire";

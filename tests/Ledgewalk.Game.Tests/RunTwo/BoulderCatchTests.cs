@@ -1,5 +1,3 @@
-using Ledgewalk.Game.Scene.Art;
-
 namespace Ledgewalk.Game.Tests.RunTwo;
 
 /// <summary>The boulder reaching the runner, seen on the figure: flattened on the ground, knocked off in the air.</summary>
@@ -26,8 +24,8 @@ public sealed class BoulderCatchTests
         run.Step();
         Assert.True(play.IsPlayerDead);
         run.Step(20);
-        var figure = (FigureAnimator)play.CharacterAnimator!;
-        Assert.Equal(state, figure.CurrentState);
+        var figure = play.CharacterAnimator!;
+        Assert.Equal(state, figure.GetCurrentStateName());
         Assert.True(run.Log.Contains("mygame: player die squashed"));
         var body = play.MainCharacter.Find("Body")!;
         Assert.Equal(onGround, body.LocalScale.Y < 0.5f);

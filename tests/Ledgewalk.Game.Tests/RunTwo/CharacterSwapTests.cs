@@ -18,7 +18,7 @@ public sealed class CharacterSwapTests
         Assert.Equal(id, GamePlayScript._instanciatedCharacter);
         var runner = run.Play.MainCharacter!;
         Assert.Equal(id, runner.GameObject.Template!.Name);
-        Assert.Same(runner, run.Play.CharacterAnimator is FigureAnimator f ? f.Transform : null);
+        Assert.Same(runner, run.Play.CharacterAnimator?.Transform);
         Assert.Equal(boulder, run.Play.BoulderTransform!.GameObject.Template!.Name);
         Assert.False(run.Play.BoulderTransform.GameObject.ActiveSelf);
         var fire = run.Play.BodyFire!;

@@ -108,7 +108,7 @@ public sealed class CharacterTemplateTests
         using var world = ArtModelTests.NewWorld();
         ArtTemplates.Register(world);
         var figure = world.Instantiate("Davi")!;
-        var run = figure.GetComponent<FigureAnimator>()!;
+        var run = figure.GetComponent<Animator>()!;
         world.Step(1f / 60f);
         run.Play(from, 0);
         world.Step(1f / 60f);
@@ -120,7 +120,7 @@ public sealed class CharacterTemplateTests
             world.Step(1f / 60f);
         }
 
-        Assert.Equal(expected, run.CurrentState);
+        Assert.Equal(expected, run.GetCurrentStateName());
     }
 
     [Fact]
@@ -128,16 +128,16 @@ public sealed class CharacterTemplateTests
     {
         using var world = ArtModelTests.NewWorld();
         ArtTemplates.Register(world);
-        var run = world.Instantiate("Davi")!.GetComponent<FigureAnimator>()!;
+        var run = world.Instantiate("Davi")!.GetComponent<Animator>()!;
         run.SetFloat("RunSpeed", 1f);
         run.SetBool("IsSquashed", true);
         Step(world, 20);
-        Assert.Equal("Davi_Squashed", run.CurrentState);
+        Assert.Equal("Davi_Squashed", run.GetCurrentStateName());
         Assert.True(run.Transform.Find("Body")!.LocalScale.Y < 0.5f);
         run.SetBool("IsSquashed", false);
         run.Play("Davi_Respawn", 0);
         Step(world, 90);
-        Assert.Equal("Davi_Run", run.CurrentState);
+        Assert.Equal("Davi_Run", run.GetCurrentStateName());
         Assert.InRange(run.Transform.Find("Body")!.LocalScale.Y, 0.99f, 1.01f);
     }
 

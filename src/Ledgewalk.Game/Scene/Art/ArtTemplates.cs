@@ -56,7 +56,6 @@ public static class ArtTemplates
 
         var animator = figure.AddComponent<Animator>();
         animator.Controller = ArtLibrary.Of(world).FigureController;
-        figure.AddComponent<FigureAnimator>();
         return figure;
     }
 }
