@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Physics;
 
 namespace Ledgewalk.Game.Run;
 
@@ -221,7 +222,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
         for (var i = 1; i <= steps; i++)
         {
             var p = pos + dir * (speed * SimStep * i);
-            if (!RunPhysics.Of(gp.World).Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit, hitTriggers: false))
             {
                                 return false;
             }
@@ -270,7 +271,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 return Outcome.Deadly;
             }
 
-            if (!RunPhysics.Of(gp.World).Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit))
+            if (!Physics.Raycast(p + Vector3.UnitY * RayLift, -Vector3.UnitY, out var hit, hitTriggers: false))
             {
                 wasOut = true;
                 if (p.Y < start - 12f)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;
@@ -83,7 +84,7 @@ public sealed partial class GamePlayScript
         var b = BoulderTransform.LocalPosition;
         int segIdx, blockIdx;
         var origin = Transform.TransformPoint(b + Vector3.UnitY * BoulderRayHeight);
-        if (RunPhysics.Of(World).Raycast(origin, -Vector3.UnitY, out var hit)
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, hitTriggers: false)
             && hit.Collider.GameObject.GetComponentInChildren<BlockScript>()?.Block is { } tile
             && (segIdx = LevelSegments.IndexOf(tile.Segment)) >= 0)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
@@ -140,7 +141,7 @@ public sealed partial class GamePlayScript
     private bool GroundTest(ref Vector3 pos)
     {
         var origin = Transform.TransformPoint(pos + Vector3.UnitY * RayHeight);
-        if (!RunPhysics.Of(World).Raycast(origin, -Vector3.UnitY, out var hit))
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, hitTriggers: false))
         {
             _currentBlock = null;
             _playerTouchGround = false;

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine.Audio;
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
@@ -74,6 +75,29 @@ public sealed class MovementTests
             f.Step();
             Assert.Equal(score + 1, digits.Value);
         }
+    }
+
+    [Fact]
+    public void A_trigger_box_over_the_path_is_not_ground_to_the_runner()
+    {
+        using var f = new RunFixture(3);
+        f.Start();
+        var seg = f.Lay(BlockType.turnBlock, BlockType.block, BlockType.block, BlockType.block, BlockType.block);
+        f.Play.PlaceRunner(seg, 1, 0f);
+        var start = f.Play.MainCharacter!.LocalPosition;
+
+        // Between the runner and the top of its ground ray: a cast that took triggers would stop here.
+        var zone = f.World.CreateObject("Zone", f.Play.Transform);
+        zone.Transform.LocalPosition = start + Vector3.UnitY * 2f;
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(8f, 1f, 8f);
+        box.IsTrigger = true;
+
+        f.Step(5);
+        Assert.False(f.Logged("check: name=Zone"));
+        Assert.True(f.Play.PlayerTouchGround);
+        Assert.Same(seg, f.Play.CurrentBlock?.Segment);
+        Assert.NotEqual(start, f.Play.MainCharacter.LocalPosition);
     }
 
     [Fact]
