@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ledgewalk.Engine.Physics;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;
@@ -43,25 +44,25 @@ public sealed partial class GamePlayScript
         }
 
         var d = hop.Duration;
-        var seq = Tweens.Sequence()
-            .Insert(0f, Tweens.MoveX(boulder, hop.Target.X, d).SetEase(RunEase.Linear))
-            .Insert(0f, Tweens.MoveZ(boulder, hop.Target.Z, d).SetEase(RunEase.Linear));
+        var seq = WorldTweens.Sequence()
+            .Insert(0f, boulder.TweenLocalPositionX(hop.Target.X, d).SetEase(Ease.Linear))
+            .Insert(0f, boulder.TweenLocalPositionZ(hop.Target.Z, d).SetEase(Ease.Linear));
         if (hop.Steps == 1)
         {
-            seq.Insert(0f, Tweens.MoveY(boulder, hop.Peak, d / 2f).SetEase(RunEase.InOutSine))
-                .Insert(d / 2f, Tweens.MoveY(boulder, hop.Target.Y, d / 2f).SetEase(RunEase.InOutSine));
+            seq.Insert(0f, boulder.TweenLocalPositionY(hop.Peak, d / 2f).SetEase(Ease.InOutSine))
+                .Insert(d / 2f, boulder.TweenLocalPositionY(hop.Target.Y, d / 2f).SetEase(Ease.InOutSine));
         }
         else
         {
-            seq.Insert(0f, Tweens.MoveY(boulder, hop.Peak, d / 2f).SetEase(RunEase.OutQuad))
-                .Insert(d / 2f, Tweens.MoveY(boulder, hop.Target.Y, d / 2f).SetEase(RunEase.InQuad));
+            seq.Insert(0f, boulder.TweenLocalPositionY(hop.Peak, d / 2f).SetEase(Ease.OutQuad))
+                .Insert(d / 2f, boulder.TweenLocalPositionY(hop.Target.Y, d / 2f).SetEase(Ease.InQuad));
         }
 
         var roll = hop.RollPerTile;
         var perTile = d / hop.Steps;
         for (var i = 0; i < hop.Steps; i++)
         {
-            seq.Insert(i * perTile, Tweens.Spin(boulder, roll, perTile).SetEase(RunEase.Linear));
+            seq.Insert(i * perTile, boulder.TweenRotation(roll, perTile, RotationMode.AddWorldAxes).SetEase(Ease.Linear));
         }
 
         seq.OnComplete(_nextBoulderHop ??= UpdateBoulder);

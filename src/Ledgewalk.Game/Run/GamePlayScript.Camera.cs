@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -61,13 +62,13 @@ public sealed partial class GamePlayScript
     {
         if (Cam is not null)
         {
-            Tweens.Move(Cam, CameraPlayPosition, 1f).SetEase(RunEase.OutQuad);
-            Tweens.Rotate(Cam, CameraPlayEuler, 1f).SetEase(RunEase.OutQuad);
+            Cam.TweenLocalPosition(CameraPlayPosition, 1f).SetEase(Ease.OutQuad);
+            Cam.TweenLocalRotation(CameraPlayEuler, 1f).SetEase(Ease.OutQuad);
         }
 
         if (Camera is { } cam)
         {
-            Tweens.Float(() => cam.OrthographicSize, v => cam.OrthographicSize = v, CameraPlaySize, 1.5f).SetEase(RunEase.OutQuad);
+            WorldTweens.To(() => cam.OrthographicSize, v => cam.OrthographicSize = v, CameraPlaySize, 1.5f).SetEase(Ease.OutQuad);
         }
     }
 

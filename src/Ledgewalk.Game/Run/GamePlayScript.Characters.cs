@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Scripts;
 
@@ -69,7 +70,7 @@ public sealed partial class GamePlayScript
             World.Destroy(MainCharacter.GameObject);
             if (BoulderTransform is not null)
             {
-                Tweens.Kill(BoulderTransform);
+                BoulderTransform.KillTweens();
                 World.Destroy(BoulderTransform.GameObject);
             }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Timing;
+using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Scripts;
 
@@ -87,9 +88,9 @@ public sealed partial class GamePlayScript
         }
 
         var fireOn = bgIdx == 2;
-        LightSequence = Tweens.Sequence()
+        LightSequence = WorldTweens.Sequence()
             .InsertCallback(fireOn ? 3.5f : 1.5f, fireOn ? FireOn : FireOff)
-            .Insert(4f, Tweens.Float(() => BeginFade(m), StepFade, 1f, 5f).SetEase(RunEase.Linear));
+            .Insert(4f, WorldTweens.To(() => BeginFade(m), StepFade, 1f, 5f).SetEase(Ease.Linear));
         EmitWeather(SnowParticles, bgIdx == 1);
     }
 
@@ -118,7 +119,7 @@ public sealed partial class GamePlayScript
     public void FadeMusicFrequency(bool inGame, float duration)
     {
         _musicFilterTween?.Kill();
-        _musicFilterTween = Tweens.Float(() => MusicFrequencyHighPass, v => MusicFrequencyHighPass = v, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration);
+        _musicFilterTween = WorldTweens.To(() => MusicFrequencyHighPass, v => MusicFrequencyHighPass = v, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration);
     }
 
     private void ApplyBGColor()

@@ -425,7 +425,7 @@ public sealed partial class GamePlayScript
 
         squashSeq?.Kill();
         var s = _characterOriginalScale;
-        squashSeq = Tweens.Sequence()
+        squashSeq = WorldTweens.Sequence()
             .Append(MainCharacter.TweenScale(new Vector3(s.X * xScale, s.Y * yScale, s.Z * xScale), squashDuration).SetEase(Ease.OutQuad))
             .Append(MainCharacter.TweenScale(s, squashDuration).SetEase(Ease.OutBounce));
     }

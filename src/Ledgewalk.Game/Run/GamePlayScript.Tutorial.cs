@@ -156,6 +156,6 @@ public sealed partial class GamePlayScript
         RestorePlayerOnTrack(restore);
 
         // Even without a delay the resume waits for the tween pass: the run is only marked over after this returns.
-        Tweens.DelayedCall(delay, Resume);
+        WorldTweens.DelayedCall(delay, Resume);
     }
 }

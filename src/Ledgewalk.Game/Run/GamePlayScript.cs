@@ -198,7 +198,8 @@ public sealed partial class GamePlayScript : Component
 
     public LevelBlock? CurrentBlock => _currentBlock;
 
-    private RunTweens Tweens => RunTweens.Of(World);
+    // The tweens of this run's own world, whichever world is current.
+    private TweenManager WorldTweens => TweenManager.Of(World);
 
     public float PlayerVSpeed => _playerVSpeed;
 
@@ -372,8 +373,8 @@ public sealed partial class GamePlayScript : Component
         flagSpeedBox = 0;
         _isPaused = false;
         _isTutorialPaused = false;
-        Tweens.RestartAll();
-        BoulderTween = Tweens.Sequence().InsertCallback(1f, UpdateBoulder);
+        WorldTweens.RestartAll();
+        BoulderTween = WorldTweens.Sequence().InsertCallback(1f, UpdateBoulder);
         _gameStarted = true;
         _gameOver = false;
         FadeMusicFrequency(true, 4f);
@@ -446,13 +447,13 @@ public sealed partial class GamePlayScript : Component
             CharacterAnimator.Speed = 0f;
         }
 
-        Tweens.PauseAll();
+        WorldTweens.PauseAll();
     }
 
     private void Unfreeze()
     {
         ApplyGameSpeed();
-        Tweens.PlayAll();
+        WorldTweens.PlayAll();
     }
 
     public bool CanAutoPauseGame() => !_tutorialMode && !_isPaused && _gameStarted && !_playerIsDead && !_gameOver;
@@ -479,7 +480,7 @@ public sealed partial class GamePlayScript : Component
         PlaySound("Scream", 0.2f, voice);
         if (squash)
         {
-            Tweens.DelayedCall(2f, GameIsOver);
+            WorldTweens.DelayedCall(2f, GameIsOver);
             if (MainCharacter is not null)
             {
                 var yaw = (_playerGoingRight ? 0f : 90f) + GameRandom.Range(-20f, 20f);
@@ -622,7 +623,7 @@ public sealed partial class GamePlayScript : Component
             boulder.LocalPosition = seg.StartPosition + Vector3.UnitY * 30f;
             boulder.LocalRotation = Euler.ToQuaternion(GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f));
             boulder.GameObject.SetActive(true);
-            BoulderTween = Tweens.Sequence()
+            BoulderTween = WorldTweens.Sequence()
                 .Append(boulder.TweenLocalPositionY(seg.StartPosition.Y + 4f, 1f).SetEase(Ease.InQuad))
                 .AppendCallback(UpdateBoulder)
                 .Insert(0f, boulder.TweenLocalRotation(Vector3.Zero, 1f))
