@@ -124,7 +124,7 @@ public sealed partial class GamePlayScript
 
         var range = _camInterpEndY - _camInterpStartY;
         var t = MathF.Abs(range) < 1e-5f ? 1f : Math.Clamp((_camY - _camInterpStartY) / range, 0f, 1f);
-        var e = EaseInOutQuad(t);
+        var e = Easing.Evaluate(Ease.InOutQuad, t);
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = _camXAxis * MathUtil.LerpUnclamped(_camInterpStartX, _camInterpEndX, e)
@@ -155,10 +155,4 @@ public sealed partial class GamePlayScript
     }
 
     private bool IsSegmentIndexLive(int index) => index >= 0 && index < LevelSegments.Count;
-
-    private static float EaseInOutQuad(float t)
-    {
-        var u = 2f * t;
-        return u < 1f ? u * u / 2f : -((u - 1f) * (u - 3f) - 1f) / 2f;
-    }
 }
