@@ -57,7 +57,7 @@ internal static class RunHudLayout
         HudStyle.Letter(coinCount, 5f, 0f);
         var coinDigits = coinCount.GameObject.AddComponent<BitmapDigitDisplay>();
 
-        var start = UiBuilder.CreateAnchored(world, "StartScreen", root, new Vector2(0f, 0.7f), new Vector2(1f, 0.7f), new Vector2(0f, -120f), new Vector2(0f, 120f));
+        var start = UiBuilder.CreateAnchored(world, "StartScreen", root, new Vector2(0f, 0.14f), new Vector2(1f, 0.14f), new Vector2(0f, -120f), new Vector2(0f, 120f));
         var hintRect = UiBuilder.CreateAnchored(world, "TapToPlay", start.Transform, new Vector2(0f, 1f), Vector2.One, new Vector2(40f, -130f), new Vector2(-40f, 0f));
         var hint = Label(hintRect, 90, HudStyle.Paper);
         Fit(hint, 50);
