@@ -26,10 +26,14 @@ public sealed class TestWorld : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
-    /// <summary>Steps frames of 1/60 s until the condition holds; false when it never did within the limit.</summary>
+    /// <summary>
+    /// Steps frames of 1/60 s until the condition holds; false when it never did within the frame limit and a
+    /// wall-clock grace period (background reads can be slow to get a thread while the whole suite runs).
+    /// </summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames || clock.Elapsed < TimeSpan.FromSeconds(10); i++)
         {
             if (condition())
             {

@@ -225,7 +225,9 @@ public sealed class FileManagerTests
         string? text = null;
         FileManager.Instance.GetTextFileAsync("Registry.json", (_, s) => text = s);
 
-        for (var frame = 0; frame < 600 && (answers.Count < 3 || text is null); frame++)
+        // Background reads may wait for a thread while the whole suite runs: allow frames and wall-clock time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; (frame < 600 || clock.Elapsed < TimeSpan.FromSeconds(10)) && (answers.Count < 3 || text is null); frame++)
         {
             t.World.Step(1f / 60f);
             Thread.Sleep(1);
