@@ -79,6 +79,16 @@ public sealed class GameManager
         return _unlockedBackgrounds.Count;
     }
 
+    /// <summary>Raised after a run's end was recorded, for whoever keeps the progress on disk.</summary>
+    public event Action<GameManager>? GameEnded;
+
+    /// <summary>Takes the best score and the coin balance kept from earlier sessions.</summary>
+    public void RestoreProgress(long highScore, long coins)
+    {
+        HighScore = Math.Max(0L, highScore);
+        Coins = Math.Max(0L, coins);
+    }
+
     /// <summary>Records the run's score against the best one.</summary>
     public void InitiateGameEnd()
     {
@@ -86,6 +96,8 @@ public sealed class GameManager
         {
             HighScore = CurrentGameScore;
         }
+
+        GameEnded?.Invoke(this);
     }
 
     public void StartaNewGame() => CurrentGameScore = 0;

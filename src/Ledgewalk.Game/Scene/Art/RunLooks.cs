@@ -35,6 +35,7 @@ public static class RunLooks
         }
 
         StartMusic(world, run, background ?? 0);
+        Ledgewalk.Game.Game.SavedProgress.Attach(world);
         Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
         return run;
     }

@@ -1,0 +1,36 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Scripts;
+
+namespace Ledgewalk.Game.Game;
+
+/// <summary>
+/// Keeps the best score and the coin balance in the save between sessions: read once when the run is built,
+/// written (with its backup) at the end of every run. Worlds without a data folder keep everything in memory.
+/// </summary>
+public static class SavedProgress
+{
+    public static void Attach(World world)
+    {
+        if (world.Options.DataPath is null)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        var save = KeystoneSaveManager.Instance;
+        var container = save.GameSaveContainer;
+        manager.RestoreProgress(container.HighScore, container.CurrencyAmount);
+        manager.GameEnded += gm => Store(save, gm);
+    }
+
+    private static void Store(KeystoneSaveManager save, GameManager manager)
+    {
+        var container = save.GameSaveContainer;
+        container.HighScore = manager.HighScore;
+        container.CurrencyAmount = manager.Coins;
+        container.GameSave.CompletedGames++;
+        save.SaveToDisk();
+        Debug.Log("mygame: progress saved");
+    }
+}
