@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -19,6 +20,9 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Logger _logger;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly List<string> _keys = [];
+    private Utf8JsonWriter? _json;
     private bool _dirty;
 
     public PreferenceStore(string? path, Logger logger)
@@ -81,15 +85,26 @@ public sealed class PreferenceStore
             return;
         }
 
-        var root = new JsonObject
+        // The run writes its play time every two seconds: reuse one buffer and one writer rather than building a tree.
+        _buffer.ResetWrittenCount();
+        if (_json is null)
         {
-            ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
-        };
+            _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            _json.Reset(_buffer);
+        }
+
+        _json.WriteStartObject();
+        WriteSection(_json, "ints", _ints, static (w, v) => w.WriteNumberValue(v));
+        WriteSection(_json, "floats", _floats, static (w, v) => w.WriteNumberValue(v));
+        WriteSection(_json, "strings", _strings, static (w, v) => w.WriteStringValue(v));
+        _json.WriteEndObject();
+        _json.Flush();
         try
         {
-            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
             _dirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -116,15 +131,20 @@ public sealed class PreferenceStore
         }
     }
 
-    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> make)
+    private void WriteSection<T>(Utf8JsonWriter json, string name, Dictionary<string, T> values, Action<Utf8JsonWriter, T> write)
     {
-        var o = new JsonObject();
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+        // Sorted keys keep the file stable from one write to the next.
+        _keys.Clear();
+        _keys.AddRange(values.Keys);
+        _keys.Sort(StringComparer.Ordinal);
+        json.WriteStartObject(name);
+        foreach (var key in _keys)
         {
-            o[key] = make(values[key]);
+            json.WritePropertyName(key);
+            write(json, values[key]);
         }
 
-        return o;
+        json.WriteEndObject();
     }
 
     private void Load()

@@ -82,4 +82,37 @@ public sealed class PreferenceStoreTests : IDisposable
         var text = File.ReadAllText(Path.Combine(_dir, "Ledgewalk.log"));
         Assert.Contains("mygame: something odd", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Writing_a_changed_value_again_and_again_stays_cheap_and_keeps_the_file_readable()
+    {
+        var store = new PreferenceStore(FilePath, new Logger());
+        for (var i = 0; i < 20; i++)
+        {
+            store.SetInt("k" + i, i);
+            store.SetString("s" + i, "text " + i);
+        }
+
+        store.SetFloat("rungame_training_count_time", 0f);
+        store.Save();
+        var t = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            t += 2f;
+            store.SetFloat("rungame_training_count_time", t);
+            store.Save();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t += 2f;
+        store.SetFloat("rungame_training_count_time", t);
+        store.Save();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(bytes, 0, 2000);
+        var again = new PreferenceStore(FilePath, new Logger());
+        Assert.Equal(t, again.GetFloat("rungame_training_count_time"));
+        Assert.Equal("text 19", again.GetString("s19"));
+        Assert.Equal(7, again.GetInt("k7"));
+    }
 }
