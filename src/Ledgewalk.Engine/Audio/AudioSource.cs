@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Collections;
 
 namespace Ledgewalk.Engine.Audio;
 
@@ -8,7 +9,7 @@ namespace Ledgewalk.Engine.Audio;
 /// restarts and jumps fade over a few milliseconds instead of cutting mid-wave.
 /// The source is heard while it is live (enabled on an active object); going down stops it.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, ILiveSetMember
 {
     /// <summary>Length of the fades that hide stops, restarts and jumps, in output frames (about 5 ms).</summary>
     internal const int DeclickFrames = 240;
@@ -136,7 +137,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal int RegistryIndex { get; set; } = -1;
+    int ILiveSetMember.LiveSetIndex { get; set; } = -1;
 
     private double CurrentPosition => _main.Active ? _main.Position : _position;
 

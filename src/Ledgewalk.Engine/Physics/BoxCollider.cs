@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Collections;
 
 namespace Ledgewalk.Engine.Physics;
 
@@ -8,7 +9,7 @@ namespace Ledgewalk.Engine.Physics;
 /// space, so the box moves, turns and scales with its object and every parent. It takes part in casts
 /// while it is live (enabled on an object active in the hierarchy).
 /// </summary>
-public sealed class BoxCollider : Component
+public sealed class BoxCollider : Component, ILiveSetMember
 {
     private Vector3 _size = Vector3.One;
 
@@ -26,7 +27,7 @@ public sealed class BoxCollider : Component
     public bool IsTrigger { get; set; }
 
     /// <summary>Slot in the world's registry while registered, else -1.</summary>
-    internal int RegistryIndex { get; set; } = -1;
+    int ILiveSetMember.LiveSetIndex { get; set; } = -1;
 
     /// <summary>Called when the collider becomes live: it joins the world's ray casts.</summary>
     protected internal override void OnEnable() => ColliderRegistry.Of(World).Add(this);

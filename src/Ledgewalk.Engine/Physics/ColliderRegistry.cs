@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ledgewalk.Engine.Collections;
 
 namespace Ledgewalk.Engine.Physics;
 
@@ -11,7 +12,7 @@ public sealed class ColliderRegistry
     // Rays closer to parallel than this to a pair of faces are treated as parallel.
     private const float ParallelEpsilon = 1e-8f;
 
-    private readonly List<BoxCollider> _colliders = [];
+    private readonly LiveSet<BoxCollider> _colliders = new();
 
     /// <summary>Number of live colliders.</summary>
     public int Count => _colliders.Count;
@@ -47,8 +48,9 @@ public sealed class ColliderRegistry
         var bestSign = 0f;
         Matrix4x4 bestInverse = default;
 
-        foreach (var collider in _colliders)
+        for (var c = 0; c < _colliders.Count; c++)
         {
+            var collider = _colliders[c];
             if (collider.IsTrigger && !hitTriggers)
             {
                 continue;
@@ -89,37 +91,9 @@ public sealed class ColliderRegistry
         return true;
     }
 
-    internal void Add(BoxCollider collider)
-    {
-        if (collider.RegistryIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(BoxCollider collider) => _colliders.Add(collider);
 
-        collider.RegistryIndex = _colliders.Count;
-        _colliders.Add(collider);
-    }
-
-    internal void Remove(BoxCollider collider)
-    {
-        var index = collider.RegistryIndex;
-        if (index < 0 || index >= _colliders.Count || !ReferenceEquals(_colliders[index], collider))
-        {
-            return;
-        }
-
-        // Swap with the last so removal costs the same for any collider.
-        var last = _colliders.Count - 1;
-        if (index != last)
-        {
-            var moved = _colliders[last];
-            _colliders[index] = moved;
-            moved.RegistryIndex = index;
-        }
-
-        _colliders.RemoveAt(last);
-        collider.RegistryIndex = -1;
-    }
+    internal void Remove(BoxCollider collider) => _colliders.Remove(collider);
 
     /// <summary>Slab test of a ray against an axis-aligned box; reports the entry distance and face.</summary>
     private static bool Intersect(Vector3 origin, Vector3 dir, Vector3 center, Vector3 half, out float distance, out int axis, out float sign)
