@@ -479,17 +479,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
             var material = r.SharedMaterial ?? _defaultMaterial;
             var center = obj.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
-            _items.Add(new DrawItem
-            {
-                Kind = DrawKind.Mesh,
-                Source = r,
-                Material = material,
-                Mesh = mesh,
-                Queue = QueueOf(material),
-                Order = r.SortingOrder,
-                Depth = Vector3.Dot(center - camPos, forward),
-                Sequence = seq++,
-            });
+            AddItem(DrawKind.Mesh, r, material, mesh, r.SortingOrder, Vector3.Dot(center - camPos, forward), ref seq);
         }
 
         foreach (var s in _spriteRenderers)
@@ -500,16 +490,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
 
             var material = s.Material ?? _spriteMaterial;
-            _items.Add(new DrawItem
-            {
-                Kind = DrawKind.Sprite,
-                Source = s,
-                Material = material,
-                Queue = QueueOf(material),
-                Order = s.SortingOrder,
-                Depth = Vector3.Dot(s.Transform.Position - camPos, forward),
-                Sequence = seq++,
-            });
+            AddItem(DrawKind.Sprite, s, material, null, s.SortingOrder, Vector3.Dot(s.Transform.Position - camPos, forward), ref seq);
         }
 
         foreach (var p in _particleSystems)
@@ -520,18 +501,22 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
 
             var material = p.Material ?? _particleMaterial;
-            _items.Add(new DrawItem
-            {
-                Kind = DrawKind.Particles,
-                Source = p,
-                Material = material,
-                Queue = QueueOf(material),
-                Order = p.SortingOrder,
-                Depth = Vector3.Dot(p.Transform.Position - camPos, forward),
-                Sequence = seq++,
-            });
+            AddItem(DrawKind.Particles, p, material, null, p.SortingOrder, Vector3.Dot(p.Transform.Position - camPos, forward), ref seq);
         }
     }
+
+    private void AddItem(DrawKind kind, Component source, Material material, Mesh? mesh, int order, float depth, ref int seq) =>
+        _items.Add(new DrawItem
+        {
+            Kind = kind,
+            Source = source,
+            Material = material,
+            Mesh = mesh,
+            Queue = QueueOf(material),
+            Order = order,
+            Depth = depth,
+            Sequence = seq++,
+        });
 
     /// <summary>See-through materials left on the geometry queue move to the transparent one.</summary>
     private static int QueueOf(Material m) =>
