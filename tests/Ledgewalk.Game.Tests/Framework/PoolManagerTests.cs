@@ -68,12 +68,7 @@ public sealed class PoolManagerTests
     public void Poolable_hooks_run_when_handed_out_and_when_returned()
     {
         using var w = new PoolWorld();
-        w.World.Templates.Register("Fx", static world =>
-        {
-            var o = world.CreateObject("Fx");
-            o.AddComponent<RecordingPoolable>();
-            return o;
-        });
+        RegisterRecording(w);
         var obj = PoolManager.Instance.Instantiate("Fx")!;
         var hooks = obj.GetComponent<RecordingPoolable>()!;
         PoolManager.Instance.Release(obj);
@@ -219,15 +214,18 @@ public sealed class PoolManagerTests
     public void A_new_instance_wakes_up_already_placed()
     {
         using var w = new PoolWorld();
-        w.World.Templates.Register("Fx", static world =>
-        {
-            var o = world.CreateObject("Fx");
-            o.AddComponent<RecordingPoolable>();
-            return o;
-        });
+        RegisterRecording(w);
         var obj = PoolManager.Instance.Instantiate("Fx", new Vector3(4f, 5f, 6f), Quaternion.Identity)!;
         Assert.Equal(new Vector3(4f, 5f, 6f), obj.GetComponent<RecordingPoolable>()!.EnabledAt);
     }
+
+    /// <summary>Registers "Fx": an object carrying a <see cref="RecordingPoolable"/>.</summary>
+    private static void RegisterRecording(PoolWorld w) => w.World.Templates.Register("Fx", static world =>
+    {
+        var o = world.CreateObject("Fx");
+        o.AddComponent<RecordingPoolable>();
+        return o;
+    });
 
     private sealed class RecordingPoolable : PoolableComponent
     {
