@@ -14,7 +14,7 @@ namespace Ledgewalk.Game.Framework;
 /// ".wtf". Reading a JSON object never throws to the caller; writing replaces the file atomically and passes
 /// errors on. Names that would leave their folder resolve to nothing.
 /// </summary>
-public sealed class FileManager
+public sealed partial class FileManager
 {
     public const string ContentPrefix = "Content/";
     public const string EncryptedExtension = ".wtf";

@@ -6,7 +6,7 @@ namespace Ledgewalk.Game.Game;
 /// The hub the run calls: the run's score, the coin balance, the tutorial switches, the current mission's
 /// progress and the unlocked backgrounds. Only what the run needs today; one per world.
 /// </summary>
-public sealed class GameManager
+public sealed partial class GameManager
 {
     private readonly HashSet<int> _unlockedBackgrounds = [];
 
