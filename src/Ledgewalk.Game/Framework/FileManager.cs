@@ -344,7 +344,7 @@ public sealed partial class FileManager
             yield break;
         }
 
-        var read = File.ReadAllBytesAsync(path);
+        var read = _world.Background.Run(() => File.ReadAllBytes(path));
         yield return new WaitUntil(() => read.IsCompleted);
         if (!read.IsCompletedSuccessfully)
         {
