@@ -20,7 +20,7 @@ public static class SavedProgress
         var manager = GameManager.Instance;
         var save = KeystoneSaveManager.Instance;
         var container = save.GameSaveContainer;
-        manager.RestoreProgress(container.HighScore, container.CurrencyAmount);
+        manager.RestoreProgress(container.HighScore);
         manager.GameEnded += gm => Store(save, gm);
     }
 
@@ -28,7 +28,6 @@ public static class SavedProgress
     {
         var container = save.GameSaveContainer;
         container.HighScore = manager.HighScore;
-        container.CurrencyAmount = manager.Coins;
         container.GameSave.CompletedGames++;
         save.SaveToDisk();
         Debug.Log("mygame: progress saved");
