@@ -34,32 +34,44 @@ public sealed class BackgroundWork
     public Task<T> Run<T>(Func<T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        return Track(Task.Run(work));
+    }
+
+    /// <summary>Follows work already running elsewhere; the task returned completes with it, during a later frame.</summary>
+    public Task<T> Track<T>(Task<T> running)
+    {
+        ArgumentNullException.ThrowIfNull(running);
         var completion = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        lock (_gate)
+        Follow(running, t =>
         {
-            _inFlight++;
-        }
+            if (t.IsCompletedSuccessfully)
+            {
+                completion.TrySetResult(((Task<T>)t).Result);
+            }
+            else
+            {
+                Settle(completion, t);
+            }
+        });
+        return completion.Task;
+    }
 
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    /// <inheritdoc cref="Track{T}(Task{T})"/>
+    public Task Track(Task running)
+    {
+        ArgumentNullException.ThrowIfNull(running);
+        var completion = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Follow(running, t =>
         {
-            Action finish;
-            try
+            if (t.IsCompletedSuccessfully)
             {
-                var result = work();
-                finish = () => completion.TrySetResult(result);
+                completion.TrySetResult(true);
             }
-            catch (Exception ex)
+            else
             {
-                finish = () => completion.TrySetException(ex);
+                Settle(completion, t);
             }
-
-            lock (_gate)
-            {
-                _finished.Enqueue(finish);
-                _inFlight--;
-                Monitor.PulseAll(_gate);
-            }
-        }, null);
+        });
         return completion.Task;
     }
 
@@ -87,5 +99,39 @@ public sealed class BackgroundWork
         {
             finish();
         }
+    }
+
+    private static void Settle<T>(TaskCompletionSource<T> completion, Task failed)
+    {
+        if (failed.Exception is { } error)
+        {
+            completion.TrySetException(error.InnerExceptions);
+        }
+        else
+        {
+            completion.TrySetCanceled();
+        }
+    }
+
+    private void Follow(Task running, Action<Task> finish)
+    {
+        lock (_gate)
+        {
+            _inFlight++;
+        }
+
+        running.ContinueWith(
+            t =>
+            {
+                lock (_gate)
+                {
+                    _finished.Enqueue(() => finish(t));
+                    _inFlight--;
+                    Monitor.PulseAll(_gate);
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
     }
 }
