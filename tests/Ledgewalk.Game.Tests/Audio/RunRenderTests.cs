@@ -24,7 +24,7 @@ public sealed class RunRenderTests
         run.Play.StartPlay();
         for (var f = 0; f < frames; f++)
         {
-            run.World.Step(RunFixture.Dt);
+            run.Step();
             foreach (var s in sources)
             {
                 // Started this frame: playing and not yet moved on by any mixing.

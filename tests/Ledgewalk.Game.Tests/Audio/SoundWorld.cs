@@ -101,7 +101,7 @@ internal sealed class SoundWorld : IDisposable
                 return false;
             }
 
-            World.Step(Frame);
+            Host.Step();
             Thread.Sleep(1);
         }
 

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Tests.Persistence;
@@ -175,7 +176,7 @@ public sealed class SoundsManagerTests
         var mixer = AudioMixer.Of(t.World);
         var manager = SoundScene.Build(t.World);
         t.World.Resources.Register(SoundManager.MusicResourcePrefix + "Song", new AudioClip("Song", new float[48000], 1, 48000));
-        t.World.Step(Frame);
+        HeadlessHost.Of(t.World).Step();
         SoundManager.Of(t.World).PlayMusic("Song", true, 1f, 0f, 0f);
 
         manager.SetSfxActive(false);
@@ -190,7 +191,7 @@ public sealed class SoundsManagerTests
         using var next = t.Relaunch();
         var nextMixer = AudioMixer.Of(next.World);
         SoundScene.Build(next.World);
-        next.World.Step(Frame);
+        HeadlessHost.Of(next.World).Step();
         Assert.False(UserSettings.Instance.CurrentSettings.SfxActive);
         Assert.False(UserSettings.Instance.CurrentSettings.MusicActive);
         Assert.True(nextMixer.GetFloat(AudioMixer.SfxVolume, out var nextSfx));
