@@ -29,10 +29,19 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
     private static readonly Color Sky = new(0.18f, 0.16f, 0.32f);
     private static readonly Color Stone = new(0.78f, 0.72f, 0.62f);
     private static readonly Color StoneDark = new(0.66f, 0.6f, 0.52f);
+    private static readonly Color Side = new(0.42f, 0.36f, 0.34f);
     private static readonly Color Runner = new(0.95f, 0.45f, 0.3f);
+    private static readonly Color Shade = new(0.05f, 0.04f, 0.1f, 0.35f);
+
+    // Where a slab's side shows, in the turned board's units: straight down on the screen, SideDepth deep.
+    private static readonly Vector2 SideOffset = new(-MathF.Sqrt(2f) * SideDepth, -MathF.Sqrt(2f) * SideDepth);
+
+    private const float SideDepth = 16f;
 
     private readonly RectTransform[] _tiles = new RectTransform[PathLength];
+    private readonly RectTransform[] _sides = new RectTransform[PathLength];
     private readonly Image[] _tileImages = new Image[PathLength];
+    private readonly GameObject?[] _coins = new GameObject?[PathLength];
     private readonly string[] _seconds = new string[16];
     private Canvas? _canvas;
     private RectTransform? _board;
@@ -148,6 +157,13 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
         var walked = _elapsed * TilesPerSecond;
         var at = _path!.PositionAt(walked) * TileSize;
         _board!.AnchoredPosition = -at;
+        for (var i = 0; i < PathLength; i++)
+        {
+            if (_coins[i] is { } coin && coin.ActiveSelf && i < walked)
+            {
+                coin.SetActive(false);
+            }
+        }
 
         // A little hop at every corner the bot taps on.
         var phase = walked - MathF.Floor(walked);
@@ -167,7 +183,9 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
         for (var i = 0; i < PathLength; i++)
         {
             _tiles[i].AnchoredPosition = path.Cell(i) * TileSize;
+            _sides[i].AnchoredPosition = (path.Cell(i) * TileSize) + SideOffset;
             _tileImages[i].Color = path.IsCorner(i) ? StoneDark : Stone;
+            _coins[i]?.SetActive(i % 5 == 3 && !path.IsCorner(i));
         }
     }
 
@@ -209,17 +227,35 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
         var turn = UiBuilder.CreateElement(world, "Turn", iso.Transform, Vector2.Zero);
         turn.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         _board = UiBuilder.CreateElement(world, "Board", turn.Transform, Vector2.Zero);
+        var slab = new Vector2(TileSize - 8f, TileSize - 8f);
         for (var i = 0; i < PathLength; i++)
         {
-            var tile = UiBuilder.CreateElement(world, "Tile", _board.Transform, new Vector2(TileSize - 8f, TileSize - 8f));
+            var side = UiBuilder.CreateElement(world, "Side", _board.Transform, slab);
+            side.AddImage(sprites.White, Side).RaycastTarget = false;
+            _sides[i] = side;
+        }
+
+        for (var i = 0; i < PathLength; i++)
+        {
+            var tile = UiBuilder.CreateElement(world, "Tile", _board.Transform, slab);
             _tileImages[i] = tile.AddImage(sprites.White, Stone);
             _tileImages[i].RaycastTarget = false;
             _tiles[i] = tile;
+            if (i % 5 == 3)
+            {
+                var coin = UiBuilder.CreateElement(world, "Coin", tile.Transform, new Vector2(44f, 44f));
+                coin.AddImage(sprites.Circle, HudStyle.Gold).RaycastTarget = false;
+                _coins[i] = coin.GameObject;
+            }
         }
 
         var runnerHolder = UiBuilder.CreateAnchored(world, "RunnerHolder", root, new Vector2(0.5f, 0.45f), new Vector2(0.5f, 0.45f), Vector2.Zero, Vector2.Zero);
-        _runner = UiBuilder.CreateElement(world, "Runner", runnerHolder.Transform, new Vector2(70f, 70f));
-        _runner.AddImage(sprites.Circle, Runner).RaycastTarget = false;
+        var shadow = UiBuilder.CreateElement(world, "Shadow", runnerHolder.Transform, new Vector2(70f, 30f));
+        shadow.AddImage(sprites.Circle, Shade).RaycastTarget = false;
+        _runner = UiBuilder.CreateElement(world, "Runner", runnerHolder.Transform, new Vector2(56f, 80f));
+        _runner.AddImage(sprites.Pill, Runner, ImageType.Sliced).RaycastTarget = false;
+        var head = UiBuilder.CreateElement(world, "Head", _runner.Transform, new Vector2(46f, 46f), new Vector2(0f, 52f));
+        head.AddImage(sprites.Circle, HudStyle.Paper).RaycastTarget = false;
 
         var titleRect = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -330f), new Vector2(-60f, -170f));
         _title = SdkUi.Label(titleRect, 58, HudStyle.Paper);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
@@ -47,11 +48,29 @@ public sealed class StoreConfirmationDialog : Component, IStoreConfirmation
         Build();
         var localization = LocalizationManager.Instance;
         _title!.Value = localization.Localize("store_confirm_title");
-        _body!.Value = localization.Format("store_confirm_body", productNameKey, price);
+        _body!.Value = BodyText(localization, productNameKey, price);
         _buy!.Value = localization.Localize("store_confirm_buy");
         _cancel!.Value = localization.Localize("store_confirm_cancel");
         _answer = answer;
         _canvas!.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The question with the product's name and its price. The price goes in as written: through the
+    /// localization a "$" would be read as a reference to another entry.
+    /// </summary>
+    public static string BodyText(LocalizationManager localization, string productNameKey, string price)
+    {
+        var format = localization.Localize("store_confirm_body");
+        var name = localization.Localize(productNameKey);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, name, price);
+        }
+        catch (FormatException)
+        {
+            return format + " " + name + " " + price;
+        }
     }
 
     public void Buy() => Answer(true);

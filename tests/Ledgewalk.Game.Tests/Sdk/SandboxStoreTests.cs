@@ -30,14 +30,16 @@ public sealed class SandboxStoreTests : IDisposable
         return owned;
     }
 
-    [Fact]
-    public void The_dialog_names_the_product_and_its_price_and_waits_for_the_player()
+    [Theory]
+    [InlineData("removeads", "Buy Remove ads for 2,99\u00a0€?")]
+    [InlineData("coins.small", "Buy Handful of coins for $0.99?")]
+    public void The_dialog_names_the_product_and_its_price_as_written_and_waits_for_the_player(string product, string body)
     {
-        Buy("removeads");
+        Buy(product);
 
         Assert.True(Dialog.IsShown);
         Assert.True(Dialog.Canvas!.GameObject.ActiveSelf);
-        Assert.Equal("Buy " + LocalizationManager.Instance.Localize("offer_remove_ads") + " for 2,99\u00a0€?", Dialog.Body);
+        Assert.Equal(body, Dialog.Body);
         Assert.Empty(_statuses);
     }
 
