@@ -3,8 +3,8 @@ using Ledgewalk.Engine;
 namespace Ledgewalk.Game.Game;
 
 /// <summary>
-/// The hub the run calls: the run's score, the coin balance, the tutorial switches, the current mission's
-/// progress and the unlocked backgrounds. Only what the run needs today; one per world.
+/// The hub the run calls: the run's score, the tutorial switches and the unlocked backgrounds (coins,
+/// characters, offers and missions live in the economy's partial files). Only what the run needs today; one per world.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -18,11 +18,6 @@ public sealed partial class GameManager
 
     public long HighScore { get; private set; }
 
-    public long Coins { get; private set; }
-
-    /// <summary>Writes of the coin balance that asked to be saved.</summary>
-    public int SaveRequests { get; private set; }
-
     public bool _runningTutorialMode { get; set; }
 
     /// <summary>Whether the player has finished the tutorial once.</summary>
@@ -30,12 +25,6 @@ public sealed partial class GameManager
 
     /// <summary>A coin lies on every segment whose count is a positive multiple of this.</summary>
     public int CoinsSegmentRate { get; set; } = 10;
-
-    public string MissionId { get; set; } = "";
-
-    public string MissionContext { get; set; } = "";
-
-    public long MissionCounter { get; private set; }
 
     public IReadOnlyCollection<int> UnlockedBackgrounds => _unlockedBackgrounds;
 
@@ -52,26 +41,6 @@ public sealed partial class GameManager
         return shortSide <= 0f ? 1f : longSide / 1280f / (shortSide / 720f);
     }
 
-    public void AddCurrency(long val, bool save = true)
-    {
-        Coins += val;
-        if (save)
-        {
-            SaveRequests++;
-        }
-    }
-
-    /// <summary>Progress of the current mission; reports for another mission or another context are ignored.</summary>
-    public void UpdateMission(string id, int value, bool absolute = false, string? context = null)
-    {
-        if (id != MissionId || (!string.IsNullOrEmpty(context) && context != MissionContext))
-        {
-            return;
-        }
-
-        MissionCounter = absolute ? value : MissionCounter + value;
-    }
-
     /// <summary>Records a background as reached; returns how many are unlocked.</summary>
     public int AddBG(int background)
     {
@@ -82,12 +51,8 @@ public sealed partial class GameManager
     /// <summary>Raised after a run's end was recorded, for whoever keeps the progress on disk.</summary>
     public event Action<GameManager>? GameEnded;
 
-    /// <summary>Takes the best score and the coin balance kept from earlier sessions.</summary>
-    public void RestoreProgress(long highScore, long coins)
-    {
-        HighScore = Math.Max(0L, highScore);
-        Coins = Math.Max(0L, coins);
-    }
+    /// <summary>Takes the best score kept from earlier sessions.</summary>
+    public void RestoreProgress(long highScore) => HighScore = Math.Max(0L, highScore);
 
     /// <summary>Records the run's score against the best one.</summary>
     public void InitiateGameEnd()

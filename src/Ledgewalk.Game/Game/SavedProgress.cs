@@ -5,7 +5,7 @@ using Ledgewalk.Scripts;
 namespace Ledgewalk.Game.Game;
 
 /// <summary>
-/// Keeps the best score, the coin balance and the tutorial's first finish in the save between sessions: read once when the run is built,
+/// Keeps the best score and the tutorial's first finish in the save between sessions: read once when the run is built,
 /// written (with its backup) at the end of every run. Worlds without a data folder keep everything in memory.
 /// </summary>
 public static class SavedProgress
@@ -20,7 +20,7 @@ public static class SavedProgress
         var manager = GameManager.Instance;
         var save = KeystoneSaveManager.Instance;
         var container = save.GameSaveContainer;
-        manager.RestoreProgress(container.HighScore, container.CurrencyAmount);
+        manager.RestoreProgress(container.HighScore);
 
         // A first launch has no save, so the tutorial is due until it is finished once.
         manager.WasTutorialPlayed = container.GameSave.WasTutorialPlayed;
@@ -39,7 +39,6 @@ public static class SavedProgress
     {
         var container = save.GameSaveContainer;
         container.HighScore = manager.HighScore;
-        container.CurrencyAmount = manager.Coins;
         container.GameSave.CompletedGames++;
         save.SaveToDisk();
         Debug.Log("mygame: progress saved");

@@ -49,7 +49,10 @@ public sealed class AdsHelper
 
     public void loadGift4ThisTurn(Action<AD_State>? callback = null) => callback?.Invoke(AD_State.AD_LOAD_OK);
 
-    public bool isGift4Show(bool checkLoad) => true;
+    /// <summary>Whether a rewarded video can be shown; always on the desktop, switched off only to try the game without.</summary>
+    public bool VideoAvailable { get; set; } = true;
+
+    public bool isGift4Show(bool checkLoad) => VideoAvailable;
 
     public void showGift(string placement, Action<AD_State> callback)
     {

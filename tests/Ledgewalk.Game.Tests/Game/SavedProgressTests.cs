@@ -48,6 +48,6 @@ public sealed class SavedProgressTests : IDisposable
         PlayOneRun(4, 1);
 
         Assert.Equal(4, GameManager.Instance.HighScore);
-        Assert.Null(world.Services.Get<KeystoneSaveManager>());
+        Assert.Equal(1, GameManager.Instance.Coins);
     }
 }
