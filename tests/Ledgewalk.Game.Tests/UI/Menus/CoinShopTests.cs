@@ -1,6 +1,7 @@
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Tests.Game;
+using Ledgewalk.Game.Tests.Sdk;
 using Ledgewalk.Game.UI.Menus;
 using mygame.sdk;
 
@@ -10,7 +11,11 @@ public sealed class CoinShopTests : IDisposable
 {
     private readonly EconomyFixture _f = new();
 
-    public CoinShopTests() => CoinPack.Stock(InappHelper.Instance);
+    public CoinShopTests()
+    {
+        CoinPack.Stock(InappHelper.Instance);
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(true);
+    }
 
     public void Dispose() => _f.Dispose();
 
@@ -53,7 +58,7 @@ public sealed class CoinShopTests : IDisposable
     [Fact]
     public void A_cancelled_purchase_credits_nothing_and_leaves_the_shop_open()
     {
-        InappHelper.Instance.Confirmation = new Refusing();
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(false);
         var pack = Pack("ledgewalk.coins.large");
         var before = _f.Manager.Coins;
 
@@ -90,8 +95,4 @@ public sealed class CoinShopTests : IDisposable
         Assert.Equal(1, home);
     }
 
-    private sealed class Refusing : IStoreConfirmation
-    {
-        public void Confirm(string productId, string price, Action<bool> answer) => answer(false);
-    }
 }

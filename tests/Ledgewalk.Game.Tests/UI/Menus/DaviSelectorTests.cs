@@ -5,6 +5,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Tests.Game;
+using Ledgewalk.Game.Tests.Sdk;
 using Ledgewalk.Game.UI.Menus;
 using mygame.sdk;
 
@@ -42,6 +43,7 @@ public sealed class DaviSelectorTests : IDisposable
             InappHelper.Instance.RegisterProduct(offer.AndroidSKU, "$ " + offer.DollarValue.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), offer.IsConsumable);
         }
 
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(true);
         var screen = World.CreateObject("SelectCat");
         screen.SetActive(false);
         var selector = screen.AddComponent<DaviSelector>();
@@ -163,9 +165,9 @@ public sealed class DaviSelectorTests : IDisposable
     [Fact]
     public void A_cancelled_purchase_changes_nothing_but_makes_the_screen_closable_again()
     {
-        InappHelper.Instance.Confirmation = new Refusing();
         _f.Progress.SelectedCharacter = "Pelko";
         var selector = Show();
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(false);
         Settle();
 
         _controller!.PurchaseSelectedCharacter();
@@ -219,8 +221,4 @@ public sealed class DaviSelectorTests : IDisposable
         Assert.Contains(_f.EventNames, e => e == "CharacterSelected:" + _f.Progress.SelectedCharacter);
     }
 
-    private sealed class Refusing : IStoreConfirmation
-    {
-        public void Confirm(string productId, string price, Action<bool> answer) => answer(false);
-    }
 }

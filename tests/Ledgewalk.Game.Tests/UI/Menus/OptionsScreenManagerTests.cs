@@ -5,6 +5,7 @@ using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Tests.Game;
+using Ledgewalk.Game.Tests.Sdk;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Widgets;
 using mygame.sdk;
@@ -145,13 +146,13 @@ public sealed class OptionsScreenManagerTests : IDisposable
     public void With_ads_already_removed_the_row_is_not_interactable_and_a_tap_buys_nothing()
     {
         AdsHelper.Instance.isRemoveAds = true;
-        var asked = 0;
-        InappHelper.Instance.Confirmation = new Counting(() => asked++);
+        var player = new AnsweringConfirmation(true);
+        InappHelper.Instance.Confirmation = player;
         Open();
 
         Assert.False(_options.RemoveAdsPanel!.Interactable);
         _options.PurchaseRemoveAds();
-        Assert.Equal(0, asked);
+        Assert.Empty(player.Asked);
         Assert.True(_options.IsClosable);
     }
 
@@ -161,7 +162,7 @@ public sealed class OptionsScreenManagerTests : IDisposable
     public void Buying_the_removal_of_ads_records_it_only_when_bought_and_closes_again_either_way(bool confirmed)
     {
         InappHelper.Instance.RegisterProduct(OptionsScreenManager.RemoveAdsProduct, "$2.99", consumable: false);
-        InappHelper.Instance.Confirmation = new Answering(confirmed);
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(confirmed);
         Open();
 
         _options.PurchaseRemoveAds();
@@ -175,6 +176,7 @@ public sealed class OptionsScreenManagerTests : IDisposable
     public void Restoring_gives_back_what_was_bought_and_closes_again()
     {
         InappHelper.Instance.RegisterProduct(OptionsScreenManager.RemoveAdsProduct, "$2.99", consumable: false);
+        InappHelper.Instance.Confirmation = new AnsweringConfirmation(true);
         InappHelper.Instance.BuyPackage(OptionsScreenManager.RemoveAdsProduct, "main", null);
         Open();
         Assert.True(_options.RemoveAdsPanel!.Interactable);
@@ -184,19 +186,5 @@ public sealed class OptionsScreenManagerTests : IDisposable
         Assert.True(_f.Progress.DisabledAds);
         Assert.False(_options.RemoveAdsPanel.Interactable);
         Assert.True(_options.IsClosable);
-    }
-
-    private sealed class Counting(Action onAsk) : IStoreConfirmation
-    {
-        public void Confirm(string productId, string price, Action<bool> answer)
-        {
-            onAsk();
-            answer(true);
-        }
-    }
-
-    private sealed class Answering(bool yes) : IStoreConfirmation
-    {
-        public void Confirm(string productId, string price, Action<bool> answer) => answer(yes);
     }
 }
