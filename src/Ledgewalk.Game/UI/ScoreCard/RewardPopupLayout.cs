@@ -43,10 +43,13 @@ public static class RewardPopupLayout
         var coin = UiBuilder.CreateElement(world, "Coin", anim.Transform, new Vector2(220f, 220f));
         coin.AddImage(sprites.Icon(UiIcon.Coin), HudStyle.Gold).RaycastTarget = false;
 
-        var amountRect = UiBuilder.CreateElement(world, "Amount", panel.Transform, new Vector2(600f, 130f), new Vector2(0f, -90f));
+        var amountRect = UiBuilder.CreateElement(world, "Amount", panel.Transform, new Vector2(600f, 160f), new Vector2(0f, -90f));
         var amountText = amountRect.AddText(string.Empty, 120, Color.White);
         amountText.RaycastTarget = false;
         amountText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        // The pixel font's line is taller than the digits: let it overhang rather than drop the number.
+        amountText.VerticalOverflow = VerticalWrapMode.Overflow;
         HudStyle.Letter(amountRect, 8f, 12f);
         var digits = amountRect.GameObject.AddComponent<BitmapDigitDisplay>();
 
@@ -55,6 +58,12 @@ public static class RewardPopupLayout
         var (doubleRect, doubleCaption) = Button(world, "Double", panel.Transform, new Vector2(320f, 130f), new Vector2(180f, -330f), Double, popup.DoubleButtonclicked);
         var video = UiBuilder.CreateElement(world, "Video", doubleRect.Transform, new Vector2(64f, 64f), new Vector2(-112f, 0f));
         video.AddImage(sprites.Icon(UiIcon.Video), HudStyle.Paper).RaycastTarget = false;
+        doubleCaption.RectTransform.OffsetMin = new Vector2(80f, doubleCaption.RectTransform.OffsetMin.Y);
+
+        // One line beside the picture: the caption shrinks to fit rather than wrap under it.
+        doubleCaption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        doubleCaption.FontSize = 44;
+        doubleCaption.ResizeTextForBestFit = false;
 
         popup.TitleText = title;
         popup.NumberText = digits;

@@ -19,6 +19,9 @@ public sealed class SpotOfferBar : Component
     public const float SlideSeconds = 0.3f;
     public const float SlideFrom = -100f;
 
+    private const float CaptionRightEdge = -40f;
+    private const float MissionCaptionRightEdge = -250f;
+
     public GameObject TutoHand = null!;
     public GameObject TickedImg = null!;
     public RectTransform ItemsHolder = null!;
@@ -180,6 +183,7 @@ public sealed class SpotOfferBar : Component
 
     public void ResetOfferBar()
     {
+        BarText.RectTransform.OffsetMax = new Vector2(CaptionRightEdge, BarText.RectTransform.OffsetMax.Y);
         MissionObjectiveDisplay.GameObject.SetActive(false);
         MissionTimerHolder.SetActive(false);
         BarButtonBehavior.Interactable = true;
@@ -203,6 +207,9 @@ public sealed class SpotOfferBar : Component
         CoinPrice.GameObject.SetActive(false);
         TickedImg.SetActive(false);
         BarText.Value = manager.MissionCaption();
+
+        // The progress and the timer take the right end of the bar.
+        BarText.RectTransform.OffsetMax = new Vector2(MissionCaptionRightEdge, BarText.RectTransform.OffsetMax.Y);
         MissionObjectiveDisplay.GameObject.SetActive(true);
         MissionTimerHolder.SetActive(true);
         var objective = manager.MissionObjective;

@@ -28,6 +28,9 @@ internal static class SpotOfferBarLayout
         var plate = items.AddImage(sprites.Panel, Plate, ImageType.Sliced);
         var button = items.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
+
+        // A bar that cannot be tapped yet (a mission under way, a gift not due) must stay easy to read.
+        button.DisabledColor = new Color(0.9f, 0.88f, 0.84f);
         var behaviour = items.GameObject.AddComponent<ButtonBehaviour>();
         behaviour.TargetBtn = button;
         behaviour.TargetGO = items.GameObject;
@@ -38,9 +41,9 @@ internal static class SpotOfferBarLayout
         var iconImage = Quiet(icon.AddImage(null, HudStyle.Paper));
 
         var caption = UiBuilder.CreateAnchored(world, "BarText", items.Transform, Vector2.Zero, Vector2.One, new Vector2(180f, 14f), new Vector2(-40f, -14f));
-        var text = Quiet(caption.AddText(string.Empty, 46, HudStyle.Ink));
+        var text = Quiet(caption.AddText(string.Empty, 50, HudStyle.Ink));
         text.ResizeTextForBestFit = true;
-        text.ResizeTextMaxSize = 46;
+        text.ResizeTextMaxSize = 50;
         text.ResizeTextMinSize = 26;
 
         var progress = UiBuilder.CreateElement(world, "MissionObjective", items.Transform, new Vector2(200f, 56f), new Vector2((Width / 2f) - 130f, 40f));
