@@ -45,7 +45,8 @@ public sealed class DesktopHost
         });
         var log = world.Logger;
         claim.Announce(log);
-        if (WhyNoWindow() is { } why)
+        using var signals = QuitSignals.Hook(world);
+        if ((WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
         {
             // Raylib would go on past the failed start and crash on the first drawing call.
             log.Error("Cannot open a window: " + why);
