@@ -48,7 +48,7 @@ public sealed class MusicLoader : Component
     private IEnumerator Load(string path, MusicLoadingData record, Action<MusicLoadingData?> callback)
     {
         var name = record.musicName;
-        var task = Task.Run(() => MusicBundle.Read(path, name));
+        var task = World.Background.Run(() => MusicBundle.Read(path, name));
         while (!task.IsCompleted)
         {
             yield return null;

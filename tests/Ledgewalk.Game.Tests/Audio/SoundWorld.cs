@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Persistence;
 
@@ -24,9 +25,12 @@ internal sealed class SoundWorld : IDisposable
         World.Logger.AddSink(Log);
         Mixer = AudioMixer.Of(World);
         Sounds = SoundManager.Of(World);
+        Host = new HeadlessHost(World, Frame);
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Log { get; } = new();
 
@@ -58,7 +62,7 @@ internal sealed class SoundWorld : IDisposable
         var block = new float[2 * 4096];
         for (var i = 0; i < frames; i++)
         {
-            World.Step(Frame);
+            Host.Step();
             _owed += Frame * Rate;
             var n = (int)_owed;
             _owed -= n;

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
@@ -25,12 +26,13 @@ internal sealed class RunFixture : IDisposable
 
         Play = RunBootstrap.Build(World, autoplay, SharedClips.Get);
         View = (RunLoopView)Play.GameView!;
-        Input = new ScriptedInput();
-        World.InputSource = Input;
-        World.Step(Dt);
+        Host = new HeadlessHost(World, Dt);
+        Host.Step();
     }
 
-    public ScriptedInput Input { get; }
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input => Host.Script;
 
     public World World { get; }
 
@@ -42,10 +44,7 @@ internal sealed class RunFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Dt);
-        }
+        Host.Step(frames);
     }
 
     /// <summary>Starts the run and lets its first frame pass.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -63,7 +64,7 @@ public sealed class CharacterSwapTests
             using var world = new Engine.World(new Engine.WorldOptions { Seed = 2, LogToConsole = false, DataPath = folder });
             Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.GameSave.SelectedCharacter = "Nubo";
             var play = RunLooks.BuildRun(world, autoplay: false);
-            world.Step(1f / 60f);
+            HeadlessHost.Of(world).Step();
             Assert.Equal("Nubo", play.MainCharacter!.GameObject.Template!.Name);
             Assert.Equal("Boulder_Snowball", play.BoulderTransform!.GameObject.Template!.Name);
         }

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
@@ -28,10 +29,13 @@ internal sealed class LookedRun : IDisposable
             Play.ForceBackground(bg);
         }
 
-        World.Step(Dt);
+        Host = new HeadlessHost(World, Dt);
+        Host.Step();
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Log { get; }
 
@@ -39,10 +43,7 @@ internal sealed class LookedRun : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Dt);
-        }
+        Host.Step(frames);
     }
 
     public void Dispose() => World.Dispose();
