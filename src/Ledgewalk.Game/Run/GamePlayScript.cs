@@ -719,7 +719,11 @@ public sealed partial class GamePlayScript : Component
             return;
         }
 
-        TutorialCheckpoints();
+        if (TutorialCheckpoints())
+        {
+            return;
+        }
+
         var pos = MainCharacter.LocalPosition;
         Move(ref pos, dt);
         if (!_playerIsDead)

@@ -19,9 +19,9 @@ internal sealed class SoundWorld : IDisposable
     private readonly List<float> _heard = [];
     private double _owed;
 
-    public SoundWorld(string? contentPath = null)
+    public SoundWorld(string? contentPath = null, string? dataPath = null)
     {
-        World = new World(new WorldOptions { Seed = 1, LogToConsole = false, ContentPath = contentPath });
+        World = new World(new WorldOptions { Seed = 1, LogToConsole = false, ContentPath = contentPath, DataPath = dataPath });
         World.Logger.AddSink(Log);
         Mixer = AudioMixer.Of(World);
         Sounds = SoundManager.Of(World);
@@ -88,6 +88,24 @@ internal sealed class SoundWorld : IDisposable
         }
 
         return peak;
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or real seconds run out (reads run off the main thread).</summary>
+    public bool RunUntil(Func<bool> done, float timeoutSeconds = 10f)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     public void Dispose() => World.Dispose();
