@@ -195,5 +195,33 @@ public sealed class SoundsManagerTests
         Assert.True(s.Log.Contains("SoundFX missing : Sound/SoundFX/none"));
     }
 
+    [Fact]
+    public void Frames_with_music_fading_and_effects_sounding_allocate_nothing()
+    {
+        using var s = new SoundWorld();
+        var manager = SoundScene.Build(s.World);
+        s.Clip("fx", 3f);
+        s.Run(Frame);
+        manager.PlayMusic(0f);
+        manager.StopMusic(5f);
+        manager.FadeOffMasterVolume();
+        s.Sounds.PlaySound("fx");
+        s.Sounds.PlaySoundStop("fx", "voice");
+        var block = new float[2 * 960];
+        s.Host.Step();
+        s.Mixer.Render(block);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            s.Host.Step();
+            s.Mixer.Render(block);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(manager.MusicFade);
+        Assert.Equal(2, s.Sounds.ChannelCount);
+    }
+
     private const float Frame = SoundWorld.Frame;
 }
