@@ -262,14 +262,10 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// One whole frame of <paramref name="realDelta"/> seconds with nothing drawn: <see cref="Advance"/> then
-    /// <see cref="EndFrame"/>. Hosts (and tests, through <see cref="HeadlessHost"/>) draw in between.
+    /// One frame of <paramref name="realDelta"/> seconds through this world's <see cref="HeadlessHost"/> (one
+    /// is made if the world has none): the same loop the window and the tests run, never a second one.
     /// </summary>
-    public void Step(float realDelta)
-    {
-        Advance(realDelta);
-        EndFrame();
-    }
+    public void Step(float realDelta) => HeadlessHost.Of(this).Step(1, realDelta);
 
     /// <summary>
     /// The frame up to drawing: background results handed over, input polled, the clock advanced, then
