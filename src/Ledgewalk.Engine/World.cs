@@ -53,6 +53,9 @@ public sealed class World : IDisposable
 
         Clock = new GameClock();
         Random = new RandomGenerator(Options.Seed);
+
+        // Its own stream from the same seed: looks may draw as much as they like without moving the run.
+        CosmeticRandom = new RandomGenerator(unchecked(Options.Seed ^ (int)0x9E3779B9));
         Input = new InputState();
         Screen = new ScreenState();
         Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger, Options.DataReadOnly);
@@ -78,7 +81,11 @@ public sealed class World : IDisposable
 
     public GameClock Clock { get; }
 
+    /// <summary>The game's generator: everything that decides the path, the hazards, the boulder and the draws.</summary>
     public RandomGenerator Random { get; }
+
+    /// <summary>The generator of looks only (shakes, sparkles, particles, model variants); never the run's.</summary>
+    public RandomGenerator CosmeticRandom { get; }
 
     public InputState Input { get; }
 

@@ -22,6 +22,7 @@ public sealed class FirstLaunchTutorialTests
         using var first = new TempWorld();
         var world = first.World;
         world.MakeCurrent();
+
         var events = new MemoryAnalyticsSink();
         AnalyticsManager.Instance.Sink = events;
         var input = new ScriptedInput();
