@@ -52,6 +52,25 @@ public static class SoundScene
         return manager;
     }
 
+    /// <summary>
+    /// An effect source for a screen's own sound field (a carousel's tick, the lottery's torches, the coins
+    /// spent): a child of <paramref name="parent"/> holding the sound <paramref name="soundName"/>, routed to
+    /// the effects group so the player's sound switch covers it.
+    /// </summary>
+    public static AudioSource EffectSource(Transform parent, string name, string soundName)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var world = parent.GameObject.World;
+        var source = Source(parent.GameObject, name, AudioMixer.Of(world).FindGroup("SFX"));
+        source.Clip = SoundLibrary.Of(world).Load(soundName);
+        if (source.Clip is null)
+        {
+            world.Logger.Warning("SoundFX missing : " + soundName);
+        }
+
+        return source;
+    }
+
     private static AudioSource Source(GameObject parent, string name, AudioMixerGroup? group)
     {
         var source = parent.World.CreateObject(name, parent.Transform).AddComponent<AudioSource>();
