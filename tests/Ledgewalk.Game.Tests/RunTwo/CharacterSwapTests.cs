@@ -3,6 +3,7 @@ using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Engine.Hosting;
+using Ledgewalk.Game.Tests.Run;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -15,7 +16,7 @@ public sealed class CharacterSwapTests
     [InlineData("Pelko", "Boulder_Snowball")]
     public void The_first_build_brings_the_selected_runner_with_its_boulder_and_body_fire(string id, string boulder)
     {
-        using var run = new LookedRun(character: id);
+        using var run = RunFixture.Dressed(character: id);
         Assert.Equal(id, GamePlayScript._instanciatedCharacter);
         var runner = run.Play.MainCharacter!;
         Assert.Equal(id, runner.GameObject.Template!.Name);
@@ -34,7 +35,7 @@ public sealed class CharacterSwapTests
     public void Selecting_another_runner_swaps_the_model_at_the_next_enabling_and_the_same_one_keeps_it()
     {
         var selected = "Davi";
-        using var run = new LookedRun();
+        using var run = RunFixture.Dressed();
         run.Play.SelectedCharacterSource = () => selected;
         run.Play.SwapCharacter(false);
         run.Step();
@@ -77,7 +78,7 @@ public sealed class CharacterSwapTests
     [Fact]
     public void A_selection_without_a_model_falls_back_to_the_first_runner()
     {
-        using var run = new LookedRun(character: "NoSuchRunner");
+        using var run = RunFixture.Dressed(character: "NoSuchRunner");
         Assert.Equal("Davi", GamePlayScript._instanciatedCharacter);
         Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "mygame: no model for character NoSuchRunner");
     }
@@ -85,7 +86,7 @@ public sealed class CharacterSwapTests
     [Fact]
     public void The_light_boost_reaches_the_runner_only_through_its_own_material_copies()
     {
-        using var run = new LookedRun(character: "Davi");
+        using var run = RunFixture.Dressed(character: "Davi");
         var script = run.Play.MainCharacter!.GameObject.GetComponent<CharacterScript>()!;
         run.Play.BoostCharacterLight = 2.2f;
         Assert.Equal(2.2f, script.Boost);
