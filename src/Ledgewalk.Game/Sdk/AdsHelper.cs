@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
 
 namespace mygame.sdk;
 
@@ -10,6 +11,7 @@ public sealed class AdsHelper
 {
     private readonly World _world;
     private IRewardedVideoPresenter? _rewardedVideo;
+    private bool _removeAds;
 
     public AdsHelper(World world)
     {
@@ -32,8 +34,12 @@ public sealed class AdsHelper
         set => _rewardedVideo = value;
     }
 
-    /// <summary>True once the player bought the removal of ads.</summary>
-    public bool isRemoveAds { get; set; }
+    /// <summary>True once the player bought the removal of ads (in this session or, as the save says, before).</summary>
+    public bool isRemoveAds
+    {
+        get => _removeAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
+        set => _removeAds = value;
+    }
 
     /// <summary>True while a full-screen ad covers the game; never on the desktop.</summary>
     public bool isAdsShowing => false;
