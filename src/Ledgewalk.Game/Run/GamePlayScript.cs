@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
@@ -137,7 +138,7 @@ public sealed partial class GamePlayScript : Component
     public Sequence? BoulderTween;
     public Sequence? LightSequence;
 #pragma warning disable CS0649, IDE0044
-    private Tween? _musicFilterTween;
+    private SoundFade? _musicFilterTween;
 #pragma warning restore CS0649, IDE0044
 
     // Snapshots taken on creation.
@@ -378,6 +379,9 @@ public sealed partial class GamePlayScript : Component
         _gameStarted = true;
         _gameOver = false;
         FadeMusicFrequency(true, 4f);
+
+        // The menus' music gives way to the run's.
+        SoundsManager.Instance?.StopMusic(0.5f);
         UpdateScores();
         StartCameraIntro();
         var sdk = RunSdkStandIn.Of(World);

@@ -54,10 +54,7 @@ public static class RunScene
         var light = lightObj.AddComponent<Light>();
 
         var sounds = world.CreateObject("SoundsRoot", rt);
-        foreach (var name in RunSoundNames.All)
-        {
-            world.CreateObject(name, sounds.Transform).AddComponent<AudioSource>().Clip = clips(name);
-        }
+        RunSoundBank.Populate(sounds.Transform, AudioMixer.Of(world).FindGroup("SFX"), clips);
 
         var runner = RunArt.Character(world, DefaultCharacter);
         runner.Transform.SetParent(rt, false);

@@ -34,16 +34,17 @@ public static class RunLooks
             run.ForceBackground(bg);
         }
 
+        SoundScene.Build(world);
         StartMusic(world, run, background ?? 0);
         Ledgewalk.Game.Game.SavedProgress.Attach(world);
         Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
         return run;
     }
 
-    /// <summary>Plays the background's music loop through the music group, its high-pass filter driven by the run's fades.</summary>
+    /// <summary>Plays the background's music loop through the run's music group, its high-pass filter driven by the run's fades.</summary>
     private static void StartMusic(World world, GamePlayScript run, int background)
     {
-        var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("Music"), background);
+        var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("RunMusic"), background);
         if (music.GetComponent<AudioHighPassFilter>() is { } filter)
         {
             run.MusicHighPass = filter;
