@@ -54,7 +54,7 @@ public sealed class World : IDisposable
         Random = new RandomGenerator(Options.Seed);
         Input = new InputState();
         Screen = new ScreenState();
-        Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger);
+        Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger, Options.DataReadOnly);
         Templates = new TemplateRegistry();
         Resources = new ResourceStore(Options.ContentPath);
         Services = new ServiceRegistry();
