@@ -213,12 +213,19 @@ public sealed class AudioMixer
                 continue;
             }
 
+            var bus = group.Bus.AsSpan(0, frames * 2);
+            if (!source.HasFilters)
+            {
+                // Voices add into what they are given, so an unfiltered source can go straight onto its bus.
+                group.HasSignal |= source.Render(bus, frames, SampleRate, ListenerPaused);
+                continue;
+            }
+
             if (!source.Render(scratch, frames, SampleRate, ListenerPaused))
             {
                 continue;
             }
 
-            var bus = group.Bus.AsSpan(0, frames * 2);
             for (var s = 0; s < bus.Length; s++)
             {
                 bus[s] += scratch[s];

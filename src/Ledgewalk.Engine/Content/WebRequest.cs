@@ -33,7 +33,10 @@ public sealed class WebRequest : IYieldInstruction
     {
         Url = url;
         Method = method.Method;
-        _task = Task.Run(() => RunAsync(method, body, timeout));
+        var running = Task.Run(() => RunAsync(method, body, timeout));
+
+        // Inside a world the answer arrives at the start of a frame, like every background result.
+        _task = World.Current is { } world ? world.Background.Track(running) : running;
     }
 
     public string Url { get; }

@@ -215,8 +215,9 @@ public static class GameSounds
     /// <summary>The carousel stepping on: a tiny dry tick.</summary>
     public static AudioClip Tick()
     {
-        var b = SoundKit.Noise(0.003f, new Envelope(0.0005f, 0.005f, 0f, 0.005f), 2000f, 8000f, 0.5f, seed: 311);
-        b.Add(new Tone { Waveform = Waveform.Sine, Frequency = 2400f, Duration = 0.006f, Envelope = new Envelope(0.0005f, 0.012f, 0f, 0.015f), Volume = 0.4f });
+        // Both start a few milliseconds in, clear of the clip's edge fade.
+        var b = new SynthBuffer().Add(new Tone { Waveform = Waveform.Sine, Frequency = 2400f, Duration = 0.01f, Envelope = new Envelope(0.0005f, 0.015f, 0.2f, 0.02f), Volume = 0.5f }, 0.003f);
+        b.Mix(SoundKit.Noise(0.003f, new Envelope(0.0005f, 0.005f, 0f, 0.005f), 2000f, 8000f, 0.5f, seed: 311), 0.003f);
         return SoundKit.Finish(b, SoundNames.Tick, 0.35f);
     }
 

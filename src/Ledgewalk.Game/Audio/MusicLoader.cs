@@ -11,14 +11,14 @@ namespace Ledgewalk.Game.Audio;
 /// </summary>
 public sealed class MusicLoader : Component
 {
-    public const string BundleFolder = "Content/Music/";
+    public const string BundleFolder = "Music/";
 
     private string? _previousLoadedMusicName;
     private AudioClip? _previousLoadedMusic;
 
-    /// <summary>The bundle's logical path for a music name.</summary>
+    /// <summary>The bundle's logical path for a music name ("Content/Music/…"), the newer copy's when one was downloaded.</summary>
     public static string BundlePath(string musicName) =>
-        KeystoneUtils.AssetBundlePath(BundleFolder + musicName.ToLowerInvariant() + KeystoneUtils.BundleExtension);
+        FileManager.ContentPrefix + KeystoneUtils.AssetBundlePath(BundleFolder + musicName.ToLowerInvariant() + KeystoneUtils.BundleExtension);
 
     /// <summary>
     /// Gives <paramref name="record"/> its clip and calls back: at once from the cache, at once with none when
@@ -48,7 +48,7 @@ public sealed class MusicLoader : Component
     private IEnumerator Load(string path, MusicLoadingData record, Action<MusicLoadingData?> callback)
     {
         var name = record.musicName;
-        var task = Task.Run(() => MusicBundle.Read(path, name));
+        var task = World.Background.Run(() => MusicBundle.Read(path, name));
         while (!task.IsCompleted)
         {
             yield return null;
@@ -56,7 +56,7 @@ public sealed class MusicLoader : Component
 
         if (task.IsFaulted)
         {
-            World.Logger.Warning("Music bundle unreadable : " + path);
+            World.Logger.Warning("Music bundle unreadable : " + path + " (" + task.Exception?.GetBaseException().Message + ")");
         }
         else if (task.Result is { } clip)
         {

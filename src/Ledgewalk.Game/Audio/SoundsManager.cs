@@ -63,6 +63,23 @@ public sealed class SoundsManager : Component
 
     public void EnableMusic(bool enable = true) => Set(AudioMixer.MasterMusicVolume, enable ? 0f : Off);
 
+    /// <summary>The options' sound switch: saved with the settings and heard at once.</summary>
+    public void SetSfxActive(bool on)
+    {
+        UserSettings.Instance.CurrentSettings.SfxActive = on;
+        UserSettings.Instance.SaveSettings();
+        EnableSFX(on);
+    }
+
+    /// <summary>The options' music switch: saved with the settings and heard at once, on every music.</summary>
+    public void SetMusicActive(bool on)
+    {
+        UserSettings.Instance.CurrentSettings.MusicActive = on;
+        UserSettings.Instance.SaveSettings();
+        EnableMusic(on);
+        SoundManager.Of(World).RefreshMusicVolume();
+    }
+
     public void PlayClicSound() => Restart(ClicSound);
 
     public void PlayGoodWordSound() => Restart(GoodWordSound);

@@ -50,7 +50,7 @@ public sealed partial class FileManager
     public Routine GetAssetBundleFileAsync(string fileName, ContentRecievedDelegate<AssetBundle>? func) =>
         _world.Routines.Start(LoadBundleRoutine(fileName, func));
 
-    private static IEnumerator LoadBundleRoutine(string fileName, ContentRecievedDelegate<AssetBundle>? func)
+    private IEnumerator LoadBundleRoutine(string fileName, ContentRecievedDelegate<AssetBundle>? func)
     {
         if (GetAssetBundlePath(ContentPrefix + fileName) is not { } path)
         {
@@ -58,7 +58,7 @@ public sealed partial class FileManager
             yield break;
         }
 
-        var load = AssetBundle.LoadFromFolderAsync(path);
+        var load = _world.Background.Run(() => AssetBundle.LoadFromFolder(path));
         yield return new WaitUntil(() => load.IsCompleted);
         if (!load.IsCompletedSuccessfully)
         {

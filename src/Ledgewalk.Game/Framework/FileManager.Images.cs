@@ -91,7 +91,7 @@ public sealed partial class FileManager
         // Decoding a large picture takes a while: it runs beside the frames too.
         var bytes = request.Data ?? [];
         string? decodeError = null;
-        var decode = Task.Run(() => ImageDecoder.Decode(bytes, fileName, out decodeError));
+        var decode = _world.Background.Run(() => ImageDecoder.Decode(bytes, fileName, out decodeError));
         yield return new WaitUntil(() => decode.IsCompleted);
         if (decode.Result is null)
         {

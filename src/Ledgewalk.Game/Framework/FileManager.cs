@@ -420,7 +420,7 @@ public sealed partial class FileManager
         }
 
         var cap = CapOf(path);
-        var read = Task.Run(() => (Bytes: ReadBounded(path, cap, out var why), Problem: why));
+        var read = _world.Background.Run(() => (Bytes: ReadBounded(path, cap, out var why), Problem: why));
         yield return new WaitUntil(() => read.IsCompleted);
         if (!read.IsCompletedSuccessfully || read.Result.Bytes is null)
         {

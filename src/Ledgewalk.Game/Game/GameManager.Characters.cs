@@ -105,7 +105,6 @@ public sealed partial class GameManager
         {
             KeystonePlatform.Instance?.Dialogs.ShowMessagePopup("no_ads_purchased_msg", null, "ok_button", false, true, null, string.Empty);
             Progress.DisabledAds = true;
-            AdsHelper.Instance.isRemoveAds = true;
             SaveContainer.PlayerValue += offerPurchased?.DollarValue ?? 0f;
             WriteSave();
         }
@@ -146,7 +145,6 @@ public sealed partial class GameManager
         else if (offerToRestore.Content == KSBaseOffer.RemoveAdsContent)
         {
             Progress.DisabledAds = true;
-            AdsHelper.Instance.isRemoveAds = true;
         }
 
         WriteSave();

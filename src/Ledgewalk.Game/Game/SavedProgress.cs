@@ -5,7 +5,7 @@ using Ledgewalk.Scripts;
 namespace Ledgewalk.Game.Game;
 
 /// <summary>
-/// Keeps the best score and the coin balance in the save between sessions: read once when the run is built,
+/// Keeps the best score and the tutorial's first finish in the save between sessions: read once when the run is built,
 /// written (with its backup) at the end of every run. Worlds without a data folder keep everything in memory.
 /// </summary>
 public static class SavedProgress
@@ -21,7 +21,18 @@ public static class SavedProgress
         var save = KeystoneSaveManager.Instance;
         var container = save.GameSaveContainer;
         manager.RestoreProgress(container.HighScore);
+
+        // A first launch has no save, so the tutorial is due until it is finished once.
+        manager.WasTutorialPlayed = container.GameSave.WasTutorialPlayed;
         manager.GameEnded += gm => Store(save, gm);
+        manager.TutorialFirstPlayed += _ => StoreTutorialPlayed(save);
+    }
+
+    private static void StoreTutorialPlayed(KeystoneSaveManager save)
+    {
+        save.GameSaveContainer.GameSave.WasTutorialPlayed = true;
+        save.SaveToDisk();
+        Debug.Log("mygame: tutorial played");
     }
 
     private static void Store(KeystoneSaveManager save, GameManager manager)

@@ -169,7 +169,13 @@ public sealed partial class GamePlayScript : Component
         set => Engine.World.RequireCurrent().Services.GetOrAdd(static () => new CharacterName()).Value = value;
     }
 
-    public bool IsGameOver => _gameOver;
+    public bool IsGameOver
+    {
+        get => _gameOver;
+
+        // Tests set the state directly to place a run on either side of its end.
+        internal set => _gameOver = value;
+    }
 
     public bool IsGameStarted => _gameStarted;
 
@@ -183,7 +189,11 @@ public sealed partial class GamePlayScript : Component
 
     public int LastWalkedSegment => _lastWalkedSegment;
 
-    public int PlayerCurrentSegment => _playerCurrentSegment;
+    public int PlayerCurrentSegment
+    {
+        get => _playerCurrentSegment;
+        internal set => _playerCurrentSegment = value;
+    }
 
     public bool PlayerGoingRight => _playerGoingRight;
 
@@ -709,7 +719,11 @@ public sealed partial class GamePlayScript : Component
             return;
         }
 
-        TutorialCheckpoints();
+        if (TutorialCheckpoints())
+        {
+            return;
+        }
+
         var pos = MainCharacter.LocalPosition;
         Move(ref pos, dt);
         if (!_playerIsDead)

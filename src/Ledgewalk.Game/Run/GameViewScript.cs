@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
 
@@ -10,6 +11,9 @@ public class GameViewScript : Component
 {
     public GamePlayScript? GamePlay;
 
+    /// <summary>The tutorial run's overlay; the tutorial calls below are handed to it.</summary>
+    public TutorialHandler? TutorialHandler;
+
     public virtual void EndGame()
     {
     }
@@ -18,23 +22,22 @@ public class GameViewScript : Component
     {
     }
 
-    public virtual void ResumeTutorial()
-    {
-    }
+    public virtual void ResumeTutorial() => TutorialHandler?.ResumeTutorial();
 
-    public virtual void ShowTutoStep(int step)
-    {
-    }
+    public virtual void ShowTutoStep(int step) => TutorialHandler?.DisplayTutorialStep(step);
 
-    public virtual void HideTutoHand()
-    {
-    }
+    public virtual void HideTutoHand() => TutorialHandler?.HideTutorialHandOfStopSteps();
 
-    public virtual void TutoMatrixHandDisplay(bool display)
-    {
-    }
+    public virtual void TutoMatrixHandDisplay(bool display) => TutorialHandler?.TutoMatrixHandDisplay(display);
 
+    /// <summary>The tutorial run was finished: it goes on as a normal run.</summary>
     public virtual void CompleteTutorial()
     {
+        GameManager.Instance.EndTutorial();
+        TutorialHandler?.EndTutorial();
+        var sdk = RunSdkStandIn.Of(World);
+        sdk.showBanner(0, 1);
+        sdk.loadFull4ThisTurn(false, sdk.Level, true);
+        sdk.loadGift4ThisTurn();
     }
 }

@@ -125,6 +125,7 @@ public static class RunScene
             DoubleJumpSpeed = RunTuning.DoubleJumpSpeed,
             FireBallSpeed = RunTuning.FireBallSpeed,
             BodyFire = bodyFire,
+            TimeWarps = TutorialTimeWarps.Place(world, rt),
         };
         root.AddComponent(gp);
         if (view is not null)

@@ -5,6 +5,7 @@ using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Game.Tests.Run;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.Audio;
 
@@ -36,7 +37,7 @@ public sealed class RunAudioTests
     {
         using var world = new World(new WorldOptions { Seed = 2, LogToConsole = false });
         RunLooks.BuildRun(world, autoplay: true);
-        world.Step(1f / 60f);
+        HeadlessHost.Of(world).Step();
         var mixer = AudioMixer.Of(world);
         var sfx = mixer.FindGroup("SFX");
         var music = mixer.FindGroup("MasterMusic");
@@ -56,16 +57,13 @@ public sealed class RunAudioTests
     {
         using var world = new World(new WorldOptions { Seed = 2, LogToConsole = false });
         var run = RunLooks.BuildRun(world, autoplay: false);
-        world.Step(1f / 60f);
+        HeadlessHost.Of(world).Step();
         var manager = SoundsManager.Instance!;
         manager.PlayMusic(0f);
-        world.Step(0.5f);
+        HeadlessHost.Of(world).Step(1, 0.5f);
 
         run.StartPlay();
-        for (var i = 0; i < 60; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        HeadlessHost.Of(world).Step(60);
 
         Assert.False(manager.Music!.IsPlaying);
         Assert.True(AudioMixer.Of(world).GetFloat(AudioMixer.RunMusicVolume, out var level));

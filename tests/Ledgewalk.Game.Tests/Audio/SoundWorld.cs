@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Persistence;
 
@@ -18,15 +19,18 @@ internal sealed class SoundWorld : IDisposable
     private readonly List<float> _heard = [];
     private double _owed;
 
-    public SoundWorld(string? contentPath = null)
+    public SoundWorld(string? contentPath = null, string? dataPath = null)
     {
-        World = new World(new WorldOptions { Seed = 1, LogToConsole = false, ContentPath = contentPath });
+        World = new World(new WorldOptions { Seed = 1, LogToConsole = false, ContentPath = contentPath, DataPath = dataPath });
         World.Logger.AddSink(Log);
         Mixer = AudioMixer.Of(World);
         Sounds = SoundManager.Of(World);
+        Host = new HeadlessHost(World, Frame);
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Log { get; } = new();
 
@@ -58,7 +62,7 @@ internal sealed class SoundWorld : IDisposable
         var block = new float[2 * 4096];
         for (var i = 0; i < frames; i++)
         {
-            World.Step(Frame);
+            Host.Step();
             _owed += Frame * Rate;
             var n = (int)_owed;
             _owed -= n;
@@ -84,6 +88,24 @@ internal sealed class SoundWorld : IDisposable
         }
 
         return peak;
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or real seconds run out (reads run off the main thread).</summary>
+    public bool RunUntil(Func<bool> done, float timeoutSeconds = 10f)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
     }
 
     public void Dispose() => World.Dispose();

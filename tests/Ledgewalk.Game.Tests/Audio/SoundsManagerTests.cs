@@ -1,5 +1,8 @@
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Audio;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Tests.Persistence;
 
 namespace Ledgewalk.Game.Tests.Audio;
 
@@ -164,6 +167,35 @@ public sealed class SoundsManagerTests
         Assert.True(other.IsDestroyed);
         Assert.Same(first, SoundsManager.Instance);
         Assert.False(first.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_options_switches_act_at_once_and_are_there_on_the_next_launch()
+    {
+        using var t = new TempWorld();
+        var mixer = AudioMixer.Of(t.World);
+        var manager = SoundScene.Build(t.World);
+        t.World.Resources.Register(SoundManager.MusicResourcePrefix + "Song", new AudioClip("Song", new float[48000], 1, 48000));
+        HeadlessHost.Of(t.World).Step();
+        SoundManager.Of(t.World).PlayMusic("Song", true, 1f, 0f, 0f);
+
+        manager.SetSfxActive(false);
+        manager.SetMusicActive(false);
+
+        Assert.True(mixer.GetFloat(AudioMixer.SfxVolume, out var sfx));
+        Assert.Equal(SoundsManager.Off, sfx);
+        Assert.True(mixer.GetFloat(AudioMixer.MasterMusicVolume, out var music));
+        Assert.Equal(SoundsManager.Off, music);
+        Assert.Equal(0f, SoundManager.Of(t.World).MusicChannel!.Volume);
+
+        using var next = t.Relaunch();
+        var nextMixer = AudioMixer.Of(next.World);
+        SoundScene.Build(next.World);
+        HeadlessHost.Of(next.World).Step();
+        Assert.False(UserSettings.Instance.CurrentSettings.SfxActive);
+        Assert.False(UserSettings.Instance.CurrentSettings.MusicActive);
+        Assert.True(nextMixer.GetFloat(AudioMixer.SfxVolume, out var nextSfx));
+        Assert.Equal(SoundsManager.Off, nextSfx);
     }
 
     private const float Frame = SoundWorld.Frame;

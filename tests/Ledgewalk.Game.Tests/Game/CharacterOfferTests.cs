@@ -87,6 +87,7 @@ public sealed class CharacterOfferTests : IDisposable
     public void Restoring_twice_gives_each_bought_offer_back_once_and_ends_each_restore_once()
     {
         var store = InappHelper.Instance;
+        store.Confirmation = new Ledgewalk.Game.Tests.Sdk.AnsweringConfirmation(true);
         store.RegisterProduct("removeads", "$2.99", false);
         store.RegisterProduct("ledgewalk.character.verud", "$1.99", false);
         store.BuyPackage("removeads", "buy", _ => { });

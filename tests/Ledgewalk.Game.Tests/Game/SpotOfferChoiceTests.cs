@@ -1,4 +1,5 @@
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Tests.Sdk;
 using mygame.sdk;
 
 namespace Ledgewalk.Game.Tests.Game;
@@ -193,10 +194,5 @@ public sealed class SpotOfferChoiceTests : IDisposable
         Assert.Equal(confirmed, _f.Progress.DisabledAds);
         Assert.Equal(confirmed ? 2.99f : 0f, _f.Save.PlayerValue, 3);
         Assert.Equal([0], _f.Card.Redrawn);
-    }
-
-    private sealed class AnsweringConfirmation(bool answer) : IStoreConfirmation
-    {
-        public void Confirm(string productId, string price, Action<bool> reply) => reply(answer);
     }
 }

@@ -205,7 +205,7 @@ public sealed class DamagedFileLaunchTests
         var frames = 0;
         for (; frames < 3; frames++)
         {
-            t.World.Step(1f / 60f);
+            t.Host.Step();
         }
 
         var registry = LocalRegistryManager.GetLocalRegistry();

@@ -38,6 +38,7 @@ public static class RunLooks
         StartMusic(world, run, background ?? 0);
         Ledgewalk.Game.Game.SavedProgress.Attach(world);
         Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
+        Ledgewalk.Game.UI.Tutorial.TutorialOverlayLayout.Attach(world, run.GameView);
         return run;
     }
 

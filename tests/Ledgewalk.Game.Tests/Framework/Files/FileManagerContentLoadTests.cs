@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ledgewalk.Engine.Content;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Rendering;
@@ -175,16 +174,6 @@ public sealed class FileManagerContentLoadTests : IDisposable
         return (answered, texture);
     }
 
-    // Background reads and requests finish on other threads: step frames until they answer, within a time bound.
-    private void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            _t.World.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
-
-        Assert.True(done(), "no answer within 15 s");
-    }
+    // Each frame of the headless host waits for the reads and requests in flight, so a few frames answer them.
+    private void StepUntil(Func<bool> done) => Assert.True(_t.Host.StepUntil(done, maxFrames: 10), "no answer within 10 frames");
 }

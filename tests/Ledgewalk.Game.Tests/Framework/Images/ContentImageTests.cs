@@ -32,7 +32,7 @@ public sealed class ContentImageTests : IDisposable
         });
         var faded = 0;
         content.OnImageFinishedFading += () => faded++;
-        _t.World.Step(1f / 60f);
+        _t.Host.Step();
         Assert.True(content.IsLoading);
         Assert.False(LoadingManager.Instance.IsLoaded(content));
 
@@ -112,7 +112,7 @@ public sealed class ContentImageTests : IDisposable
     {
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
-            _t.World.Step(1f / 60f);
+            _t.Host.Step();
         }
     }
 }
