@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Routines;
 using Ledgewalk.Game.Framework.Images;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.UI.Share;
 using Ledgewalk.Scripts;
 using mygame.sdk;
 
@@ -32,7 +32,7 @@ public sealed class NativeFeaturesManager
         }
     }
 
-    /// <summary>Where shared pictures go: the user's pictures folder, or "Pictures" in the data folder when the system names none.</summary>
+    /// <summary>Where shared pictures go: the user's pictures folder, or the data folder when there is none.</summary>
     public string PicturesFolder
     {
         get => _picturesFolder ??= DefaultPicturesFolder();
@@ -69,57 +69,52 @@ public sealed class NativeFeaturesManager
     public void SocialShare(string titleOfShareMenu, string textToShare, string gameId) =>
         Debug.Log("mysdk: share " + titleOfShareMenu + " [" + gameId + "]: " + textToShare);
 
-    /// <summary>Saves the picture as a PNG among the user's pictures; the path comes back, and again through <see cref="PictureShared"/> once written.</summary>
-    public string? SocialShare(string titleOfShareMenu, string textToShare, string gameId, Texture2D? image)
+    /// <summary>Saves the picture as a PNG among the user's pictures, beside the frames; <see cref="PictureShared"/> then gives its path.</summary>
+    public void SocialShare(string titleOfShareMenu, string textToShare, string gameId, Texture2D? image)
     {
         if (image is null)
         {
             SocialShare(titleOfShareMenu, textToShare, gameId);
-            return null;
+            return;
         }
 
-        return SavePicture(textToShare, () => PngEncoder.Encode(image));
+        SavePicture(textToShare, () => image);
     }
 
-    public string? SocialShare(string titleOfShareMenu, string textToShare, string gameId, Camera? camera, int width, int height) =>
+    public void SocialShare(string titleOfShareMenu, string textToShare, string gameId, Camera? camera, int width, int height) =>
         SocialShare(titleOfShareMenu, textToShare, gameId, KeystoneUtils.ScreenShotCamera(width, height, camera));
 
-    public string? SocialShare(string titleOfShareMenu, string textToShare, string gameId, RenderTexture? renderTexture, int width, int height) =>
+    public void SocialShare(string titleOfShareMenu, string textToShare, string gameId, RenderTexture? renderTexture, int width, int height) =>
         SocialShare(titleOfShareMenu, textToShare, gameId, KeystoneUtils.ScreenShotRenderer(width, height, renderTexture));
 
-    /// <summary>Saves bytes that already hold a PNG picture.</summary>
-    public string? SocialShare(string titleOfShareMenu, string textToShare, string gameId, byte[]? pngBytes)
+    /// <summary>Saves the bytes of a picture file; bytes that are no picture are refused (logged).</summary>
+    public void SocialShare(string titleOfShareMenu, string textToShare, string gameId, byte[]? imageBytes)
     {
-        if (pngBytes is null || pngBytes.Length == 0)
+        if (imageBytes is null || imageBytes.Length == 0)
         {
             SocialShare(titleOfShareMenu, textToShare, gameId);
-            return null;
+            return;
         }
 
-        return SavePicture(textToShare, () => pngBytes);
+        SavePicture(textToShare, () => ImageDecoder.Decode(imageBytes, "share", out var error)
+            ?? throw new InvalidDataException("the shared bytes are not a picture: " + error));
     }
 
-    private string SavePicture(string textToShare, Func<byte[]> encode)
+    private void SavePicture(string textToShare, Func<Texture2D> picture)
     {
         var folder = PicturesFolder;
-        var name = "Ledgewalk-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-        var path = Path.Combine(folder, name);
-        // Encoding and writing run beside the frames; the main thread hears of the result.
-        var write = Task.Run(() =>
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(path, encode());
-        });
-        _world.Routines.Start(ReportSaved(write, path, textToShare));
-        return path;
+        var logger = _world.Logger;
+        // Decoding, encoding and writing run beside the frames; the main thread hears of the result.
+        var write = _world.Background.Run(() => SharePictureFile.Save(picture(), folder, DateTime.Now, logger));
+        _world.Routines.Start(ReportSaved(write, textToShare));
     }
 
-    private IEnumerator ReportSaved(Task write, string path, string textToShare)
+    private IEnumerator ReportSaved(Task<string?> write, string textToShare)
     {
         yield return new WaitUntil(() => write.IsCompleted);
-        if (!write.IsCompletedSuccessfully)
+        if (!write.IsCompletedSuccessfully || write.Result is not { } path)
         {
-            Debug.LogError("mysdk: the shared picture could not be saved to " + path + ": " + write.Exception?.GetBaseException().Message);
+            Debug.LogError("mysdk: the shared picture was not saved: " + (write.Exception?.GetBaseException().Message ?? "see above"));
             yield break;
         }
 
@@ -127,14 +122,6 @@ public sealed class NativeFeaturesManager
         PictureShared?.Invoke(path);
     }
 
-    private string DefaultPicturesFolder()
-    {
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (!string.IsNullOrEmpty(pictures))
-        {
-            return pictures;
-        }
-
-        return Path.Combine(_world.Options.DataPath ?? Path.GetTempPath(), "Pictures");
-    }
+    private string DefaultPicturesFolder() =>
+        SharePictureFile.Folder(Environment.GetFolderPath(Environment.SpecialFolder.MyPictures), _world.Options.DataPath ?? Path.GetTempPath());
 }

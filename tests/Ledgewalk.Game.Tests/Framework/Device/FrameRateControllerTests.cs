@@ -9,7 +9,8 @@ public sealed class FrameRateControllerTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private int HostRate => _t.World.Screen.TargetFrameRate;
+    // What the frame loop paces itself by.
+    private int HostRate => _t.Host.FrameRate;
 
     [Fact]
     public void The_fixed_target_reaches_the_host_and_follows_its_changes()

@@ -50,7 +50,7 @@ public sealed class NativeFeaturesManagerTests : IDisposable
         string? announced = null;
         features.PictureShared += p => announced = p;
 
-        var path = features.SocialShare("Share", "My best run", "ledgewalk", picture);
+        features.SocialShare("Share", "My best run", "ledgewalk", picture);
 
         var clock = Stopwatch.StartNew();
         while (announced is null && clock.Elapsed < TimeSpan.FromSeconds(10))
@@ -59,21 +59,31 @@ public sealed class NativeFeaturesManagerTests : IDisposable
             Thread.Sleep(1);
         }
 
-        Assert.Equal(path, announced);
-        Assert.StartsWith(_t.PathOf("Shots"), path);
-        var back = ImageDecoder.Decode(File.ReadAllBytes(path!), "back", out _);
+        Assert.NotNull(announced);
+        Assert.StartsWith(_t.PathOf("Shots"), announced);
+        var back = ImageDecoder.Decode(File.ReadAllBytes(announced), "back", out _);
         Assert.Equal(picture.Pixels, back?.Pixels);
-        Assert.True(_t.Log.Contains("mysdk: shared picture saved to " + path + " (My best run)"));
+        Assert.True(_t.Log.Contains("mysdk: shared picture saved to " + announced + " (My best run)"));
     }
 
     [Fact]
-    public void Sharing_without_a_picture_saves_nothing()
+    public void Sharing_without_a_picture_or_with_bytes_that_are_none_saves_nothing()
     {
         var features = NativeFeaturesManager.Instance;
         features.PicturesFolder = _t.PathOf("Shots");
 
-        Assert.Null(features.SocialShare("Share", "text", "id", (Texture2D?)null));
-        Assert.Null(features.SocialShare("Share", "text", "id", (Camera?)null, 10, 10));
+        features.SocialShare("Share", "text", "id", (Texture2D?)null);
+        features.SocialShare("Share", "text", "id", (Camera?)null, 10, 10);
+        features.SocialShare("Share", "text", "id", "not a picture"u8.ToArray());
+        bool Refused() => _t.Log.Entries.Any(e => e.Message.StartsWith("mysdk: the shared picture was not saved: the shared bytes are not a picture", StringComparison.Ordinal));
+        var clock = Stopwatch.StartNew();
+        while (!Refused() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _t.World.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(Refused());
         Assert.False(Directory.Exists(_t.PathOf("Shots")));
     }
 }

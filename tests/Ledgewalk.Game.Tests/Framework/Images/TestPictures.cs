@@ -1,6 +1,6 @@
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
-using Ledgewalk.Game.Framework.Images;
+using Ledgewalk.Game.UI.Share;
 
 namespace Ledgewalk.Game.Tests.Framework.Images;
 
@@ -17,6 +17,6 @@ public static class TestPictures
             texture.SetPixel(x, height - 1, new Color(1f, 0f, 0f));
         }
 
-        return PngEncoder.Encode(texture);
+        return PngWriter.Encode(texture);
     }
 }

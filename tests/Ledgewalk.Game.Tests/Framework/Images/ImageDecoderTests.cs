@@ -1,16 +1,17 @@
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Framework.Images;
+using Ledgewalk.Game.UI.Share;
 
 namespace Ledgewalk.Game.Tests.Framework.Images;
 
-public sealed class PngEncoderTests
+public sealed class ImageDecoderTests
 {
     [Theory]
     [InlineData(1, 1)]
     [InlineData(7, 3)]
     [InlineData(64, 65)]
-    public void An_encoded_texture_decodes_to_the_same_pixels(int width, int height)
+    public void A_png_decodes_to_the_pixels_it_was_made_of_with_the_bottom_row_first(int width, int height)
     {
         var texture = new Texture2D(width, height, "t");
         for (var y = 0; y < height; y++)
@@ -21,7 +22,7 @@ public sealed class PngEncoderTests
             }
         }
 
-        var back = ImageDecoder.Decode(PngEncoder.Encode(texture), "t", out var error);
+        var back = ImageDecoder.Decode(PngWriter.Encode(texture), "t", out var error);
 
         Assert.Null(error);
         Assert.NotNull(back);
@@ -32,7 +33,7 @@ public sealed class PngEncoderTests
     [Fact]
     public void A_picture_claiming_a_huge_size_is_refused_before_decoding()
     {
-        var png = PngEncoder.Encode(new Texture2D(2, 2));
+        var png = PngWriter.Encode(new Texture2D(2, 2));
         // The width sits right after the signature, the chunk length and the chunk type.
         png[16] = 0x00;
         png[17] = 0x01;
