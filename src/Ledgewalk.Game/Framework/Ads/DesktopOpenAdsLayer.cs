@@ -1,14 +1,14 @@
 namespace mygame.sdk;
 
 /// <summary>
-/// The desktop's ad layer for the open-app gate: no house ad is configured and full-screen requests go to
-/// <see cref="AdsHelper"/>, which has none. The player's level is counted in played games.
+/// The desktop's ad layer for the open-app gate: no house ad is configured, full-screen requests go to
+/// <see cref="AdsHelper"/> (which has none), and the player's level is the game-resource level.
 /// </summary>
-public sealed class DesktopOpenAdsLayer(Func<int>? playerLevel = null) : IOpenAdsLayer
+public sealed class DesktopOpenAdsLayer : IOpenAdsLayer
 {
     public bool isAdsShowing => AdsHelper.Instance.isAdsShowing;
 
-    public int PlayerLevel => playerLevel?.Invoke() ?? 0;
+    public int PlayerLevel => GameRes.Instance.Level;
 
     public bool showMyOpenAds() => false;
 
