@@ -1,47 +1,95 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Run;
+using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Game;
 
 /// <summary>
-/// The hub the run calls: the run's score, the coin balance, the tutorial switches, the current mission's
-/// progress and the unlocked backgrounds. Only what the run needs today; one per world.
+/// The hub the run and the screens call: it starts the platform, strings the runs together, keeps the run's
+/// score and hands everything that lasts to the save. The flow, the coins and the run's reports live in
+/// partial files named after them. One per world.
 /// </summary>
 public sealed partial class GameManager
 {
-    private readonly HashSet<int> _unlockedBackgrounds = [];
-
     /// <summary>The manager of the current world, created on first use.</summary>
     public static GameManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new GameManager());
 
+    /// <summary>Runs in a row that ended with 5 points or fewer; the home screen reads and resets it.</summary>
+    public static int AutoReplayTutoPopupCounter
+    {
+        get => Instance._autoReplayTutoPopupCounter;
+        set => Instance._autoReplayTutoPopupCounter = value;
+    }
+
+    private int _autoReplayTutoPopupCounter;
+    private int _countOfGamesInSession;
+    private bool _usedContinueForCurrentGame;
+    private MenuTransitionsController? _menuController;
+
     /// <summary>Score of the current run: one point per corner.</summary>
-    public long CurrentGameScore { get; set; }
-
-    public long HighScore { get; private set; }
-
-    public long Coins { get; private set; }
-
-    /// <summary>Writes of the coin balance that asked to be saved.</summary>
-    public int SaveRequests { get; private set; }
+    public SecureValue<long> CurrentGameScore { get; set; } = 0L;
 
     public bool _runningTutorialMode { get; set; }
 
-    /// <summary>Whether the player has finished the tutorial once.</summary>
-    public bool WasTutorialPlayed { get; set; } = true;
+    /// <summary>Whether the video gift was watched since the last game end.</summary>
+    public bool ConsumedVideoGift { get; set; }
+
+    public GameViewScript? GameView { get; set; }
+
+    public ScoreCardScript? ScoreCard { get; set; }
+
+    /// <summary>The coin balance on screen, when a screen shows one.</summary>
+    public BitmapDigitDisplay? CurrencyDisplay { get; set; }
+
+    public MenuTransitionsController? MenuController
+    {
+        get => _menuController;
+        set => _menuController = value;
+    }
+
+    /// <summary>Leaderboard ids per platform.</summary>
+    public List<LeaderboardDefinition> LeaderboardDefList { get; } = [new LeaderboardDefinition("Main", "leaderboard_main", "")];
+
+    public int CountOfGamesInSession => _countOfGamesInSession;
+
+    public bool UsedContinueForCurrentGame => _usedContinueForCurrentGame;
 
     /// <summary>A coin lies on every segment whose count is a positive multiple of this.</summary>
-    public int CoinsSegmentRate { get; set; } = 10;
+    public int CoinsSegmentRate => Math.Max(1, Config.CoinsSegmentRate);
 
-    public string MissionId { get; set; } = "";
+    /// <summary>The best score kept in the save.</summary>
+    public long HighScore => Save.HighScore ?? 0L;
 
-    public string MissionContext { get; set; } = "";
+    public IReadOnlyCollection<int> UnlockedBackgrounds => (IReadOnlyCollection<int>?)Save.GameSave.UnlockedBGs ?? [];
 
-    public long MissionCounter { get; private set; }
+    /// <summary>The tutorial run is due: forced, or never played.</summary>
+    public bool TutorialModeIsOn
+    {
+        get => _runningTutorialMode || !IsTutorialPlayed();
+        set
+        {
+            _runningTutorialMode = value;
+            if (GameView?.GamePlay is { } gp)
+            {
+                gp.ForceRebuild = value;
+            }
+        }
+    }
 
-    public IReadOnlyCollection<int> UnlockedBackgrounds => _unlockedBackgrounds;
+    private static KeystoneGameSaveContainer Save => KeystoneSaveManager.Instance.GameSaveContainer;
 
-    public bool TutorialModeIsOn => _runningTutorialMode || !IsTutorialPlayed();
+    private static GameConfig Config => LocalRegistryManager.GetLocalRegistry().Config ??= new GameConfig();
 
-    public bool IsTutorialPlayed() => WasTutorialPlayed;
+    public bool IsTutorialPlayed() => Save.GameSave.WasTutorialPlayed;
+
+    public void ForceTutorialMode() => _runningTutorialMode = true;
+
+    public KeystoneGameSaveContainer GetCurrentSave() => Save;
+
+    public int GetHighScore() => (int)Math.Clamp(HighScore, int.MinValue, int.MaxValue);
 
     /// <summary>Screen factor of the camera: (long side / 1280) / (short side / 720).</summary>
     public static float GetAaspect()
@@ -52,53 +100,25 @@ public sealed partial class GameManager
         return shortSide <= 0f ? 1f : longSide / 1280f / (shortSide / 720f);
     }
 
-    public void AddCurrency(long val, bool save = true)
-    {
-        Coins += val;
-        if (save)
-        {
-            SaveRequests++;
-        }
-    }
-
-    /// <summary>Progress of the current mission; reports for another mission or another context are ignored.</summary>
-    public void UpdateMission(string id, int value, bool absolute = false, string? context = null)
-    {
-        if (id != MissionId || (!string.IsNullOrEmpty(context) && context != MissionContext))
-        {
-            return;
-        }
-
-        MissionCounter = absolute ? value : MissionCounter + value;
-    }
-
-    /// <summary>Records a background as reached; returns how many are unlocked.</summary>
+    /// <summary>Records a background as reached in the save; returns how many are unlocked.</summary>
     public int AddBG(int background)
     {
-        _unlockedBackgrounds.Add(background);
-        return _unlockedBackgrounds.Count;
+        var save = Save.GameSave;
+        save.AddBG(background);
+        return save.UnlockedBGs?.Count ?? 0;
     }
 
-    /// <summary>Raised after a run's end was recorded, for whoever keeps the progress on disk.</summary>
-    public event Action<GameManager>? GameEnded;
-
-    /// <summary>Takes the best score and the coin balance kept from earlier sessions.</summary>
-    public void RestoreProgress(long highScore, long coins)
+    /// <summary>The store's id of a leaderboard, or "leaderboard" when it is not defined.</summary>
+    public string GetLeaderboardPlatformId(string leaderboardId)
     {
-        HighScore = Math.Max(0L, highScore);
-        Coins = Math.Max(0L, coins);
-    }
-
-    /// <summary>Records the run's score against the best one.</summary>
-    public void InitiateGameEnd()
-    {
-        if (CurrentGameScore > HighScore)
+        foreach (var def in LeaderboardDefList)
         {
-            HighScore = CurrentGameScore;
+            if (def.Id == leaderboardId)
+            {
+                return def.AndroidId;
+            }
         }
 
-        GameEnded?.Invoke(this);
+        return "leaderboard";
     }
-
-    public void StartaNewGame() => CurrentGameScore = 0;
 }

@@ -1,10 +1,14 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Run;
 
 namespace Ledgewalk.Game.Scene;
 
-/// <summary>Builds the run on its own, straight into play: a tap starts, a loss rebuilds, the next tap starts again.</summary>
+/// <summary>
+/// Builds the run on its own, without the menus (tests and measurements): a tap starts, a loss rebuilds, the
+/// next tap starts again.
+/// </summary>
 public static class RunBootstrap
 {
     /// <summary>Builds the run scene; with <paramref name="autoplay"/> a bot taps for the player.</summary>
@@ -13,6 +17,9 @@ public static class RunBootstrap
     /// <summary>As <see cref="Build(World, bool)"/>, with the sounds taken from <paramref name="clips"/>.</summary>
     public static GamePlayScript Build(World world, bool autoplay, Func<string, AudioClip?>? clips)
     {
+        // The run on its own plays normal runs: its save has the tutorial behind it.
+        world.MakeCurrent();
+        KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed = true;
         var viewObj = world.CreateObject("GameView");
         var view = viewObj.AddComponent<RunLoopView>();
         var gp = RunScene.Build(world, view, clips);

@@ -15,7 +15,10 @@ internal sealed class RunFixture : IDisposable
     /// <param name="trained">Past the training time the game runs at normal speed, which the figures of most tests assume.</param>
     public RunFixture(int seed, bool autoplay = false, bool trained = true)
     {
-        World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
+        // The game keeps its progress in a data folder, so a lost run writes its save like the game does.
+        DataPath = Path.Combine(Path.GetTempPath(), "ledgewalk-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        World = new World(new WorldOptions { Seed = seed, LogToConsole = false, ContentPath = AppContext.BaseDirectory, DataPath = DataPath });
         Log = new MemoryLogSink();
         World.Logger.AddSink(Log);
         if (trained)
@@ -31,6 +34,8 @@ internal sealed class RunFixture : IDisposable
     }
 
     public ScriptedInput Input { get; }
+
+    public string DataPath { get; }
 
     public World World { get; }
 
@@ -76,5 +81,15 @@ internal sealed class RunFixture : IDisposable
 
     public bool Logged(string message) => Log.Contains(message);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

@@ -35,13 +35,12 @@ public static class RunLooks
         }
 
         StartMusic(world, run, background ?? 0);
-        Ledgewalk.Game.Game.SavedProgress.Attach(world);
         Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
         return run;
     }
 
     /// <summary>Plays the background's music loop through the music group, its high-pass filter driven by the run's fades.</summary>
-    private static void StartMusic(World world, GamePlayScript run, int background)
+    public static void StartMusic(World world, GamePlayScript run, int background)
     {
         var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("Music"), background);
         if (music.GetComponent<AudioHighPassFilter>() is { } filter)
