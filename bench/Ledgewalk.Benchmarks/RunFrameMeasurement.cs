@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
@@ -45,6 +46,7 @@ public sealed class RunFrameMeasurement : IMeasurement
         for (var r = 0; r < runs; r++)
         {
             using var world = NewWorld(1000 + r);
+            var host = new HeadlessHost(world, Dt);
             var log = new MemoryLogSink();
             world.Logger.AddSink(log);
             var gp = RunBootstrap.Build(world, true, Clip);
@@ -54,7 +56,7 @@ public sealed class RunFrameMeasurement : IMeasurement
             long score = 0;
             for (var i = 0; i < (int)(maxSeconds / Dt) + 120; i++)
             {
-                world.Step(Dt);
+                host.Step();
                 started |= !gp.IsGameOver;
                 score = Math.Max(score, manager.CurrentGameScore);
                 if (started && !gp.IsGameOver)
@@ -81,11 +83,12 @@ public sealed class RunFrameMeasurement : IMeasurement
     public static RunFrames MeasureFrames(int seed, int warmup, int measured)
     {
         using var world = NewWorld(seed);
+        var host = new HeadlessHost(world, Dt);
         var gp = RunBootstrap.Build(world, true, Clip);
         var manager = Ledgewalk.Game.Game.GameManager.Instance;
         for (var i = 0; i < warmup; i++)
         {
-            world.Step(Dt);
+            host.Step();
         }
 
         var times = new double[measured];
@@ -99,7 +102,7 @@ public sealed class RunFrameMeasurement : IMeasurement
             var offset = gp.SegmentOffset;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            world.Step(Dt);
+            host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -132,8 +135,9 @@ public sealed class RunFrameMeasurement : IMeasurement
     public static double MeasureGeneration(int seed, int segments)
     {
         using var world = NewWorld(seed);
+        var host = new HeadlessHost(world, Dt);
         var gp = RunBootstrap.Build(world, false, Clip);
-        world.Step(Dt);
+        host.Step();
         for (var i = 0; i < 200; i++)
         {
             Cycle(gp);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Framework.Platform;
 
 namespace Ledgewalk.Benchmarks;
@@ -62,6 +63,7 @@ public sealed class StartupMeasurement : IMeasurement
                 DataPath = folder,
                 ContentPath = AppContext.BaseDirectory,
             });
+            var host = new HeadlessHost(world);
             var platform = world.CreateObject("Keystone").AddComponent<KeystonePlatform>();
             var done = false;
             platform.InitPlatform(_ => done = true);
@@ -73,12 +75,7 @@ public sealed class StartupMeasurement : IMeasurement
                     throw new TimeoutException("the platform never reported its start-up");
                 }
 
-                world.Step(1f / 60f);
-                if (!done)
-                {
-                    // The tables are read on the thread pool; let them run between frames.
-                    Thread.Yield();
-                }
+                host.Step();
             }
 
             return Stopwatch.GetElapsedTime(begin).TotalMilliseconds;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Ledgewalk.Engine.Content;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
@@ -13,8 +14,8 @@ namespace Ledgewalk.Engine;
 
 /// <summary>
 /// Everything a running game holds: its objects, clock, random generator, input, preferences, routines
-/// and the systems that advance each frame. A host creates one world and calls <see cref="Step"/> once per
-/// displayed frame; a test creates one, scripts its input and steps it with a fixed delta.
+/// and the systems that advance each frame. A host (<see cref="HeadlessHost"/>, bare in tests or inside the
+/// window) advances it, draws it and ends the frame, once per displayed frame.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -54,7 +55,7 @@ public sealed class World : IDisposable
         Random = new RandomGenerator(Options.Seed);
         Input = new InputState();
         Screen = new ScreenState();
-        Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger);
+        Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger, Options.DataReadOnly);
         Templates = new TemplateRegistry();
         Resources = new ResourceStore(Options.ContentPath);
         Services = new ServiceRegistry();
@@ -93,8 +94,14 @@ public sealed class World : IDisposable
 
     public RoutineScheduler Routines { get; }
 
-    /// <summary>Draws the frame between LateUpdate and the end-of-frame routines; none in headless worlds.</summary>
+    /// <summary>
+    /// What the host draws this world with, for code that needs a picture outside the frame (captures);
+    /// the world itself never calls it. None in headless worlds.
+    /// </summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Work done off the main thread whose results come back at the start of a frame.</summary>
+    public BackgroundWork Background { get; } = new();
 
     /// <summary>Fills <see cref="Input"/> at the start of each frame.</summary>
     public IInputSource? InputSource { get; set; }
@@ -254,10 +261,24 @@ public sealed class World : IDisposable
         DestroyNow(obj);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    /// <summary>
+    /// One whole frame of <paramref name="realDelta"/> seconds with nothing drawn: <see cref="Advance"/> then
+    /// <see cref="EndFrame"/>. Hosts (and tests, through <see cref="HeadlessHost"/>) draw in between.
+    /// </summary>
     public void Step(float realDelta)
     {
+        Advance(realDelta);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The frame up to drawing: background results handed over, input polled, the clock advanced, then
+    /// Start, Update, routines, tweens, animators, LateUpdate and the systems that prepare drawing.
+    /// </summary>
+    public void Advance(float realDelta)
+    {
         MakeCurrent();
+        Background.Drain(Logger);
         Input.BeginFrame();
         InputSource?.Poll(Input, Screen);
         Clock.Advance(realDelta);
@@ -269,18 +290,12 @@ public sealed class World : IDisposable
         RunSystems(FramePhase.Animation);
         RunUpdates(_lateUpdateList, late: true);
         RunSystems(FramePhase.PreRender);
-        if (Renderer is { } renderer)
-        {
-            try
-            {
-                renderer.Render(this);
-            }
-            catch (Exception ex)
-            {
-                Logger.Exception(ex, "Render failed");
-            }
-        }
+    }
 
+    /// <summary>The frame after drawing: end-of-frame routines, then the destroys asked for during the frame.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
         Routines.RunEndOfFrame();
         FlushDestroys();
         if (_listsDirty)

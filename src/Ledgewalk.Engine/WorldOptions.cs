@@ -6,6 +6,9 @@ public sealed record WorldOptions
     /// <summary>The persistent data folder (save, registry, preferences, log); null keeps everything in memory.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>Another running game owns the data folder: its files are read but never written or tidied.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>The folder with the packaged content; null for registered resources only.</summary>
     public string? ContentPath { get; init; }
 

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Tweening;
 
 namespace Ledgewalk.Benchmarks.Tweening;
@@ -14,7 +15,8 @@ public sealed class TweenWorldMeasurement : IMeasurement
     {
         using var world = new World(new WorldOptions { Seed = 1, LogToConsole = false });
         var scene = new BusyTweenScene(world);
-        var cost = FrameMeter.Measure(() => world.Step(Delta));
+        var host = new HeadlessHost(world, Delta);
+        var cost = FrameMeter.Measure(() => host.Step());
         var live = TweenManager.Of(world).Count;
         if (live != BusyTweenScene.TweenCount || scene.Hops < 2)
         {
@@ -26,7 +28,7 @@ public sealed class TweenWorldMeasurement : IMeasurement
 
         // The same world with its tweens gone shows what the tweens themselves cost.
         TweenManager.Of(world).KillAll();
-        var bare = FrameMeter.Measure(() => world.Step(Delta));
+        var bare = FrameMeter.Measure(() => host.Step());
         report.Add(Name + ": frame with the tweens killed", bare.Microseconds, "us");
     }
 }

@@ -5,26 +5,22 @@ using Ledgewalk.Desktop.Ui;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Rendering;
 using Raylib_cs;
 
 namespace Ledgewalk.Desktop.Hosting;
 
 /// <summary>
-/// Opens the window, builds the scene and drives the world one step per window frame: input from the
-/// window, the screen state kept in line with the window, drawing through <see cref="SceneRenderer"/>,
-/// focus and minimising reported to the world, the canvases drawn over the scene, the mixer
-/// played on the sound device, and an orderly quit.
+/// A window around the engine's frame loop (<see cref="HeadlessHost"/>): it opens the window, feeds the loop
+/// the window's input, size, focus and measured frame time, draws through <see cref="SceneRenderer"/> with the
+/// canvases over the scene, plays the mixer on the sound device, paces frames and quits in order.
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>Frame rate used when the game leaves the choice to the host.</summary>
-    public const int DefaultFrameRate = 60;
-
     private const int MeasureFromFrame = 30;
     private readonly LaunchOptions _options;
     private readonly FramePacer _pacer = new();
-    private bool _windowFocused = true;
     private bool _lastRawFocus = true;
     private bool _vsync;
     private bool _fullscreen;
@@ -70,12 +66,13 @@ public sealed class DesktopHost
         RaylibAudioOutput? audio = null;
         try
         {
-            world.Renderer = renderer;
-            world.InputSource = new RaylibInput();
+            var host = new HeadlessHost(world) { Renderer = renderer, Devices = new RaylibInput() };
+            // The window never waits for background reads; their results arrive when they are ready.
+            world.Background.WaitForAll = false;
             world.Services.Set<IScreenCapture>(renderer);
             renderer.Overlays.Add(canvases.Draw);
             audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
-            SyncScreen(world, renderer);
+            SyncScreen(host, renderer);
             try
             {
                 buildScene(world);
@@ -85,7 +82,7 @@ public sealed class DesktopHost
                 log.Exception(ex, "Building the scene failed");
             }
 
-            var screenshotTaken = Loop(world, renderer, audio, log);
+            var screenshotTaken = Loop(host, renderer, audio, log);
             world.Quit();
             return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
         }
@@ -108,22 +105,23 @@ public sealed class DesktopHost
             : null;
 
     /// <summary>One world step per window frame until the end; true when the asked-for screenshot was written.</summary>
-    private bool Loop(World world, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
+    private bool Loop(HeadlessHost host, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
     {
+        var world = host.World;
         var allocated = 0L;
         var screenshotTaken = false;
         while (!Raylib.WindowShouldClose())
         {
             var delta = _pacer.BeginFrame();
-            SyncScreen(world, renderer);
-            ApplyFrameSettings(world);
+            SyncScreen(host, renderer);
+            ApplyFrameSettings(host);
             if (_pacer.Frames == MeasureFromFrame)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread();
             }
 
             Raylib.BeginDrawing();
-            world.Step(delta);
+            host.Frame(delta);
             audio.Pump();
             var last = _options.Frames is { } n && _pacer.Frames + 1 >= n;
             if (last && _options.Screenshot is { } path)
@@ -132,7 +130,7 @@ public sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
-            _pacer.EndFrame(_vsync ? 0 : TargetFrameRate(world));
+            _pacer.EndFrame(host.VSync ? 0 : host.FrameRate);
             if (last || world.QuitRequested)
             {
                 break;
@@ -154,9 +152,6 @@ public sealed class DesktopHost
             $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
         return screenshotTaken;
     }
-
-    private static int TargetFrameRate(World world) =>
-        world.Screen.TargetFrameRate > 0 ? world.Screen.TargetFrameRate : DefaultFrameRate;
 
     private static string? PrepareDataDir(string dir)
     {
@@ -206,54 +201,45 @@ public sealed class DesktopHost
         }
     }
 
-    private void SyncScreen(World world, SceneRenderer renderer)
+    private void SyncScreen(HeadlessHost host, SceneRenderer renderer)
     {
-        var screen = world.Screen;
+        var screen = host.World.Screen;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             screen.FullScreen = !screen.FullScreen;
         }
 
-        if (screen.FullScreen != _fullscreen)
+        if (host.FullScreen != _fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
-            _fullscreen = screen.FullScreen;
+            _fullscreen = host.FullScreen;
         }
 
         var minimised = Raylib.IsWindowMinimized();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         renderer.SkipDrawing = minimised || width <= 0 || height <= 0;
-        if (!renderer.SkipDrawing && (width != screen.Width || height != screen.Height))
+        if (!renderer.SkipDrawing)
         {
-            screen.Resize(width, height);
+            host.Resize(width, height);
         }
 
         var scale = Raylib.GetWindowScaleDPI();
         screen.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
-        world.SetApplicationPaused(minimised);
+        host.SetMinimised(minimised);
 
         // Report focus only when it changes: a bare X server may never hand the first focus out.
         var rawFocus = Raylib.IsWindowFocused();
         if (rawFocus != _lastRawFocus)
         {
             _lastRawFocus = rawFocus;
-            if (rawFocus != _windowFocused)
-            {
-                _windowFocused = rawFocus;
-                if (!rawFocus)
-                {
-                    world.Input.ReleaseAll();
-                }
-
-                world.SetApplicationFocused(rawFocus);
-            }
+            host.SetFocused(rawFocus);
         }
     }
 
-    private void ApplyFrameSettings(World world)
+    private void ApplyFrameSettings(HeadlessHost host)
     {
-        var vsync = world.Screen.VSyncCount > 0;
+        var vsync = host.VSync;
         if (vsync == _vsync)
         {
             return;

@@ -13,17 +13,14 @@ using Transform = Ledgewalk.Engine.Objects.Transform;
 namespace Ledgewalk.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world through Raylib's OpenGL layer with our own shader: every enabled camera in depth order
+/// Draws a world through Raylib's OpenGL layer with our own shader: every live camera in depth order
 /// (cameras with a target first, their pictures read back into <see cref="RenderTexture.Result"/>), then
-/// the overlay passes (interface canvases) over the whole window. Also takes pictures on request.
+/// the overlay passes (interface canvases) over the whole window. What to draw, culled and in order, comes
+/// from the engine's <see cref="FramePreparation"/>; this class only issues the GL calls. Also takes pictures on request.
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposable
 {
-    /// <summary>Queues from here on are drawn far to near without writing depth.</summary>
-    public const int FirstTransparentQueue = 2500;
-
     private const int SweepEveryFrames = 120;
-    private static readonly Comparison<DrawItem> ByDrawOrder = DrawItem.Compare;
 
     private readonly SceneShader _shader;
     private readonly MeshCache _meshes = new();
@@ -35,15 +32,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly Material _defaultMaterial = new("Default");
     private readonly Material _spriteMaterial = BuiltInAssets.SpriteMaterial();
     private readonly Material _particleMaterial = BuiltInAssets.ParticleMaterial();
-    private readonly List<Camera> _cameras = [];
-    private readonly List<MeshRenderer> _meshRenderers = [];
-    private readonly List<SpriteRenderer> _spriteRenderers = [];
-    private readonly List<ParticleSystem> _particleSystems = [];
-    private readonly List<Component> _scratch = [];
-    private readonly List<DrawItem> _items = [];
+    private readonly FramePreparation _prep;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Logger _log;
-    private Light? _light;
     private RenderSettings _settings = new();
     private World? _world;
     private int _frame;
@@ -52,6 +43,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     public SceneRenderer(Logger log)
     {
         _log = log;
+        _prep = new FramePreparation(_defaultMaterial, _spriteMaterial, _particleMaterial);
         Gl.Init();
         _shader = new SceneShader();
         if (!_shader.IsValid)
@@ -83,9 +75,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _world = world;
         Collect(world);
         Rlgl.DrawRenderBatchActive();
-        for (var i = 0; i < _cameras.Count; i++)
+        for (var i = 0; i < _prep.CameraCount; i++)
         {
-            var cam = _cameras[i];
+            var cam = _prep.GetCamera(i);
             if (cam.TargetTexture is { } rt)
             {
                 DrawIntoTarget(cam, rt);
@@ -184,9 +176,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private void DrawScreen(World world, int width, int height)
     {
         var drewScreen = false;
-        for (var i = 0; i < _cameras.Count; i++)
+        for (var i = 0; i < _prep.CameraCount; i++)
         {
-            var cam = _cameras[i];
+            var cam = _prep.GetCamera(i);
             if (cam.TargetTexture is null)
             {
                 DrawCamera(cam, width, height);
@@ -244,8 +236,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private static bool Sees(Camera camera, GameObject obj) => (camera.CullingMask & (1 << (obj.Layer & 31))) != 0;
-
     private void DrawIntoTarget(Camera camera, RenderTexture rt)
     {
         if (!_targets.TryGetValue(rt, out var target))
@@ -278,9 +268,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         foreach (var rt in _targets.Keys)
         {
             var used = false;
-            foreach (var cam in _cameras)
+            for (var i = 0; i < _prep.CameraCount; i++)
             {
-                used |= ReferenceEquals(cam.TargetTexture, rt);
+                used |= ReferenceEquals(_prep.GetCamera(i).TargetTexture, rt);
             }
 
             if (!used)
@@ -303,73 +293,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
     private void Collect(World world)
     {
-        _cameras.Clear();
-        _meshRenderers.Clear();
-        _spriteRenderers.Clear();
-        _particleSystems.Clear();
-        _light = null;
         _settings = RenderSettings.Of(world);
-        for (var i = 0; i < world.RootCount; i++)
-        {
-            Walk(world.GetRoot(i));
-        }
-
-        // Few cameras: an insertion sort keeps equal depths in scene order.
-        for (var i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            var j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-
-            _cameras[j + 1] = c;
-        }
-    }
-
-    private void Walk(GameObject obj)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
-        {
-            return;
-        }
-
-        _scratch.Clear();
-        obj.GetComponents(_scratch);
-        foreach (var c in _scratch)
-        {
-            if (!c.Enabled)
-            {
-                continue;
-            }
-
-            switch (c)
-            {
-                case MeshRenderer m:
-                    _meshRenderers.Add(m);
-                    break;
-                case SpriteRenderer s when s.Sprite is not null:
-                    _spriteRenderers.Add(s);
-                    break;
-                case ParticleSystem p:
-                    _particleSystems.Add(p);
-                    break;
-                case Camera cam:
-                    _cameras.Add(cam);
-                    break;
-                case Light l when _light is null && l.Type == LightType.Directional:
-                    _light = l;
-                    break;
-            }
-        }
-
-        var t = obj.Transform;
-        for (var k = 0; k < t.ChildCount; k++)
-        {
-            Walk(t.GetChild(k).GameObject);
-        }
+        _prep.Collect(world);
     }
 
     private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
@@ -402,8 +327,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         var camT = camera.Transform;
         var camPos = camT.Position;
         var forward = camT.Forward;
-        BuildItems(camera, camPos, forward);
-        _items.Sort(ByDrawOrder);
+        _prep.Prepare(camera, w / (float)h);
 
         Rlgl.EnableShader(_shader.Id);
         Rlgl.EnableDepthTest();
@@ -411,12 +335,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         SceneShader.Set(_shader.DepthPlane, new Vector4(forward, -Vector3.Dot(camPos, forward)));
         SceneShader.Set(_shader.Texture, 0);
         SetLight();
-        for (var i = 0; i < _items.Count; i++)
+        foreach (ref readonly var item in _prep.Items)
         {
-            Draw(_items[i], camT);
+            Draw(item, camT);
         }
-
-        _items.Clear();
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h)
@@ -446,7 +368,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     {
         var ambient = _settings.AmbientLight;
         SceneShader.Set(_shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-        if (_light is { } light)
+        if (_prep.Light is { } light)
         {
             var c = light.Color * light.Intensity;
             SceneShader.Set(_shader.LightColor, new Vector3(c.R, c.G, c.B));
@@ -458,69 +380,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             SceneShader.Set(_shader.LightDir, -Vector3.UnitY);
         }
     }
-
-    private void BuildItems(Camera camera, Vector3 camPos, Vector3 forward)
-    {
-        _items.Clear();
-        var seq = 0;
-        foreach (var r in _meshRenderers)
-        {
-            var obj = r.GameObject;
-            if (!Sees(camera, obj))
-            {
-                continue;
-            }
-
-            var mesh = obj.GetComponent<MeshFilter>()?.Mesh;
-            if (mesh is null)
-            {
-                continue;
-            }
-
-            var material = r.SharedMaterial ?? _defaultMaterial;
-            var center = obj.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
-            AddItem(DrawKind.Mesh, r, material, mesh, r.SortingOrder, Vector3.Dot(center - camPos, forward), ref seq);
-        }
-
-        foreach (var s in _spriteRenderers)
-        {
-            if (!Sees(camera, s.GameObject))
-            {
-                continue;
-            }
-
-            var material = s.Material ?? _spriteMaterial;
-            AddItem(DrawKind.Sprite, s, material, null, s.SortingOrder, Vector3.Dot(s.Transform.Position - camPos, forward), ref seq);
-        }
-
-        foreach (var p in _particleSystems)
-        {
-            if (p.ParticleCount == 0 || !Sees(camera, p.GameObject))
-            {
-                continue;
-            }
-
-            var material = p.Material ?? _particleMaterial;
-            AddItem(DrawKind.Particles, p, material, null, p.SortingOrder, Vector3.Dot(p.Transform.Position - camPos, forward), ref seq);
-        }
-    }
-
-    private void AddItem(DrawKind kind, Component source, Material material, Mesh? mesh, int order, float depth, ref int seq) =>
-        _items.Add(new DrawItem
-        {
-            Kind = kind,
-            Source = source,
-            Material = material,
-            Mesh = mesh,
-            Queue = QueueOf(material),
-            Order = order,
-            Depth = depth,
-            Sequence = seq++,
-        });
-
-    /// <summary>See-through materials left on the geometry queue move to the transparent one.</summary>
-    private static int QueueOf(Material m) =>
-        (m.Transparent || m.Additive) && m.RenderQueue == Material.GeometryQueue ? Material.TransparentQueue : m.RenderQueue;
 
     private void Draw(in DrawItem item, Transform camera)
     {

@@ -17,6 +17,7 @@ public sealed class AudioMixer
     public const string SfxVolume = "SFXVolume";
     public const string MusicHighPassCutoff = "MusicHighPassCutoff";
     public const string MusicLowPassCutoff = "MusicLowPassCutoff";
+    public const string RunMusicVolume = "RunMusicVolume";
 
     // Settings change between blocks, so a block is also the length of every volume ramp (about 5 ms).
     internal const int BlockFrames = 256;
@@ -65,7 +66,9 @@ public sealed class AudioMixer
     /// <summary>
     /// The world's standard mixer, made on first use: "Master" ← "MasterMusic" ← "Music", and "Master" ←
     /// "SFX", with the volumes exposed as "MasterVolume", "MasterMusicVolume", "MusicVolume" and
-    /// "SFXVolume" and the music filters as "MusicHighPassCutoff" and "MusicLowPassCutoff".
+    /// "SFXVolume" and the music filters as "MusicHighPassCutoff" and "MusicLowPassCutoff"; beside "Music",
+    /// "RunMusic" also feeds "MasterMusic", its volume exposed as "RunMusicVolume", so one music can give
+    /// way to the other while the music switch still silences both.
     /// </summary>
     public static AudioMixer Of(World world)
     {
@@ -78,6 +81,7 @@ public sealed class AudioMixer
         mixer = new AudioMixer(world);
         var masterMusic = mixer.CreateGroup("MasterMusic", mixer.Master);
         var music = mixer.CreateGroup("Music", masterMusic);
+        var runMusic = mixer.CreateGroup("RunMusic", masterMusic);
         var sfx = mixer.CreateGroup("SFX", mixer.Master);
         mixer.ExposeParameter(MasterVolume, mixer.Master, AudioMixerParameter.Volume);
         mixer.ExposeParameter(MasterMusicVolume, masterMusic, AudioMixerParameter.Volume);
@@ -85,6 +89,7 @@ public sealed class AudioMixer
         mixer.ExposeParameter(SfxVolume, sfx, AudioMixerParameter.Volume);
         mixer.ExposeParameter(MusicHighPassCutoff, music, AudioMixerParameter.HighPassCutoff);
         mixer.ExposeParameter(MusicLowPassCutoff, music, AudioMixerParameter.LowPassCutoff);
+        mixer.ExposeParameter(RunMusicVolume, runMusic, AudioMixerParameter.Volume);
         world.Services.Set(mixer);
         return mixer;
     }
@@ -208,12 +213,19 @@ public sealed class AudioMixer
                 continue;
             }
 
+            var bus = group.Bus.AsSpan(0, frames * 2);
+            if (!source.HasFilters)
+            {
+                // Voices add into what they are given, so an unfiltered source can go straight onto its bus.
+                group.HasSignal |= source.Render(bus, frames, SampleRate, ListenerPaused);
+                continue;
+            }
+
             if (!source.Render(scratch, frames, SampleRate, ListenerPaused))
             {
                 continue;
             }
 
-            var bus = group.Bus.AsSpan(0, frames * 2);
             for (var s = 0; s < bus.Length; s++)
             {
                 bus[s] += scratch[s];

@@ -293,9 +293,12 @@ public sealed class AudioSource : Component, ILiveSetMember
 
     internal void DetachFilter(AudioFilter filter) => _filters.Remove(filter);
 
+    /// <summary>True when a live filter shapes this source, so it must be mixed on its own before joining its bus.</summary>
+    internal bool HasFilters => _filters.Count > 0;
+
     /// <summary>
     /// Adds this source's next <paramref name="frames"/> frames into <paramref name="mix"/> (interleaved
-    /// stereo, already cleared by the caller) and applies the filters.
+    /// stereo; cleared by the caller when the source has filters, which then apply to all of it).
     /// </summary>
     /// <returns>True when the source wrote anything.</returns>
     internal bool Render(Span<float> mix, int frames, int outputRate, bool listenerPaused)

@@ -75,6 +75,18 @@ internal sealed class StateVariableFilter
             var wetTarget = _cutoff == bypassEdge && target == bypassEdge ? 0f : 1f;
             var wetStep = 1f / BlendFrames;
             var end = Math.Min(frames, start + ChunkFrames);
+            if (_wet == 1f && wetTarget == 1f)
+            {
+                // Fully engaged: no blend with the dry sound to work out.
+                for (var i = start; i < end; i++)
+                {
+                    stereo[2 * i] = Tick(stereo[2 * i], ref _l1, ref _l2, a1, a2, a3, k);
+                    stereo[(2 * i) + 1] = Tick(stereo[(2 * i) + 1], ref _r1, ref _r2, a1, a2, a3, k);
+                }
+
+                continue;
+            }
+
             for (var i = start; i < end; i++)
             {
                 _wet = wetTarget > _wet ? MathF.Min(wetTarget, _wet + wetStep) : MathF.Max(wetTarget, _wet - wetStep);

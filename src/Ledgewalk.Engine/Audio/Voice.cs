@@ -71,6 +71,20 @@ internal struct Voice
         var pos = Position;
         for (var i = 0; i < frames; i++)
         {
+            if (FadeStep == 0f && step > 0)
+            {
+                // Most of a block needs neither fade nor end handling: mix that stretch in one plain loop.
+                var room = (int)Math.Min(frames - i, Math.Floor((length - 1 - pos) / step) - 1);
+                if (room > 0)
+                {
+                    pos = stereo
+                        ? MixStereoRun(data, mix, i, room, pos, step, VolumeScale * Fade, l0, r0, (l1 - l0) * inv, (r1 - r0) * inv)
+                        : MixMonoRun(data, mix, i, room, pos, step, VolumeScale * Fade, l0, r0, (l1 - l0) * inv, (r1 - r0) * inv);
+                    i += room - 1;
+                    continue;
+                }
+            }
+
             if (pos >= length)
             {
                 if (!loop)
@@ -138,5 +152,40 @@ internal struct Voice
         }
 
         return Active;
+    }
+
+    private static double MixMonoRun(float[] data, Span<float> mix, int first, int count, double pos, double step, float gain, float l0, float r0, float dl, float dr)
+    {
+        var end = first + count;
+        for (var i = first; i < end; i++)
+        {
+            var index = (int)pos;
+            var a = data[index];
+            var v = (a + ((data[index + 1] - a) * (float)(pos - index))) * gain;
+            mix[2 * i] += v * (l0 + (dl * i));
+            mix[(2 * i) + 1] += v * (r0 + (dr * i));
+            pos += step;
+        }
+
+        return pos;
+    }
+
+    private static double MixStereoRun(float[] data, Span<float> mix, int first, int count, double pos, double step, float gain, float l0, float r0, float dl, float dr)
+    {
+        var end = first + count;
+        for (var i = first; i < end; i++)
+        {
+            var index = (int)pos;
+            var frac = (float)(pos - index);
+            var a = data[2 * index];
+            var b = data[(2 * index) + 1];
+            var left = a + ((data[(2 * index) + 2] - a) * frac);
+            var right = b + ((data[(2 * index) + 3] - b) * frac);
+            mix[2 * i] += left * gain * (l0 + (dl * i));
+            mix[(2 * i) + 1] += right * gain * (r0 + (dr * i));
+            pos += step;
+        }
+
+        return pos;
     }
 }

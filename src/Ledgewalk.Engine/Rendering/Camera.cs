@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Collections;
 using System.Numerics;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -8,7 +9,7 @@ namespace Ledgewalk.Engine.Rendering;
 /// Looks along its object's forward axis. Cameras draw in increasing <see cref="Depth"/>; each draws the
 /// renderers whose object layer is in its <see cref="CullingMask"/>.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ILiveSetMember
 {
     public bool Orthographic { get; set; } = true;
 
@@ -121,4 +122,13 @@ public sealed class Camera : Component
         var screen = World.Screen;
         return (Math.Max(1, screen.Width), Math.Max(1, screen.Height));
     }
+
+    int ILiveSetMember.LiveSetIndex { get; set; } = -1;
+
+    /// <summary>When it last joined the render list; keeps equal draws in a steady order.</summary>
+    internal int RenderSequence { get; set; }
+
+    protected internal override void OnEnable() => RenderList.Of(World).Add(this);
+
+    protected internal override void OnDisable() => RenderList.Of(World).Remove(this);
 }

@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Collections;
 using Ledgewalk.Engine.Objects;
 
 namespace Ledgewalk.Engine.Rendering;
@@ -6,7 +7,7 @@ namespace Ledgewalk.Engine.Rendering;
 /// Draws the mesh of the object's <see cref="MeshFilter"/> with a material. <see cref="SharedMaterial"/>
 /// is the material as assigned; reading <see cref="Material"/> clones it once so changes stay on this renderer.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ILiveSetMember
 {
     private Material? _shared;
     private bool _ownsInstance;
@@ -48,4 +49,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Added to the material's queue to order draws within it.</summary>
     public int SortingOrder { get; set; }
+
+    int ILiveSetMember.LiveSetIndex { get; set; } = -1;
+
+    /// <summary>When it last joined the render list; keeps equal draws in a steady order.</summary>
+    internal int RenderSequence { get; set; }
+
+    protected internal override void OnEnable() => RenderList.Of(World).Add(this);
+
+    protected internal override void OnDisable() => RenderList.Of(World).Remove(this);
 }

@@ -97,6 +97,9 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
+    /// <summary>When it last became live; keeps equal draws in a steady order.</summary>
+    internal int RenderSequence { get; private set; }
+
     /// <summary>The live particles, in the simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
@@ -238,7 +241,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable() => ParticleSimulation.Of(World).Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderSequence = RenderList.Of(World).NextSequence();
+        ParticleSimulation.Of(World).Add(this);
+    }
 
     protected internal override void OnDisable() => ParticleSimulation.Of(World).Remove(this);
 

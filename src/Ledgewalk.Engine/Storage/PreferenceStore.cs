@@ -9,12 +9,19 @@ namespace Ledgewalk.Engine.Storage;
 /// <summary>
 /// The key-value store of ints, floats and strings. It lives in memory and is written to its file by
 /// <see cref="Save"/> (and when the world shuts down). A key holds one value of one kind; reading it
-/// as another kind gives the default, as on the phone build. An unreadable file gives the defaults
-/// and one warning.
+/// as another kind gives the default, as on the phone build. An unreadable file (or one of another
+/// kind) gives the defaults and one warning, and is set aside so the next write does not erase it.
+/// A failing write is logged once, and again only when it fails differently or works again.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Where an unreadable preferences file is kept.</summary>
+    public const string UnreadableFileName = "prefs_unreadable.json";
+
+    /// <summary>Far above what the game's few keys take.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -23,14 +30,20 @@ public sealed class PreferenceStore
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly List<string> _keys = [];
     private Utf8JsonWriter? _json;
+    private readonly WriteHealth _health;
     private bool _dirty;
 
-    public PreferenceStore(string? path, Logger logger)
+    /// <param name="readOnly">True when another running game owns the folder: the file is read, never written or tidied.</param>
+    public PreferenceStore(string? path, Logger logger, bool readOnly = false)
     {
         FilePath = path;
+        ReadOnly = readOnly;
         _logger = logger;
+        _health = new WriteHealth("preferences " + path, logger);
         Load();
     }
+
+    public bool ReadOnly { get; }
 
     /// <summary>The backing file, or null for a store that only lives in memory.</summary>
     public string? FilePath { get; }
@@ -80,7 +93,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to its file if anything changed since the last write.</summary>
     public void Save()
     {
-        if (!_dirty || FilePath is null)
+        if (!_dirty || FilePath is null || ReadOnly)
         {
             return;
         }
@@ -106,10 +119,11 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
             _dirty = false;
+            _health.Succeeded();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _logger.Warning("Cannot write preferences " + FilePath + ": " + ex.Message);
+            _health.Failed(ex);
         }
     }
 
@@ -149,15 +163,36 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
         {
+            return;
+        }
+
+        if (!ReadOnly)
+        {
+            RemoveTemporaries(FilePath);
+        }
+
+        var bytes = SafeFile.TryRead(FilePath, MaxFileBytes, out var problem);
+        if (bytes is null)
+        {
+            if (problem is not null)
+            {
+                Unreadable(problem);
+            }
+
             return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
                 ?? throw new JsonException("not an object");
+            if (root.Count == 0 || root.Any(static p => p.Key is not ("ints" or "floats" or "strings")))
+            {
+                throw new JsonException("not a preferences file");
+            }
+
             var ints = new Dictionary<string, int>(StringComparer.Ordinal);
             var floats = new Dictionary<string, float>(StringComparer.Ordinal);
             var strings = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -191,15 +226,38 @@ public sealed class PreferenceStore
                 _strings[k] = v;
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException
-                                       or UnauthorizedAccessException or NullReferenceException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException
+                                       or NullReferenceException or ArgumentException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            _logger.Warning(string.Format(CultureInfo.InvariantCulture,
-                "Preferences file {0} is unreadable ({1}); using defaults", FilePath, ex.Message));
+            Unreadable(ex.Message);
         }
+    }
+
+    private void RemoveTemporaries(string path)
+    {
+        try
+        {
+            if (SafeFile.RemoveTemporaries(path) is var removed and > 0)
+            {
+                _logger.Log("Removed " + removed.ToString(CultureInfo.InvariantCulture) + " temporary file(s) of an interrupted write of " + path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _logger.Warning("Cannot remove the temporary files of " + path + ": " + ex.Message);
+        }
+    }
+
+    // One line says what was wrong and where the file went, so the next write cannot erase it.
+    private void Unreadable(string why)
+    {
+        var aside = ReadOnly ? null : SafeFile.SetAside(FilePath!, UnreadableFileName);
+        _logger.Warning(string.Format(CultureInfo.InvariantCulture,
+            "Preferences file {0} is unreadable ({1}); using defaults{2}", FilePath, why,
+            aside is null ? string.Empty : ", the file is kept as " + aside));
     }
 
     private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>

@@ -8,16 +8,18 @@ public static class RunSoundBank
 {
     /// <summary>
     /// Gives <paramref name="soundsRoot"/> one child per run sound, named after the sound, with an audio
-    /// source holding its clip and routed to <paramref name="group"/>. Children already there are reused.
+    /// source holding its clip (from <paramref name="clips"/>, synthesised when none) and routed to
+    /// <paramref name="group"/>. Children already there are reused.
     /// </summary>
-    public static void Populate(Transform soundsRoot, AudioMixerGroup? group)
+    public static void Populate(Transform soundsRoot, AudioMixerGroup? group, Func<string, AudioClip?>? clips = null)
     {
         ArgumentNullException.ThrowIfNull(soundsRoot);
+        clips ??= RunSounds.Build;
         foreach (var name in RunSounds.Names)
         {
             var child = soundsRoot.Find(name)?.GameObject ?? soundsRoot.GameObject.World.CreateObject(name, soundsRoot);
             var source = child.GetComponent<AudioSource>() ?? child.AddComponent<AudioSource>();
-            source.Clip = RunSounds.Build(name);
+            source.Clip = clips(name);
             source.OutputAudioMixerGroup = group;
         }
     }

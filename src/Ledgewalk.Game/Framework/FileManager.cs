@@ -21,6 +21,15 @@ public sealed partial class FileManager
     public const string StreamedFilePrefix = "jar:file://";
     public const string StreamedFileInfix = "!/assets/";
 
+    /// <summary>Far above any record the game writes: a larger file in the data folder is not one of them.</summary>
+    public const long MaxDataFileBytes = 4L << 20;
+
+    /// <summary>The largest packaged file read (tables and configurations).</summary>
+    public const long MaxContentFileBytes = 64L << 20;
+
+    private const int MaxJsonDepth = 64;
+    private const string HoldsNull = "it holds the JSON null, not a record";
+
     private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true);
     private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -60,6 +69,7 @@ public sealed partial class FileManager
     /// </summary>
     public string? WriteRefusal =>
         _world.Options.DataPath is null ? "the world has no data folder"
+        : _world.Options.DataReadOnly ? "another running game uses the data folder"
         : _secretKey is null ? "the file cipher pass phrase is not configured"
         : null;
 
@@ -100,27 +110,87 @@ public sealed partial class FileManager
     /// <summary>Reads a JSON record; a missing, unreadable or malformed file gives null and (unless it may be missing) a logged error.</summary>
     public T? GetJSONObject<T>(string fileName, bool content = false, bool mayBeMissing = true) where T : class
     {
-        var name = content ? ContentPrefix + fileName : fileName;
+        var read = ReadRecord<T>(content ? ContentPrefix + fileName : fileName);
+        // A file of JSON null reads as null without a word, like a missing one.
+        if (read.Problem is not null and not HoldsNull)
+        {
+            Debug.LogError("mygame: " + read.StoredName + " could not be read: " + read.Problem);
+        }
+        else if (read.Record is null && read.StoredName is null && !mayBeMissing)
+        {
+            Debug.LogError("File :" + fileName + " not found by GetJSONObject");
+        }
+
+        return read.Record;
+    }
+
+    /// <summary>
+    /// Reads a JSON record and says what stood in the way: nothing found (no problem, no record), or a file
+    /// that is not a readable record of this kind (a problem, naming the file as it is stored).
+    /// </summary>
+    public RecordRead<T> ReadRecord<T>(string name) where T : class
+    {
+        var path = GetFilePath(name);
+        if (path is null)
+        {
+            return new RecordRead<T>(null, null, null, null);
+        }
+
+        var stored = Path.GetFileName(path);
+        var bytes = ReadBounded(path, CapOf(path), out var problem);
+        if (bytes is null)
+        {
+            return new RecordRead<T>(null, path, stored, problem ?? "it is missing");
+        }
+
         try
         {
-            var bytes = ReadPlainBytes(name);
-            if (bytes is null)
+            var plain = IsEncrypted(path) ? Decipher(bytes) : bytes;
+            var text = DecodeText(plain);
+            if (RecordKindAttribute.Of(typeof(T)) is { } kind && kind.Mismatch(text, MaxJsonDepth) is { } mismatch)
             {
-                if (!mayBeMissing)
-                {
-                    Debug.LogError("File :" + fileName + " not found by GetJSONObject");
-                }
-
-                return null;
+                return new RecordRead<T>(null, path, stored, mismatch);
             }
 
-            return Deserialize<T>(bytes);
+            var record = Deserialize<T>(text);
+            return new RecordRead<T>(record, path, stored, record is null ? HoldsNull : null);
         }
         catch (Exception ex)
         {
-            Debug.LogError("mygame: " + name + " could not be read: " + ex.Message);
-            return null;
+            return new RecordRead<T>(null, path, stored, ex.Message);
         }
+    }
+
+    /// <summary>
+    /// Says in one line that a data file could not be used and moves it aside; without the pass phrase every
+    /// enciphered file looks unreadable, so those are left where they are.
+    /// </summary>
+    public void Unusable(string storedPath, string problem, string asideName, string whatNow)
+    {
+        if (_secretKey is null && IsEncrypted(storedPath))
+        {
+            Debug.LogError("mygame: " + Path.GetFileName(storedPath) + " could not be read: " + problem);
+            return;
+        }
+
+        SetAside(storedPath, asideName, "could not be read (" + problem + ")", whatNow);
+    }
+
+    /// <summary>
+    /// Moves a data file that cannot be used out of the way under <paramref name="asideName"/>, so the next
+    /// write neither fails on it nor erases it, and says so in one line.
+    /// </summary>
+    public static void SetAside(string storedPath, string asideName, string why, string whatNow)
+    {
+        if (Instance._world.Options.DataReadOnly)
+        {
+            Debug.LogWarning("mygame: " + Path.GetFileName(storedPath) + " " + why + "; it is left in place for the game that owns the folder");
+            return;
+        }
+
+        var kept = SafeFile.SetAside(storedPath, asideName);
+        Debug.LogWarning("mygame: " + Path.GetFileName(storedPath) + " " + why + "; "
+            + (kept is null ? "it could not be moved aside" : "it is kept as " + kept) + "; " + whatNow);
     }
 
     /// <summary>Writes a JSON record, enciphered for text names, replacing the file in one step; errors pass to the caller.</summary>
@@ -140,8 +210,9 @@ public sealed partial class FileManager
     public string GetTextFile(string fileName, bool content = false)
     {
         var name = content ? ContentPrefix + fileName : fileName;
-        var bytes = ReadPlainBytes(name) ?? throw new FileNotFoundException("File :" + name + " not found by GetTextFile");
-        return DecodeText(bytes);
+        var path = GetFilePath(name) ?? throw new FileNotFoundException("File :" + name + " not found by GetTextFile");
+        var bytes = ReadBounded(path, CapOf(path), out var problem) ?? throw new IOException(Path.GetFileName(path) + " could not be read: " + problem);
+        return DecodeText(IsEncrypted(path) ? Decipher(bytes) : bytes);
     }
 
     public void SaveTextFile(string fileName, string text, bool noBackup = false)
@@ -170,11 +241,17 @@ public sealed partial class FileManager
         }
 
         var stored = IsTextExtension(Path.GetExtension(path)) ? Path.ChangeExtension(path, EncryptedExtension) : path;
+        if (Instance._world.Options.DataReadOnly)
+        {
+            // They may be the running owner's writes in progress.
+            return;
+        }
+
         try
         {
-            foreach (var temp in Directory.EnumerateFiles(Path.GetDirectoryName(stored)!, Path.GetFileName(stored) + ".*.tmp"))
+            if (SafeFile.RemoveTemporaries(stored) is var removed and > 0)
             {
-                File.Delete(temp);
+                Debug.Log("mygame: removed " + removed + " temporary file(s) of an interrupted write of " + Path.GetFileName(stored));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -183,9 +260,11 @@ public sealed partial class FileManager
         }
     }
 
-    internal static T? Deserialize<T>(ReadOnlySpan<byte> plain) where T : class
+    internal static T? Deserialize<T>(ReadOnlySpan<byte> plain) where T : class => Deserialize<T>(DecodeText(plain));
+
+    private static T? Deserialize<T>(string text) where T : class
     {
-        using var reader = new StringReader(DecodeText(plain));
+        using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = MaxJsonDepth };
         return (T?)FileSerializer().Deserialize(reader, typeof(T));
     }
 
@@ -221,12 +300,13 @@ public sealed partial class FileManager
         var text = IsTextExtension(ext);
         if (Inside(PersistentDataPath, fileName) is { } p)
         {
-            if (text && File.Exists(Path.ChangeExtension(p, EncryptedExtension)))
+            // Whatever occupies a data file's name is found, so a directory or a pipe there is reported, not taken as missing.
+            if (text && Present(Path.ChangeExtension(p, EncryptedExtension)))
             {
                 return (Path.ChangeExtension(p, EncryptedExtension), true);
             }
 
-            if (File.Exists(p))
+            if (Present(p))
             {
                 return (p, true);
             }
@@ -263,18 +343,13 @@ public sealed partial class FileManager
             : null;
     }
 
-    /// <summary>The plain bytes of a file (deciphered for ".wtf"), or null when it does not exist.</summary>
-    private byte[]? ReadPlainBytes(string name)
-    {
-        var path = GetFilePath(name);
-        if (path is null)
-        {
-            return null;
-        }
+    private static bool Present(string path) => SafeFile.Inspect(path).Kind != FileKind.Missing;
 
-        var stored = File.ReadAllBytes(path);
-        return IsEncrypted(path) ? Decipher(stored) : stored;
-    }
+    /// <summary>The stored bytes of a regular file under its cap; null (and why) otherwise.</summary>
+    private static byte[]? ReadBounded(string path, long cap, out string? problem) => SafeFile.TryRead(path, cap, out problem);
+
+    private static long CapOf(string path) =>
+        PersistentDataPath is { } data && path.StartsWith(data, StringComparison.Ordinal) ? MaxDataFileBytes : MaxContentFileBytes;
 
     private void WriteFile(string fileName, ReadOnlySpan<byte> plain)
     {
@@ -344,11 +419,13 @@ public sealed partial class FileManager
             yield break;
         }
 
-        var read = File.ReadAllBytesAsync(path);
+        var cap = CapOf(path);
+        var read = _world.Background.Run(() => (Bytes: ReadBounded(path, cap, out var why), Problem: why));
         yield return new WaitUntil(() => read.IsCompleted);
-        if (!read.IsCompletedSuccessfully)
+        if (!read.IsCompletedSuccessfully || read.Result.Bytes is null)
         {
-            Debug.LogError("mygame: " + name + " could not be read: " + read.Exception?.GetBaseException().Message);
+            var why = read.IsCompletedSuccessfully ? read.Result.Problem : read.Exception?.GetBaseException().Message;
+            Debug.LogError("mygame: " + Path.GetFileName(path) + " could not be read: " + why);
             done(null);
             yield break;
         }
@@ -356,7 +433,7 @@ public sealed partial class FileManager
         byte[]? plain = null;
         try
         {
-            plain = IsEncrypted(path) ? Decipher(read.Result) : read.Result;
+            plain = IsEncrypted(path) ? Decipher(read.Result.Bytes) : read.Result.Bytes;
         }
         catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or InvalidOperationException)
         {

@@ -57,9 +57,10 @@ public sealed class KeystoneSecrets
             fileProblem = "the settings file " + settingsPath + " cannot be read (" + ex.GetType().Name + ")";
         }
 
+        // An empty variable is an unset one: it must not hide a good settings file.
         var secrets = new KeystoneSecrets(
-            environment(PassphraseVariable) ?? passphrase,
-            environment(SaltVariable) ?? salt);
+            NonEmpty(environment(PassphraseVariable)) ?? passphrase,
+            NonEmpty(environment(SaltVariable)) ?? salt);
         if (!secrets.HasCipher || secrets.HashSalt is null)
         {
             // One line for everything wrong, naming the settings but never their values.
@@ -84,6 +85,8 @@ public sealed class KeystoneSecrets
 
     public override string ToString() =>
         "KeystoneSecrets(cipher " + (HasCipher ? "set" : "missing") + ", salt " + (HashSalt is null ? "missing" : "set") + ")";
+
+    private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
     private static bool Valid(string? value, int length)
     {

@@ -116,7 +116,7 @@ public sealed partial class GameManager
         var score32 = (int)Math.Clamp(score, int.MinValue, int.MaxValue);
         platform?.ReportAchievementSignal("maxScore", score32, true, false);
         ConsumedVideoGift = false;
-        var save = Save;
+        var save = SaveContainer;
         var best = save.HighScore ?? 0L;
         var analytics = AnalyticsManager.Instance;
         analytics.TrackDesign("ScorePoints", score, new Dictionary<string, object> { ["range"] = ScoreRangeLabel(score) });
@@ -133,7 +133,8 @@ public sealed partial class GameManager
         platform?.SubmitScoreToLeaderBoard(high, GetLeaderboardPlatformId("Main"));
         _countOfGamesInSession++;
         _autoReplayTutoPopupCounter = score > 5 ? 0 : _autoReplayTutoPopupCounter + 1;
-        ScoreCard?.Init(score, newHighScore, save.HighScore ?? 0L);
+        _spotOfferToDisplay = NextSpotOffer(score32, exitFromPause);
+        ScoreCardScreen?.Init(score, newHighScore, save.HighScore ?? 0L);
         TrackPlayerCompletedGames();
         SaveProgress();
 
@@ -143,22 +144,15 @@ public sealed partial class GameManager
 
     public void GameEndDisplayInterstitialCB(bool adDisplayed) => MenuController?.GoToScoreCard();
 
-    /// <summary>The tutorial run was completed: it stops being forced and is recorded as played.</summary>
-    public void EndTutorial()
+    /// <summary>The tutorial was finished for the first time: the save keeps it.</summary>
+    public void RecordTutorialPlayed()
     {
-        _runningTutorialMode = false;
-        var progress = Save.GameSave;
-        if (progress.WasTutorialPlayed)
-        {
-            return;
-        }
-
-        progress.WasTutorialPlayed = true;
         SaveProgress();
+        Debug.Log("mygame: tutorial played");
     }
 
     /// <summary>Writes the save through the platform; a world without a data folder keeps it in memory.</summary>
-    private static void SaveProgress()
+    public void SaveProgress()
     {
         if (World.RequireCurrent().Options.DataPath is null)
         {
@@ -241,7 +235,7 @@ public sealed partial class GameManager
 
     public void TrackPlayerStartedGames()
     {
-        var progress = Save.GameSave;
+        var progress = Progress;
         progress.StartedGames++;
         var count = progress.StartedGames;
         if (count != 1 && IsCountOfGamesInADimension(count))
@@ -254,7 +248,7 @@ public sealed partial class GameManager
 
     public void TrackPlayerCompletedGames()
     {
-        var progress = Save.GameSave;
+        var progress = Progress;
         progress.CompletedGames++;
         var count = progress.CompletedGames;
         if (IsCountOfGamesInADimension(count))

@@ -3,7 +3,6 @@ using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.ScoreCard;
-using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Game;
 
@@ -25,7 +24,6 @@ public sealed partial class GameManager
     }
 
     private int _autoReplayTutoPopupCounter;
-    private int _countOfGamesInSession;
     private bool _usedContinueForCurrentGame;
     private MenuTransitionsController? _menuController;
 
@@ -34,15 +32,17 @@ public sealed partial class GameManager
 
     public bool _runningTutorialMode { get; set; }
 
-    /// <summary>Whether the video gift was watched since the last game end.</summary>
-    public bool ConsumedVideoGift { get; set; }
+    /// <summary>Whether the player has finished the tutorial once, as the save keeps it.</summary>
+    public bool WasTutorialPlayed
+    {
+        get => Progress.WasTutorialPlayed;
+        set => Progress.WasTutorialPlayed = value;
+    }
 
     public GameViewScript? GameView { get; set; }
 
-    public ScoreCardScript? ScoreCard { get; set; }
-
-    /// <summary>The coin balance on screen, when a screen shows one.</summary>
-    public BitmapDigitDisplay? CurrencyDisplay { get; set; }
+    /// <summary>The score card screen the flow fills and shows (its offers answer to <see cref="ScoreCard"/>).</summary>
+    public ScoreCardScript? ScoreCardScreen { get; set; }
 
     public MenuTransitionsController? MenuController
     {
@@ -53,17 +53,15 @@ public sealed partial class GameManager
     /// <summary>Leaderboard ids per platform.</summary>
     public List<LeaderboardDefinition> LeaderboardDefList { get; } = [new LeaderboardDefinition("Main", "leaderboard_main", "")];
 
-    public int CountOfGamesInSession => _countOfGamesInSession;
-
     public bool UsedContinueForCurrentGame => _usedContinueForCurrentGame;
 
     /// <summary>A coin lies on every segment whose count is a positive multiple of this.</summary>
     public int CoinsSegmentRate => Math.Max(1, Config.CoinsSegmentRate);
 
     /// <summary>The best score kept in the save.</summary>
-    public long HighScore => Save.HighScore ?? 0L;
+    public long HighScore => SaveContainer.HighScore ?? 0L;
 
-    public IReadOnlyCollection<int> UnlockedBackgrounds => (IReadOnlyCollection<int>?)Save.GameSave.UnlockedBGs ?? [];
+    public IReadOnlyCollection<int> UnlockedBackgrounds => (IReadOnlyCollection<int>?)Progress.UnlockedBGs ?? [];
 
     /// <summary>The tutorial run is due: forced, or never played.</summary>
     public bool TutorialModeIsOn
@@ -79,15 +77,11 @@ public sealed partial class GameManager
         }
     }
 
-    private static KeystoneGameSaveContainer Save => KeystoneSaveManager.Instance.GameSaveContainer;
-
-    private static GameConfig Config => LocalRegistryManager.GetLocalRegistry().Config ??= new GameConfig();
-
-    public bool IsTutorialPlayed() => Save.GameSave.WasTutorialPlayed;
+    public bool IsTutorialPlayed() => WasTutorialPlayed;
 
     public void ForceTutorialMode() => _runningTutorialMode = true;
 
-    public KeystoneGameSaveContainer GetCurrentSave() => Save;
+    public KeystoneGameSaveContainer GetCurrentSave() => SaveContainer;
 
     public int GetHighScore() => (int)Math.Clamp(HighScore, int.MinValue, int.MaxValue);
 
@@ -103,9 +97,9 @@ public sealed partial class GameManager
     /// <summary>Records a background as reached in the save; returns how many are unlocked.</summary>
     public int AddBG(int background)
     {
-        var save = Save.GameSave;
-        save.AddBG(background);
-        return save.UnlockedBGs?.Count ?? 0;
+        var progress = Progress;
+        progress.AddBG(background);
+        return progress.UnlockedBGs?.Count ?? 0;
     }
 
     /// <summary>The store's id of a leaderboard, or "leaderboard" when it is not defined.</summary>

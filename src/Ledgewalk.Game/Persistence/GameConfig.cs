@@ -1,7 +1,7 @@
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>The game's tuning: prices, rewards, gift delays and the odds of the score card's offers.</summary>
-public sealed class GameConfig : KSBaseConfigData
+public sealed partial class GameConfig : KSBaseConfigData
 {
     public SecureValue<long> ContinueCost { get; set; } = 20L;
 
@@ -18,7 +18,7 @@ public sealed class GameConfig : KSBaseConfigData
     public int RateRewardValue { get; set; } = 5;
 
     /// <summary>Minutes between periodic gifts, comma-separated, the last repeating.</summary>
-    public string PeriodicGiftDelaysMins { get; set; } = "3,6,30,60,180,360";
+    public string PeriodicGiftDelaysMins { get; set; } = DefaultPeriodicGiftDelaysMins;
 
     public int VideoGiftFreqGames { get; set; } = 4;
 

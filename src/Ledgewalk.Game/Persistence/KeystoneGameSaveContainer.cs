@@ -1,8 +1,10 @@
+using Ledgewalk.Game.Framework;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>The root of the save file: stamps, best score, coins, the progress record and the achievements.</summary>
+[RecordKind("a save")]
 public sealed class KeystoneGameSaveContainer
 {
     /// <summary>Save stamp; kept across a reset.</summary>

@@ -18,10 +18,14 @@ public sealed class KeystoneSaveManager
     public const string StoredSaveFile = "GameSave.wtf";
     public const string StoredBackupFile = "GameSave_old.wtf";
 
-    /// <summary>Where a save that neither file could restore is kept aside before a fresh one replaces it.</summary>
+    /// <summary>Where a save that could not be read is kept aside before the backup or a fresh one replaces it.</summary>
     public const string UnreadableSaveFile = "GameSave_unreadable.wtf";
 
+    /// <summary>Where a backup that could not be read is kept aside.</summary>
+    public const string UnreadableBackupFile = "GameSave_old_unreadable.wtf";
+
     private readonly RecordWriter _writer = new("the save");
+    private WriteHealth? _copyHealth;
     private KeystoneGameSaveContainer? _gameSaveContainer;
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
@@ -48,13 +52,21 @@ public sealed class KeystoneSaveManager
         var main = StoredPath(StoredSaveFile);
         if (main is not null && File.Exists(main))
         {
+            var backup = StoredPath(StoredBackupFile)!;
+            _copyHealth ??= new WriteHealth("the backup " + backup, World.RequireCurrent().Logger);
             try
             {
-                AtomicFile.Copy(main, StoredPath(StoredBackupFile)!);
+                AtomicFile.Copy(main, backup);
+                _copyHealth.Succeeded();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Debug.LogWarning("Exception raised on GameSave Copy");
+                if (!_copyHealth.Failing)
+                {
+                    Debug.LogWarning("Exception raised on GameSave Copy");
+                }
+
+                _copyHealth.Failed(ex);
             }
         }
 
@@ -106,31 +118,51 @@ public sealed class KeystoneSaveManager
         var files = FileManager.Instance;
         FileManager.RemoveStaleTemporaries(SaveFileName);
         FileManager.RemoveStaleTemporaries(BackupFileName);
-        var container = files.GetJSONObject<KeystoneGameSaveContainer>(SaveFileName, false, true);
-        if (container is not null)
+        var main = files.ReadRecord<KeystoneGameSaveContainer>(SaveFileName);
+        if (main.Record is { } container)
         {
             _gameSaveContainer = Repair(container);
+            ClearBackupPlace(files);
             return container;
         }
 
-        var backup = files.GetJSONObject<KeystoneGameSaveContainer>(BackupFileName, false, true);
-        var main = StoredPath(StoredSaveFile);
-        var mainExists = main is not null && File.Exists(main);
-        if (backup is not null)
+        var backup = files.ReadRecord<KeystoneGameSaveContainer>(BackupFileName);
+        if (backup.Record is { } restored)
         {
-            PersistenceErrorEvents.Current.Report("SaveRestoredFromBackup", mainExists ? "Save File corrupt" : "Save File missing");
-            _gameSaveContainer = Repair(backup);
-            RestoreMainFromBackup(files, backup);
-            return backup;
+            PersistenceErrorEvents.Current.Report("SaveRestoredFromBackup", main.Damaged ? "Save File corrupt" : "Save File missing");
+            Unusable(files, main, UnreadableSaveFile, "the backup takes its place");
+            _gameSaveContainer = Repair(restored);
+            RestoreMainFromBackup(files, restored);
+            return restored;
         }
 
-        if (mainExists && files.CanEncipher)
-        {
-            KeepUnreadable(main!);
-        }
-
+        Unusable(files, main, UnreadableSaveFile, "its backup could not be read either: a new save starts");
+        Unusable(files, backup, UnreadableBackupFile, "the next save makes a new backup");
         ResetSave();
         return _gameSaveContainer!;
+    }
+
+    private static void Unusable(FileManager files, RecordRead<KeystoneGameSaveContainer> read, string asideName, string whatNow)
+    {
+        if (read.Damaged)
+        {
+            files.Unusable(read.StoredPath!, read.Problem!, asideName, whatNow);
+        }
+    }
+
+    // A good save is in hand; a directory or a device where its backup belongs would make every backup copy fail.
+    private static void ClearBackupPlace(FileManager files)
+    {
+        if (!files.CanEncipher || StoredPath(StoredBackupFile) is not { } backup)
+        {
+            return;
+        }
+
+        var kind = SafeFile.Inspect(backup).Kind;
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            FileManager.SetAside(backup, UnreadableBackupFile, "is not a file", "the next save makes a new backup");
+        }
     }
 
     private static void RestoreMainFromBackup(FileManager files, KeystoneGameSaveContainer backup)
@@ -151,21 +183,6 @@ public sealed class KeystoneSaveManager
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             Debug.LogError("mygame: the save could not be restored from its backup: " + ex.Message);
-        }
-    }
-
-    // Both files are unreadable (damaged, or written with another pass phrase): keep the main one aside
-    // rather than let the fresh save erase it.
-    private static void KeepUnreadable(string main)
-    {
-        try
-        {
-            AtomicFile.Copy(main, StoredPath(UnreadableSaveFile)!);
-            Debug.LogWarning("mygame: the unreadable save was kept as " + UnreadableSaveFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("mygame: the unreadable save could not be kept aside: " + ex.Message);
         }
     }
 
@@ -217,6 +234,27 @@ public sealed class KeystoneSaveManager
         var a = c.AchievementsProgression;
         a.CompletedAchievements ??= [];
         a.AchievementCounters ??= [];
+        // A counter whose value failed to read would throw at every signal it counts: it restarts from zero.
+        if (a.AchievementCounters.RemoveAll(static counter => counter is null) > 0)
+        {
+            repaired = true;
+        }
+
+        foreach (var counter in a.AchievementCounters)
+        {
+            if (counter.Value is null)
+            {
+                counter.Value = 0L;
+                repaired = true;
+            }
+
+            counter.Id ??= string.Empty;
+        }
+
+        if (a.CompletedAchievements.RemoveAll(static id => id is null) > 0)
+        {
+            repaired = true;
+        }
         if (repaired)
         {
             Debug.LogWarning("mygame: the save had missing or unreadable members; they start from new values");

@@ -6,6 +6,9 @@ namespace Ledgewalk.Game.Persistence;
 /// <summary>A local notification: its text keys and when it fires (a day count and a time of day).</summary>
 public sealed class LocalNotificationModel
 {
+    /// <summary>A hundred years: a day count beyond it is damage, not a plan.</summary>
+    public const int MaxDaysAhead = 36_500;
+
     public string? Id { get; set; }
 
     /// <summary>Localization key of the title.</summary>
@@ -23,13 +26,22 @@ public sealed class LocalNotificationModel
 
     /// <summary>
     /// Whole seconds (rounded down) from <paramref name="now"/> to the notification's moment; negative once it
-    /// has passed. A time that does not read as hours and minutes counts as passed.
+    /// has passed. A time that does not read as hours and minutes, or a day count out of all reason, counts as
+    /// passed, so the entry is dropped instead of stopping every start-up.
     /// </summary>
     public int GetSecondsBeforeNotif(DateTime now)
     {
         if (!TryParseTime(timeOfNotification, out var hours, out var minutes))
         {
             Debug.LogWarning("mygame: notification " + Id + " has an unreadable time " + timeOfNotification);
+            return -1;
+        }
+
+        if (NumberOfDaysBeforeNotif is < -MaxDaysAhead or > MaxDaysAhead
+            || (now.Date - DateTime.MinValue).TotalDays + NumberOfDaysBeforeNotif < 0
+            || (DateTime.MaxValue - now.Date).TotalDays - 1 < NumberOfDaysBeforeNotif)
+        {
+            Debug.LogWarning("mygame: notification " + Id + " has an impossible day count " + NumberOfDaysBeforeNotif.ToString(CultureInfo.InvariantCulture));
             return -1;
         }
 

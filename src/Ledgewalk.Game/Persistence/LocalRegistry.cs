@@ -1,6 +1,9 @@
+using Ledgewalk.Game.Framework;
+
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>Device-side bookkeeping (ids, launch and play counters, ad and notification records) and the game configuration.</summary>
+[RecordKind("a registry")]
 public sealed class LocalRegistry
 {
     public AccountData Account { get; set; } = new();

@@ -16,6 +16,9 @@ public static class LocalRegistryManager
     public const string RegistryFileName = "Registry.json";
     public const string ConfigResource = "GameResources/GameConfig";
 
+    /// <summary>Where a registry file that could not be read is kept.</summary>
+    public const string UnreadableRegistryFile = "Registry_unreadable.wtf";
+
     public static LocalRegistry GetLocalRegistry()
     {
         var state = State.Current;
@@ -25,12 +28,18 @@ public static class LocalRegistryManager
         }
 
         FileManager.RemoveStaleTemporaries(RegistryFileName);
-        state._registryData = FileManager.Instance.GetJSONObject<LocalRegistry>(RegistryFileName, false, true);
+        var files = FileManager.Instance;
+        var read = files.ReadRecord<LocalRegistry>(RegistryFileName);
+        if (read.Damaged)
+        {
+            files.Unusable(read.StoredPath!, read.Problem!, UnreadableRegistryFile, "a new registry starts");
+        }
+
+        state._registryData = read.Record;
         CleanupRegistry();
         if (state._registryData is not null)
         {
-            state._registryData.Account ??= new AccountData { DeviceUid = KeystoneUtils.GetDeviceUID() };
-            state._registryData.Config ??= LoadConfig();
+            Repair(state._registryData);
             return state._registryData;
         }
 
@@ -114,6 +123,55 @@ public static class LocalRegistryManager
             File.Delete(stored);
         }
     }
+
+    /// <summary>
+    /// Mends what a registry file left unusable: a missing account or configuration, a configuration whose
+    /// protected values failed to read (it is read again from the package), notification entries that are
+    /// null. Start-up walks these on every launch, so one bad entry would stop it.
+    /// </summary>
+    private static void Repair(LocalRegistry registry)
+    {
+        registry.Account ??= new AccountData { DeviceUid = KeystoneUtils.GetDeviceUID() };
+        if (registry.Config is null || !ConfigIsWhole(registry.Config))
+        {
+            if (registry.Config is not null)
+            {
+                Debug.LogWarning("mygame: the registry's configuration had unreadable values; it is read again from the package");
+            }
+
+            registry.Config = LoadConfig();
+        }
+
+        var dropped = DropBadNotifications(registry.GameLocalNotifications) + DropBadNotifications(registry.Config.BaseLocalNotifications);
+        if (dropped > 0)
+        {
+            Debug.LogWarning("mygame: the registry had " + dropped.ToString(CultureInfo.InvariantCulture) + " empty notification entries; they are dropped");
+        }
+    }
+
+    private static bool ConfigIsWhole(GameConfig config)
+    {
+        if (config.ContinueCost is null)
+        {
+            return false;
+        }
+
+        if (config.Offers is { } offers)
+        {
+            foreach (var offer in offers)
+            {
+                if (offer is null || offer.Id is null || offer.Content is null || offer.Amount is null || offer.CurrencyCost is null)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static int DropBadNotifications(List<LocalNotificationModel>? list) =>
+        list?.RemoveAll(static n => n is null) ?? 0;
 
     /// <summary>The packaged configuration of this platform with the shared offer list, or the built-in defaults.</summary>
     private static GameConfig LoadConfig()

@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Storage;
 using Ledgewalk.Game.Framework;
 using Ledgewalk.Scripts;
 
@@ -5,11 +6,13 @@ namespace Ledgewalk.Game.Persistence;
 
 /// <summary>
 /// Writes one owner's record through the file manager without ever throwing to the game: when files cannot be
-/// written at all (no data folder, no pass phrase) that is said once, a failed write every time.
+/// written at all (no data folder, no pass phrase, another game owns the folder) that is said once; a failing
+/// write is said once too, and again only when it fails differently or works again.
 /// </summary>
 internal sealed class RecordWriter(string subject, string verb = "is")
 {
     private bool _refusalLogged;
+    private WriteHealth? _health;
 
     /// <summary>True (after one logged line) when files cannot be written in this world.</summary>
     public bool Refused()
@@ -35,13 +38,15 @@ internal sealed class RecordWriter(string subject, string verb = "is")
             return;
         }
 
+        _health ??= new WriteHealth(subject + " (" + fileName + ")", Ledgewalk.Engine.World.RequireCurrent().Logger);
         try
         {
             FileManager.Instance.SaveJSONObject(fileName, record);
+            _health.Succeeded();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            Debug.LogError("mygame: " + subject + " could not be written: " + ex.Message);
+            _health.Failed(ex);
         }
     }
 }

@@ -1,6 +1,9 @@
+using Ledgewalk.Game.Framework;
+
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>The player's switches, chosen language and the state of the notification request.</summary>
+[RecordKind("a settings file")]
 public sealed class SettingModel
 {
     public bool SfxActive { get; set; } = true;

@@ -8,6 +8,9 @@ public sealed class UserSettings
 {
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Where a settings file that could not be read is kept.</summary>
+    public const string UnreadableSettingsFile = "settings_unreadable.wtf";
+
     private readonly RecordWriter _writer = new("the settings", "are");
     private SettingModel? _settings;
 
@@ -40,6 +43,13 @@ public sealed class UserSettings
     private static SettingModel Load()
     {
         FileManager.RemoveStaleTemporaries(SettingsFileName);
-        return FileManager.Instance.GetJSONObject<SettingModel>(SettingsFileName, false, true) ?? new SettingModel();
+        var files = FileManager.Instance;
+        var read = files.ReadRecord<SettingModel>(SettingsFileName);
+        if (read.Damaged)
+        {
+            files.Unusable(read.StoredPath!, read.Problem!, UnreadableSettingsFile, "the settings start from their defaults");
+        }
+
+        return read.Record ?? new SettingModel();
     }
 }

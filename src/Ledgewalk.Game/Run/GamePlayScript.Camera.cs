@@ -20,7 +20,7 @@ public sealed partial class GamePlayScript
     public (float X, float Y, float Z, float Size) CameraObjective => (_camInterpEndX, _camInterpEndY, _camInterpEndZ, _camEndSize);
 
     /// <summary>Sets the camera's axes: along the path's overall progress and across it.</summary>
-    private void InitCameraAxes()
+    internal void InitCameraAxes()
     {
         _camYAxis = Vector3.Normalize(new Vector3(1f, 0f, 1f));
         _camXAxis = Vector3.Normalize(new Vector3(-1f, 0f, 1f));

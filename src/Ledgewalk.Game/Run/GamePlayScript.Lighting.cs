@@ -3,6 +3,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Timing;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Scripts;
 
@@ -116,10 +117,14 @@ public sealed partial class GamePlayScript
         }
     }
 
+    /// <summary>
+    /// Fades the music filter toward the run's cutoff or the muffled one. The fade runs on real time beside the
+    /// tweens, so the pause that freezes every tween right after starting it still muffles the music.
+    /// </summary>
     public void FadeMusicFrequency(bool inGame, float duration)
     {
         _musicFilterTween?.Kill();
-        _musicFilterTween = WorldTweens.To(() => MusicFrequencyHighPass, v => MusicFrequencyHighPass = v, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration);
+        _musicFilterTween = SoundFader.Of(World).Fade(MusicFrequencyHighPass, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration, v => MusicFrequencyHighPass = v);
     }
 
     private void ApplyBGColor()

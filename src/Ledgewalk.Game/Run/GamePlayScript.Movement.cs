@@ -28,8 +28,8 @@ public sealed partial class GamePlayScript
             return true;
         }
 
-        // Keys have no position; in the tutorial only the lower half of the screen counts, so keys do not.
-        return input.AnyKeyDown && !input.BackKeyDown && !_tutorialMode;
+        // Keys have no position: they count everywhere, the tutorial included.
+        return input.AnyKeyDown && !input.BackKeyDown;
     }
 
     /// <summary>A tap turns the runner standing on the next segment's corner, else it jumps or double-jumps.</summary>

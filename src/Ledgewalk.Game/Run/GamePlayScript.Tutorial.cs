@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Analytics;
 using Ledgewalk.Scripts;
+using mygame.sdk;
 
 namespace Ledgewalk.Game.Run;
 
@@ -18,6 +20,7 @@ public sealed partial class GamePlayScript
 
         var text = val.ToString("00", CultureInfo.InvariantCulture) + "_" + prettyName;
         Debug.Log("<color=red>Track Tuto Step : " + text + "</color>");
+        AnalyticsManager.Instance.TrackDesign("TuotorialStep", 0f, new Dictionary<string, object> { ["step"] = text });
         _tutorialStep = val;
         GameView?.ShowTutoStep(val);
     }
@@ -41,12 +44,15 @@ public sealed partial class GamePlayScript
         Engine.Timing.Time.TimeScale = MathF.Min(f, kSpeed);
     }
 
-    /// <summary>The tutorial freezes the runner at its lessons and ends after twelve segments.</summary>
-    private void TutorialCheckpoints()
+    /// <summary>
+    /// The tutorial freezes the runner at its lessons and ends after twelve segments. True when a lesson froze
+    /// the run: the frame stops there, so the runner waits exactly on the checkpoint.
+    /// </summary>
+    private bool TutorialCheckpoints()
     {
         if (!_tutorialMode || MainCharacter is null)
         {
-            return;
+            return false;
         }
 
         var pos = MainCharacter.LocalPosition;
@@ -65,7 +71,7 @@ public sealed partial class GamePlayScript
             MainCharacter.LocalPosition = pos with { Z = h.Z };
             SetTutorialStep(h.Step, h.Name);
             TutorialPause();
-            return;
+            return true;
         }
 
         if (seg == 12)
@@ -75,12 +81,15 @@ public sealed partial class GamePlayScript
             _tutorialMode = false;
             GameView?.CompleteTutorial();
         }
+
+        return false;
     }
 
+    // Three ways to jump: over the spikes of segments 3 and 5, at a jump lesson, or anywhere from segment 7 on.
     private bool TutorialAllowsJump()
     {
         var seg = _playerCurrentSegment;
-        return seg >= 7 || ((seg == 3 || seg == 5) && _tutorialStep is 3 or 5 or 7);
+        return seg is 3 or 5 || _tutorialStep is 3 or 5 or 7 || seg >= 7;
     }
 
     private void TutorialBeforeTurn()
@@ -148,8 +157,11 @@ public sealed partial class GamePlayScript
             <= 8 => (4, 4, 1f),
             _ => (_lastWalkedSegment, _tutorialStep, 1f),
         };
+        var died = _tutorialStep.ToString("00", CultureInfo.InvariantCulture);
         Debug.Log("mygame: reviveplaytuto");
-        Debug.Log("<color=red>Track TutorialDie step" + _tutorialStep.ToString("00", CultureInfo.InvariantCulture) + "</color>");
+        Debug.Log("<color=red>Track TutorialDie step" + died + "</color>");
+        AnalyticsManager.Instance.TrackDesign("TutorialDie", 0f, new Dictionary<string, object> { ["step"] = died });
+        FIRhelper.logEvent("rivezi_tutorial_die_" + _tutorialStep.ToString(CultureInfo.InvariantCulture));
         _tutorialStep = step;
         BoulderTween?.Kill();
         BoulderTransform?.GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
@@ -137,7 +138,7 @@ public sealed partial class GamePlayScript : Component
     public Sequence? BoulderTween;
     public Sequence? LightSequence;
 #pragma warning disable CS0649, IDE0044
-    private Tween? _musicFilterTween;
+    private SoundFade? _musicFilterTween;
 #pragma warning restore CS0649, IDE0044
 
     // Snapshots taken on creation.
@@ -168,7 +169,13 @@ public sealed partial class GamePlayScript : Component
         set => Engine.World.RequireCurrent().Services.GetOrAdd(static () => new CharacterName()).Value = value;
     }
 
-    public bool IsGameOver => _gameOver;
+    public bool IsGameOver
+    {
+        get => _gameOver;
+
+        // Tests set the state directly to place a run on either side of its end.
+        internal set => _gameOver = value;
+    }
 
     public bool IsGameStarted => _gameStarted;
 
@@ -182,7 +189,11 @@ public sealed partial class GamePlayScript : Component
 
     public int LastWalkedSegment => _lastWalkedSegment;
 
-    public int PlayerCurrentSegment => _playerCurrentSegment;
+    public int PlayerCurrentSegment
+    {
+        get => _playerCurrentSegment;
+        internal set => _playerCurrentSegment = value;
+    }
 
     public bool PlayerGoingRight => _playerGoingRight;
 
@@ -378,6 +389,9 @@ public sealed partial class GamePlayScript : Component
         _gameStarted = true;
         _gameOver = false;
         FadeMusicFrequency(true, 4f);
+
+        // The menus' music gives way to the run's.
+        SoundsManager.Instance?.StopMusic(0.5f);
         UpdateScores();
         StartCameraIntro();
         var sdk = RunSdkStandIn.Of(World);
@@ -705,7 +719,11 @@ public sealed partial class GamePlayScript : Component
             return;
         }
 
-        TutorialCheckpoints();
+        if (TutorialCheckpoints())
+        {
+            return;
+        }
+
         var pos = MainCharacter.LocalPosition;
         Move(ref pos, dt);
         if (!_playerIsDead)

@@ -9,6 +9,7 @@ using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Popups;
+using Ledgewalk.Game.UI.ScoreCard;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Scripts;
 using mygame.sdk;
@@ -20,7 +21,7 @@ namespace Ledgewalk.Game.Run;
 /// play resumes and the tutorial overlay. It starts the run when shown, pauses it on request (button, back
 /// key, the window losing focus) and hands the end of the game to the game manager.
 /// </summary>
-public class GameViewScript : Component
+public class GameViewScript : Component, IPopupBackdrop
 {
     public GamePlayScript? GamePlay;
 
@@ -46,7 +47,8 @@ public class GameViewScript : Component
 
     public AudioSource? ResumeSound { get; set; }
 
-    public ITutorialView? TutorialHandler { get; set; }
+    /// <summary>The tutorial run's overlay; the tutorial calls below are handed to it.</summary>
+    public TutorialHandler? TutorialHandler;
 
     /// <summary>The view's own animator with the popup and play-mode triggers.</summary>
     public Animator? ViewAnimator { get; set; }
@@ -83,13 +85,13 @@ public class GameViewScript : Component
         if (GameManager.Instance.TutorialModeIsOn)
         {
             HidePauseButton();
-            TutorialHandler?.SetVisible(true);
+            TutorialHandler?.GameObject.SetActive(true);
             _continueIsAvailable = false;
         }
         else
         {
             ShowPauseButton();
-            TutorialHandler?.SetVisible(false);
+            TutorialHandler?.GameObject.SetActive(false);
         }
 
         if (DisableUI)
@@ -236,6 +238,12 @@ public class GameViewScript : Component
 
     public void SetAnimationTrigger(string tiggerID) => ViewAnimator?.SetTrigger(tiggerID);
 
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
+    public void HideUnderPopup() => HideUIForRewardPopup();
+
+    public void ShowAfterPopup() => ShowUIAfterRewardPopup();
+
     public void HideUIForRewardPopup() => Continuepopup?.GameObject.SetActive(false);
 
     public void ShowUIAfterRewardPopup() => Continuepopup?.GameObject.SetActive(true);
@@ -264,11 +272,15 @@ public class GameViewScript : Component
 
     public virtual void HideTutoHand() => TutorialHandler?.HideTutorialHandOfStopSteps();
 
-    /// <summary>The tutorial run was finished: the overlay says so and the save records it.</summary>
+    /// <summary>The tutorial run was finished: it goes on as a normal run.</summary>
     public virtual void CompleteTutorial()
     {
-        TutorialHandler?.EndTutorial();
         GameManager.Instance.EndTutorial();
+        TutorialHandler?.EndTutorial();
+        var sdk = RunSdkStandIn.Of(World);
+        sdk.showBanner(0, 1);
+        sdk.loadFull4ThisTurn(false, sdk.Level, true);
+        sdk.loadGift4ThisTurn();
     }
 
     protected override void Awake() => _pauseAction = Pause;

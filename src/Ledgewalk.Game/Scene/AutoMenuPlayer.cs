@@ -5,6 +5,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
 
 namespace Ledgewalk.Game.Scene;
 
@@ -67,7 +68,7 @@ public sealed class AutoMenuPlayer : Component, IFrameSystem
         {
             ContinuesTaken++;
         }
-        else
+        else if (next.Name is "Home" or "Replay")
         {
             _cardsLeft++;
         }
@@ -83,11 +84,30 @@ public sealed class AutoMenuPlayer : Component, IFrameSystem
             return coins is { GameObject.ActiveSelf: true } && manager.Coins >= cost ? coins : popup.ContinueWAd;
         }
 
-        if (manager.ScoreCard is { } card && card.GameObject.ActiveInHierarchy && manager.MenuController?.CurrentScreen == MenuGraphStates.ScoreCard)
+        if (manager.RewardPopup is RewardPopup { IsShown: true } reward)
         {
-            return _cardsLeft % 2 == 0 ? card.ReplayButton : card.HomeButton;
+            return reward.IsClosable ? reward.Panel.Transform.Find("OK")?.GameObject.GetComponent<Button>() : null;
         }
 
-        return null;
+        if (manager.ScoreCardScreen is not { } card || !card.GameObject.ActiveInHierarchy || manager.MenuController?.CurrentScreen != MenuGraphStates.ScoreCard)
+        {
+            return null;
+        }
+
+        // The first card keeps its way on hidden until its gift is taken.
+        if (card.HomeButton is { GameObject.ActiveSelf: false } && card.Offers is { } offers)
+        {
+            foreach (var bar in offers.SpotOfferBars)
+            {
+                if (bar.TutoHand.ActiveSelf)
+                {
+                    return bar.BarButton;
+                }
+            }
+
+            return null;
+        }
+
+        return _cardsLeft % 2 == 0 ? card.ReplayButton : card.HomeButton;
     }
 }

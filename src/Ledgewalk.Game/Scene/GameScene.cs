@@ -3,7 +3,10 @@ using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.Tutorial;
+using ScoreCard = Ledgewalk.Game.UI.ScoreCard;
 
 namespace Ledgewalk.Game.Scene;
 
@@ -51,6 +54,15 @@ public static class GameScene
         manager.GameView = view;
         manager.MenuController = menus;
         manager.ScoreCard = menus.ScoreCardMenu;
+        manager.ScoreCardScreen = menus.ScoreCardMenu;
+        manager.CoinShopRequested += manager.OpenCoinShop;
+        manager.TutorialFirstPlayed += static gm => gm.RecordTutorialPlayed();
+        var reward = ScoreCard.RewardPopupLayout.Build(world);
+        reward.ScoreCardController = menus.ScoreCardMenu;
+        reward.GameViewController = view;
+        manager.RewardPopup = reward;
+        SoundScene.Build(world);
+        TutorialOverlayLayout.Attach(world, view);
 
         if (bot is not null)
         {

@@ -131,19 +131,34 @@ public static class MenuLayout
     {
         var root = MenuKit.FullScreen(world, "ScoreCard", parent);
         var card = root.GameObject.AddComponent<ScoreCardScript>();
-        CoinCounter.Build(world, root.Transform);
-        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(820f, 560f), new Vector2(0f, 120f));
-        var score = UiBuilder.CreateElement(world, "Score", panel.Transform, new Vector2(700f, 200f), new Vector2(0f, 60f));
+        var content = UiBuilder.CreateAnchored(world, "Content", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        card.Content = content.GameObject;
+        CoinCounter.Build(world, content.Transform);
+
+        // Portrait: the score above the offers, the buttons at the bottom; landscape: score and buttons left, offers right.
+        var top = new Vector2(0.5f, 1f);
+        var left = new Vector2(0.27f, 0.5f);
+        var panel = MenuKit.Panel(world, "Panel", content.Transform, new Vector2(760f, 420f));
+        AspectPlacement.Place(panel, top, new Vector2(0f, -330f), left, new Vector2(0f, 150f));
+        var score = UiBuilder.CreateElement(world, "Score", panel.Transform, new Vector2(660f, 200f), new Vector2(0f, 50f));
         card.ScoreText = MenuKit.Plain(score, 180, Color.White);
         HudStyle.Letter(score, 9f, 14f);
-        var best = UiBuilder.CreateElement(world, "Best", panel.Transform, new Vector2(700f, 100f), new Vector2(0f, -110f));
+        var best = UiBuilder.CreateElement(world, "Best", panel.Transform, new Vector2(660f, 100f), new Vector2(0f, -120f));
         card.BestText = MenuKit.Plain(best, 64, HudStyle.Gold);
         HudStyle.Letter(best, 4f, 6f);
-        var badge = UiBuilder.CreateElement(world, "NewBest", panel.Transform, new Vector2(110f, 110f), new Vector2(330f, 230f));
+        var badge = UiBuilder.CreateElement(world, "NewBest", panel.Transform, new Vector2(110f, 110f), new Vector2(320f, 180f));
         badge.AddImage(UiSprites.For(world).Icon(UiIcon.Star), HudStyle.Gold).RaycastTarget = false;
         card.NewBestBadge = badge.GameObject;
-        card.HomeButton = MenuKit.TextButton(world, "Home", root.Transform, "scorecard_button_home", new Vector2(380f, 140f), new Vector2(-210f, -260f), MenuKit.ButtonBlue, card.GoHome);
-        card.ReplayButton = MenuKit.TextButton(world, "Replay", root.Transform, "scorecard_button_replay", new Vector2(380f, 140f), new Vector2(210f, -260f), MenuKit.ButtonGreen, card.PlayAgain);
+
+        var offers = ScoreCardOffers.Build(world, content.Transform, Vector2.Zero);
+        AspectPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.72f, 0.5f), new Vector2(0f, 0f));
+        offers.Screen = card;
+        card.Offers = offers;
+
+        var buttons = UiBuilder.CreateElement(world, "Buttons", content.Transform, new Vector2(800f, 150f));
+        AspectPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
+        card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
+        card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
         return card;
     }
 

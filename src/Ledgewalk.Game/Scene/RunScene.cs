@@ -54,10 +54,7 @@ public static class RunScene
         var light = lightObj.AddComponent<Light>();
 
         var sounds = world.CreateObject("SoundsRoot", rt);
-        foreach (var name in RunSoundNames.All)
-        {
-            world.CreateObject(name, sounds.Transform).AddComponent<AudioSource>().Clip = clips(name);
-        }
+        RunSoundBank.Populate(sounds.Transform, AudioMixer.Of(world).FindGroup("SFX"), clips);
 
         var runner = RunArt.Character(world, DefaultCharacter);
         runner.Transform.SetParent(rt, false);
@@ -128,6 +125,7 @@ public static class RunScene
             DoubleJumpSpeed = RunTuning.DoubleJumpSpeed,
             FireBallSpeed = RunTuning.FireBallSpeed,
             BodyFire = bodyFire,
+            TimeWarps = TutorialTimeWarps.Place(world, rt),
         };
         root.AddComponent(gp);
         if (view is not null)

@@ -1,19 +1,21 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
 
 namespace mygame.sdk;
 
 /// <summary>
 /// The ad layer on the desktop: no interstitials and no banners ever; rewarded videos are always available and
-/// played by <see cref="RewardedVideo"/>.
+/// played in the game's own window by <see cref="RewardedReel"/>.
 /// </summary>
 public sealed class AdsHelper
 {
     private readonly World _world;
+    private IRewardedVideoPresenter? _rewardedVideo;
+    private bool _removeAds;
 
     public AdsHelper(World world)
     {
         _world = world;
-        RewardedVideo = new StandInRewardedVideo(world);
     }
 
     public static AdsHelper Instance
@@ -25,10 +27,19 @@ public sealed class AdsHelper
         }
     }
 
-    public IRewardedVideoPresenter RewardedVideo { get; set; }
+    /// <summary>What plays rewarded videos: the in-window reel unless another presenter was set.</summary>
+    public IRewardedVideoPresenter RewardedVideo
+    {
+        get => _rewardedVideo ??= RewardedReel.Create(_world);
+        set => _rewardedVideo = value;
+    }
 
-    /// <summary>True once the player bought the removal of ads.</summary>
-    public bool isRemoveAds { get; set; }
+    /// <summary>True once the player bought the removal of ads (in this session or, as the save says, before).</summary>
+    public bool isRemoveAds
+    {
+        get => _removeAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
+        set => _removeAds = value;
+    }
 
     /// <summary>True while a full-screen ad covers the game; never on the desktop.</summary>
     public bool isAdsShowing => false;
@@ -49,7 +60,10 @@ public sealed class AdsHelper
 
     public void loadGift4ThisTurn(Action<AD_State>? callback = null) => callback?.Invoke(AD_State.AD_LOAD_OK);
 
-    public bool isGift4Show(bool checkLoad) => true;
+    /// <summary>Whether a rewarded video can be shown; always on the desktop, switched off only to try the game without.</summary>
+    public bool VideoAvailable { get; set; } = true;
+
+    public bool isGift4Show(bool checkLoad) => VideoAvailable;
 
     public void showGift(string placement, Action<AD_State> callback)
     {

@@ -1,19 +1,25 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Framework;
+using Ledgewalk.Game.Persistence;
 
 namespace mygame.sdk;
 
 /// <summary>
-/// The desktop's local sandbox store: products have a local price, a confirmed purchase always succeeds, and
-/// bought non-consumables are remembered in the preferences so a restore gives them back.
+/// The desktop's local sandbox store: products have a local price, the player confirms each purchase in a
+/// dialog, and bought non-consumables are kept in a file of the data folder (replaced in one step) so a
+/// restore gives them back, also after a reinstall that kept the folder.
 /// </summary>
 public sealed class InappHelper
 {
-    public const string PurchasedPrefKey = "sandbox_store_purchases";
+    public const string PurchasesFileName = "StorePurchases.json";
     public const int StatusPurchased = 1;
     public const int StatusCancelled = 0;
 
     private readonly World _world;
-    private readonly Dictionary<string, (string Price, bool Consumable)> _products = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Product> _products = new(StringComparer.Ordinal);
+    private readonly RecordWriter _writer = new("the store's purchases", "are");
+    private StorePurchases? _purchases;
+    private IStoreConfirmation? _confirmation;
 
     public InappHelper(World world) => _world = world;
 
@@ -26,14 +32,19 @@ public sealed class InappHelper
         }
     }
 
-    public IStoreConfirmation Confirmation { get; set; } = new StandInStoreConfirmation();
+    /// <summary>Who asks the player to confirm: the store's dialog unless another was set.</summary>
+    public IStoreConfirmation Confirmation
+    {
+        get => _confirmation ??= StoreConfirmationDialog.Create(_world);
+        set => _confirmation = value;
+    }
 
-    /// <summary>Makes a product known to the store with its display price.</summary>
-    public void RegisterProduct(string productId, string price, bool consumable)
+    /// <summary>Makes a product known to the store with its display price and the text key of its name.</summary>
+    public void RegisterProduct(string productId, string price, bool consumable, string nameKey = "")
     {
         if (!string.IsNullOrEmpty(productId))
         {
-            _products[productId] = (price, consumable);
+            _products[productId] = new Product(price, consumable, nameKey);
         }
     }
 
@@ -50,7 +61,7 @@ public sealed class InappHelper
         }
 
         var answered = false;
-        Confirmation.Confirm(productId, product.Price, confirmed =>
+        Confirmation.Confirm(string.IsNullOrEmpty(product.NameKey) ? productId : product.NameKey, product.Price, confirmed =>
         {
             if (answered)
             {
@@ -69,16 +80,12 @@ public sealed class InappHelper
     }
 
     /// <summary>The non-consumables bought on this machine.</summary>
-    public IReadOnlyList<string> PurchasedProducts()
-    {
-        var text = _world.Prefs.GetString(PurchasedPrefKey);
-        return text.Length == 0 ? [] : text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-    }
+    public IReadOnlyList<string> PurchasedProducts() => Purchases.Products;
 
     /// <summary>Hands back each bought non-consumable, then reports the end of the restore.</summary>
     public void RestorePurchases(Action<string> onRestored, Action onFinished)
     {
-        foreach (var productId in PurchasedProducts())
+        foreach (var productId in Purchases.Products.ToArray())
         {
             onRestored(productId);
         }
@@ -86,15 +93,32 @@ public sealed class InappHelper
         onFinished();
     }
 
+    private StorePurchases Purchases
+    {
+        get
+        {
+            if (_purchases is null)
+            {
+                var read = FileManager.Instance.GetJSONObject<StorePurchases>(PurchasesFileName, false, true);
+                read?.Products?.RemoveAll(string.IsNullOrEmpty);
+                _purchases = read is { Products: not null } ? read : new StorePurchases();
+            }
+
+            return _purchases;
+        }
+    }
+
     private void Remember(string productId)
     {
-        var owned = PurchasedProducts();
-        if (owned.Contains(productId))
+        var purchases = Purchases;
+        if (purchases.Products.Contains(productId))
         {
             return;
         }
 
-        _world.Prefs.SetString(PurchasedPrefKey, string.Join('\n', owned.Append(productId)));
-        _world.Prefs.Save();
+        purchases.Products.Add(productId);
+        _writer.Write(PurchasesFileName, purchases);
     }
+
+    private readonly record struct Product(string Price, bool Consumable, string NameKey);
 }

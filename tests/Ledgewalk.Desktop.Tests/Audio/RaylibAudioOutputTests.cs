@@ -2,6 +2,7 @@ using Ledgewalk.Desktop.Audio;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Desktop.Tests.Audio;
 
@@ -25,7 +26,7 @@ public sealed class RaylibAudioOutputTests : IDisposable
         using var output = RaylibAudioOutput.Open(_world, mixer, useDevice: false);
         for (var i = 0; i < 30; i++)
         {
-            _world.Step(1f / 60f);
+            HeadlessHost.Of(_world).Step();
             output.Pump();
         }
 
@@ -35,7 +36,7 @@ public sealed class RaylibAudioOutputTests : IDisposable
         Assert.Equal(0.5f, source.Time, 0.01f);
         for (var i = 0; i < 31; i++)
         {
-            _world.Step(1f / 60f);
+            HeadlessHost.Of(_world).Step();
             output.Pump();
         }
 
@@ -50,7 +51,7 @@ public sealed class RaylibAudioOutputTests : IDisposable
         var output = RaylibAudioOutput.Open(_world, mixer);
         for (var i = 0; i < 5; i++)
         {
-            _world.Step(1f / 60f);
+            HeadlessHost.Of(_world).Step();
             output.Pump();
         }
 

@@ -1,6 +1,7 @@
 using Ledgewalk.Desktop.Ui;
 using Ledgewalk.Engine;
 using Raylib_cs;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Desktop.Tests.Ui;
 
@@ -33,7 +34,7 @@ public sealed class CanvasDrawerDisplayTests
                 Image shot = default;
                 for (var frame = 0; frame < 4; frame++)
                 {
-                    world.Step(1f / 60f);
+                    HeadlessHost.Of(world).Step();
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(new Raylib_cs.Color(40, 120, 160, 255));
                     drawer.Draw(world, w, h);
@@ -88,7 +89,7 @@ public sealed class CanvasDrawerDisplayTests
             DemoCanvas.Build(world, 4200);
             for (var frame = 0; frame < 3; frame++)
             {
-                world.Step(1f / 60f);
+                HeadlessHost.Of(world).Step();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 drawer.Draw(world, 540, 960);

@@ -410,7 +410,7 @@ public sealed class AnimatorTests : IDisposable
         c.BaseLayer.AddState("S", Slide("s", true, 0.5f)).AddTransition(c.BaseLayer.AddState("T")).If("B");
         _animator.Controller = c;
         Run(20);
-        Assert.Equal(0, Ledgewalk.Engine.Tests.UI.SteadyState.BytesPerWindow(() => _world.Step(Dt), 100, 2));
+        Assert.Equal(0, Ledgewalk.Engine.Tests.UI.SteadyState.BytesPerWindow(() => _world.Run(1, Dt), 100, 2));
         Assert.InRange(_recorder.Hits.Count, 12, 22);
     }
 

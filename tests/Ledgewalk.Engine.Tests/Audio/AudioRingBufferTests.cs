@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Tests.Objects;
 
 namespace Ledgewalk.Engine.Tests.Audio;
 
@@ -129,13 +130,13 @@ public sealed class AudioRingBufferTests
 
         for (var i = 0; i < 30; i++)
         {
-            f.World.Step(1f / 60f);
+            f.World.Run();
         }
 
         Assert.Equal(0.5f, source.Time, 0.01f);
         for (var i = 0; i < 31; i++)
         {
-            f.World.Step(1f / 60f);
+            f.World.Run();
         }
 
         Assert.False(source.IsPlaying);

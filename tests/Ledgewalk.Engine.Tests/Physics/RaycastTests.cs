@@ -3,6 +3,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Physics;
 using PhysicsQuery = Ledgewalk.Engine.Physics.Physics;
+using Ledgewalk.Engine.Tests.Objects;
 
 namespace Ledgewalk.Engine.Tests.Physics;
 
@@ -164,7 +165,7 @@ public sealed class RaycastTests : IDisposable
             case "disable": box.Enabled = false; break;
             case "deactivate": box.GameObject.SetActive(false); break;
             case "deactivate parent": parent.SetActive(false); break;
-            default: _world.Destroy(box.GameObject); _world.Step(1f / 60f); break;
+            default: _world.Destroy(box.GameObject); _world.Run(); break;
         }
 
         Assert.False(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));

@@ -40,7 +40,7 @@ public sealed class RoutineTests
         var frames = 0;
         while (!done && frames < 1000)
         {
-            world.Step(1f / 60f);
+            world.Run();
             frames++;
         }
 

@@ -26,7 +26,7 @@ public sealed class ClockTests
     {
         using var world = WorldFixture.Create();
 
-        world.Step(5f);
+        world.Run(1, 5f);
 
         Assert.Equal(world.Clock.MaximumDeltaTime, world.Clock.UnscaledDeltaTime);
         Assert.Equal(5.0, world.Clock.RealtimeSinceStartup, 6);

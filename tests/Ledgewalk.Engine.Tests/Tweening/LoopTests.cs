@@ -37,7 +37,7 @@ public sealed class LoopTests
         w.Manager.To(() => value, v => value = v, 1f, 0.0625f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         for (var i = 0; i < frames; i++)
         {
-            w.World.Step(TweenWorld.Frame);
+            w.Host.Step();
         }
 
         Assert.Equal(expected, value, 4);

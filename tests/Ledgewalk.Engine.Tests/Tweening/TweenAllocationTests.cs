@@ -17,7 +17,7 @@ public sealed class TweenAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 600; i++)
         {
-            w.World.Step(TweenWorld.Frame);
+            w.Host.Step();
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

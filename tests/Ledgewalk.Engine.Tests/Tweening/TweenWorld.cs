@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Tweening;
 
@@ -14,9 +15,12 @@ internal sealed class TweenWorld : IDisposable
         World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
         World.Logger.AddSink(Log);
         Manager = TweenManager.Of(World);
+        Host = new HeadlessHost(World, Frame);
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public TweenManager Manager { get; }
 
@@ -27,11 +31,7 @@ internal sealed class TweenWorld : IDisposable
     /// <summary>Steps whole frames covering <paramref name="seconds"/> (a multiple of 1/64).</summary>
     public void Run(float seconds)
     {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-        }
+        Host.Step((int)MathF.Round(seconds / Frame));
     }
 
     public void Dispose() => World.Dispose();

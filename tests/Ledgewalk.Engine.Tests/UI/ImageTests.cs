@@ -19,7 +19,7 @@ public sealed class ImageTests : IDisposable
     private Image Make(Vector2 size, Sprite? sprite, ImageType type)
     {
         var image = UiBuilder.CreateElement(_world, "I", _canvas.Transform, size).AddImage(sprite, Color.White, type);
-        _world.Step(1f / 60f);
+        _world.Run();
         return image;
     }
 
@@ -59,7 +59,7 @@ public sealed class ImageTests : IDisposable
         var image = Make(new Vector2(100, 100), null, ImageType.Filled);
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = amount;
-        _world.Step(1f / 60f);
+        _world.Run();
         var mesh = image.GetMesh();
         Assert.Equal(triangles * 3, mesh.IndexCount);
         if (triangles > 0)
@@ -78,7 +78,7 @@ public sealed class ImageTests : IDisposable
         image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillAmount = 0.6f;
-        _world.Step(1f / 60f);
+        _world.Run();
         var v = image.GetMesh().Vertices;
         var axis = method == FillMethod.Horizontal ? 0 : 1;
         Assert.Equal(from, axis == 0 ? v[0].Position.X : v[0].Position.Y, 3);
@@ -91,7 +91,7 @@ public sealed class ImageTests : IDisposable
         var wide = Sprite.Whole(new Texture2D(200, 100));
         var image = Make(new Vector2(100, 100), wide, ImageType.Simple);
         image.PreserveAspect = true;
-        _world.Step(1f / 60f);
+        _world.Run();
         var v = image.GetMesh().Vertices;
         Assert.Equal(new Vector2(-50, -25), v[0].Position);
         Assert.Equal(new Vector2(50, 25), v[2].Position);
@@ -106,7 +106,7 @@ public sealed class ImageTests : IDisposable
         var a = UiBuilder.CreateElement(_world, "A", group.Transform, new Vector2(100, 100)).AddImage(sprites.Panel, new Color(1, 0, 0), ImageType.Sliced);
         UiBuilder.CreateElement(_world, "B", group.Transform, new Vector2(100, 100)).AddImage(sprites.Panel, Color.White, ImageType.Sliced);
         UiBuilder.CreateElement(_world, "C", group.Transform, new Vector2(100, 100)).AddText("Hi", 20, Color.White);
-        _world.Step(1f / 60f);
+        _world.Run();
         var list = _canvas.DrawList;
         Assert.Equal(2, list.Commands.Count);
         Assert.Same(sprites.Panel.Texture, list.Commands[0].Texture);

@@ -47,7 +47,7 @@ public sealed class LayoutGroupTests : IDisposable
             UiBuilder.CreateElement(_world, "C" + i, row.Transform, new Vector2(100, 40));
         }
 
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(expected, Lefts(row));
     }
 
@@ -69,7 +69,7 @@ public sealed class LayoutGroupTests : IDisposable
         var hidden = UiBuilder.CreateElement(_world, "Ignored", column.Transform, new Vector2(10, 10));
         hidden.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
 
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(60f, a.Rect.Height, 3);
         Assert.Equal(300f - 60f - 20f, b.Rect.Height, 3);
         Assert.Equal(200f, a.Rect.Width, 3);
@@ -85,7 +85,7 @@ public sealed class LayoutGroupTests : IDisposable
         var fitter = rt.GameObject.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(new Vector2((5 * 6 - 1) * 2, 24), rt.Rect.Size);
     }
 
@@ -99,7 +99,7 @@ public sealed class LayoutGroupTests : IDisposable
         row.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         UiBuilder.CreateElement(_world, "A", row.Transform, new Vector2(50, 20));
         UiBuilder.CreateElement(_world, "B", row.Transform, new Vector2(70, 20));
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(10 + 50 + 4 + 70 + 10, row.Rect.Width, 3);
     }
 }

@@ -13,13 +13,13 @@ public sealed class PointerDispatchTests : IDisposable
     // At 540 x 960 one canvas unit is 0.5625 pixels; the canvas centre is at (270, 480).
     private static readonly Vector2 Centre = new(270, 480);
     private readonly World _world = WorldFixture.Create();
-    private readonly ScriptedInput _input = new();
+    private readonly ScriptedInput _input;
     private readonly Canvas _canvas;
     private readonly List<string> _log = [];
 
     public PointerDispatchTests()
     {
-        _world.InputSource = _input;
+        _input = _world.Host().Script;
         _canvas = UiBuilder.CreateCanvas(_world, "Canvas");
     }
 
@@ -52,7 +52,7 @@ public sealed class PointerDispatchTests : IDisposable
         var ui = UiSystem.For(_world);
         Assert.True(ui.IsPointerOverElement());
         _input.PointerMove(new Vector2(2, 2));
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.False(ui.IsPointerOverElement());
     }
 
@@ -87,9 +87,9 @@ public sealed class PointerDispatchTests : IDisposable
         var a = Centre + new Vector2(-200, 0) * 0.5625f;
         var b = Centre + new Vector2(200, 0) * 0.5625f;
         _input.PointerDown(a);
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerMove(b);
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerUp();
         _world.Run(2);
         Assert.Empty(_log);
@@ -153,7 +153,7 @@ public sealed class PointerDispatchTests : IDisposable
         foreach (var p in new[] { Centre + new Vector2(150, 0) * 0.5625f, Centre, Centre + new Vector2(150, 0) * 0.5625f, new Vector2(1, 1) })
         {
             _input.PointerMove(p);
-            _world.Step(1f / 60f);
+            _world.Run();
         }
 
         Assert.Equal(["enter Outer", "enter Inner", "exit Inner", "exit Outer"], _log);
@@ -166,15 +166,15 @@ public sealed class PointerDispatchTests : IDisposable
         panel.AddImage(Color.White);
         panel.GameObject.AddComponent<Recorder>().Log = _log;
         _input.PointerDown(Centre);
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerMove(Centre + new Vector2(4, 0));
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerMove(Centre + new Vector2(20, 0));
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerMove(Centre + new Vector2(30, 0));
-        _world.Step(1f / 60f);
+        _world.Run();
         _input.PointerUp();
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(["enter Panel", "down", "begin", "drag", "drag", "up", "click Panel", "end"], _log);
     }
 
@@ -203,7 +203,7 @@ public sealed class PointerDispatchTests : IDisposable
         }
 
         _world.Run(5);
-        Assert.Equal(0, SteadyState.BytesPerWindow(() => _world.Step(1f / 60f)));
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => _world.Run()));
     }
 
     private sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -38,7 +38,7 @@ public sealed class RectTransformTests : IDisposable
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (720, 1280) })
         {
             _world.Screen.Resize(w, h);
-            _world.Step(1f / 60f);
+            _world.Run();
             var scale = w / 960f;
             rt.GetScreenCorners(corners);
             AssertNear(new Vector2(expected.X, expected.Y) * scale, corners[0]);
@@ -51,7 +51,7 @@ public sealed class RectTransformTests : IDisposable
     public void Offsets_set_the_edges_of_a_stretched_rectangle()
     {
         var rt = UiBuilder.CreateAnchored(_world, "E", _canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(10, 20), new Vector2(-30, -40));
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(new Vector2(10, 20), rt.OffsetMin);
         Assert.Equal(new Vector2(-30, -40), rt.OffsetMax);
         Assert.Equal(960 - 40, rt.Rect.Width, 3);
@@ -64,7 +64,7 @@ public sealed class RectTransformTests : IDisposable
         var parent = UiBuilder.CreateElement(_world, "P", _canvas.Transform, new Vector2(200, 200));
         var child = UiBuilder.CreateElement(_world, "C", parent.Transform, new Vector2(50, 50), new Vector2(50, 0));
         parent.Transform.LocalScale = new Vector3(2, 2, 1);
-        _world.Step(1f / 60f);
+        _world.Run();
         Span<Vector2> corners = stackalloc Vector2[4];
         child.GetScreenCorners(corners);
         var centre = new Vector2(480, CanvasHeight / 2) * 0.5625f;
@@ -81,7 +81,7 @@ public sealed class RectTransformTests : IDisposable
         var rt = UiBuilder.CreateElement(_world, "E", _canvas.Transform, new Vector2(100, 100), new Vector2(-120, 300));
         rt.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
         rt.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f);
-        _world.Step(1f / 60f);
+        _world.Run();
         var screen = Vector2.Transform(new Vector2(lx, ly), rt.LocalToScreen);
         Assert.True(rt.ScreenPointToLocal(screen, out var local));
         AssertNear(new Vector2(lx, ly), local);
@@ -92,10 +92,10 @@ public sealed class RectTransformTests : IDisposable
     public void Moving_the_transform_moves_the_anchored_position()
     {
         var rt = UiBuilder.CreateElement(_world, "E", _canvas.Transform, new Vector2(100, 100), new Vector2(10, 10));
-        _world.Step(1f / 60f);
+        _world.Run();
         rt.Transform.LocalPosition += new Vector3(5, -5, 0);
         Assert.Equal(new Vector2(15, 5), rt.AnchoredPosition);
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(new Vector2(15, 5), rt.AnchoredPosition);
         Assert.Equal(new Vector3(15, 5, 0), rt.Transform.LocalPosition);
     }

@@ -19,7 +19,7 @@ public sealed class TextTests : IDisposable
     {
         var rt = UiBuilder.CreateElement(_world, "T", _canvas.Transform, new Vector2(width, height));
         var t = rt.AddText(value, size, Ledgewalk.Engine.Mathematics.Color.White, TextAnchor.UpperLeft);
-        _world.Step(1f / 60f);
+        _world.Run();
         return t;
     }
 
@@ -55,7 +55,7 @@ public sealed class TextTests : IDisposable
         var t = Make("Español – Français – Größe", 20, 1000f);
         var one = t.PreferredHeight;
         t.RectTransform.SizeDelta = new Vector2(150f, 500f);
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(one * 3, t.PreferredHeight, 3);
         Assert.Equal(3, t.VisibleLineCount);
     }
@@ -66,7 +66,7 @@ public sealed class TextTests : IDisposable
         var t = Make("one\ntwo\nthree", 10, 200f, 30f);
         Assert.Equal(2, t.VisibleLineCount);
         t.VerticalOverflow = VerticalWrapMode.Overflow;
-        _world.Step(1f / 60f);
+        _world.Run();
         Assert.Equal(3, t.VisibleLineCount);
     }
 
@@ -81,7 +81,7 @@ public sealed class TextTests : IDisposable
         t.ResizeTextForBestFit = true;
         t.ResizeTextMinSize = 8;
         t.ResizeTextMaxSize = 30;
-        _world.Step(1f / 60f);
+        _world.Run();
         if (expected > 0)
         {
             Assert.Equal(expected, t.UsedFontSize);
@@ -114,7 +114,7 @@ public sealed class TextTests : IDisposable
         // "AB" at size 10 is 11 wide; a line box is 12 tall; the box is 101 by 50, centred on its pivot.
         var t = Make("AB", 10, 101f, 50f);
         t.Alignment = anchor;
-        _world.Step(1f / 60f);
+        _world.Run();
         var v = t.GetMesh().Vertices;
         Assert.Equal(left - 50.5f, v[0].Position.X, 3);
         Assert.Equal(bottom - 25f, v[0].Position.Y, 3);

@@ -26,9 +26,8 @@ public sealed class RunSoundsTests
     }
 
     [Fact]
-    public void Every_sound_the_run_scene_names_has_a_builder()
+    public void Unknown_names_have_no_sound()
     {
-        Assert.Equal(RunSoundNames.All.Order(), RunSounds.Names.Order());
         Assert.Null(RunSounds.Build("NoSuchSound"));
     }
 

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Objects;
 
@@ -13,9 +14,12 @@ internal sealed class PoolWorld : IDisposable
     {
         World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
         World.Logger.AddSink(Log);
+        Host = new HeadlessHost(World, Frame);
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Log { get; } = new();
 
@@ -24,10 +28,7 @@ internal sealed class PoolWorld : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Frame);
-        }
+        Host.Step(frames);
     }
 
     public void Dispose() => World.Dispose();

@@ -1,5 +1,6 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Framework;
 
 namespace Ledgewalk.Game.Tests.Persistence;
@@ -19,6 +20,7 @@ public sealed class TempWorld : IDisposable
             ContentPath = contentPath ?? AppContext.BaseDirectory,
         });
         World.Logger.AddSink(Log);
+        Host = new HeadlessHost(World);
         if (secrets is not null)
         {
             World.Services.Set(secrets);
@@ -26,6 +28,8 @@ public sealed class TempWorld : IDisposable
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public string DataPath { get; }
 

@@ -9,6 +9,9 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     private readonly PlatformFixture _f = new();
     private readonly List<(bool Displayed, bool Validated)> _answers = [];
 
+    // The player confirms every purchase dialog of these tests.
+    public KeystonePlatformAdsTests() => InappHelper.Instance.Confirmation = new Ledgewalk.Game.Tests.Sdk.AnsweringConfirmation(true);
+
     public void Dispose() => _f.Dispose();
 
     private sealed class ScriptedVideo(params AD_State[] states) : IRewardedVideoPresenter
@@ -57,12 +60,12 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_desktop_video_stand_in_answers_as_a_completed_watch_after_a_short_delay()
+    public void The_desktop_reel_answers_as_a_completed_watch_once_it_has_played_to_the_end()
     {
         _f.Platform.DisplayRewardedVideo((d, v) => _answers.Add((d, v)), "DoubleButtonclicked");
         Assert.Empty(_answers);
 
-        _f.Test.Steps(60);
+        _f.Test.Steps(6 * 60);
 
         Assert.Equal([(true, true)], _answers);
         Assert.True(_f.Platform.IsRewardedVideoAvailible());

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 
 namespace Ledgewalk.Game.Tests.Platform;
@@ -18,46 +19,21 @@ public sealed class TestWorld : IDisposable
             ContentPath = packagedContent ? AppContext.BaseDirectory : null,
         });
         World.Logger.AddSink(Log);
+        Host = new HeadlessHost(World);
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public string DataPath { get; }
 
     public MemoryLogSink Log { get; } = new();
 
-    /// <summary>
-    /// Steps frames of 1/60 s until the condition holds; false when it never did within the frame limit and a
-    /// wall-clock grace period (background reads can be slow to get a thread while the whole suite runs).
-    /// </summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames || clock.Elapsed < TimeSpan.FromSeconds(10); i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
+    /// <summary>Steps frames of 1/60 s until the condition holds; false when it never did within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
 
-            World.Step(1f / 60f);
-            if (!condition())
-            {
-                // Background reads finish on another thread; give them a moment between frames.
-                Thread.Sleep(1);
-            }
-        }
-
-        return condition();
-    }
-
-    public void Steps(int frames, float delta = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(delta);
-        }
-    }
+    public void Steps(int frames, float delta = HeadlessHost.DefaultDelta) => Host.Step(frames, delta);
 
     public void Dispose()
     {

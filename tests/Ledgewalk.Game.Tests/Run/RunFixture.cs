@@ -1,19 +1,26 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
+using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Game.Tests.Run;
 
-/// <summary>A headless world with the run scene built and its first level laid.</summary>
+/// <summary>A headless world with the run scene built (bare or dressed with its looks) and its first level laid.</summary>
 internal sealed class RunFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
     /// <param name="trained">Past the training time the game runs at normal speed, which the figures of most tests assume.</param>
     public RunFixture(int seed, bool autoplay = false, bool trained = true)
+        : this(seed, autoplay, trained, dressed: false, background: null, character: null)
+    {
+    }
+
+    private RunFixture(int seed, bool autoplay, bool trained, bool dressed, int? background, string? character)
     {
         // The game keeps its progress in a data folder, so a lost run writes its save like the game does.
         DataPath = Path.Combine(Path.GetTempPath(), "ledgewalk-tests", Guid.NewGuid().ToString("N"));
@@ -26,14 +33,35 @@ internal sealed class RunFixture : IDisposable
             World.Prefs.SetFloat("rungame_training_count_time", 1000f);
         }
 
-        Play = RunBootstrap.Build(World, autoplay, SharedClips.Get);
+        // The dressed run builds its own sounds with its looks; the bare one shares one set of clips across tests.
+        Play = dressed ? RunBootstrap.Build(World, autoplay) : RunBootstrap.Build(World, autoplay, SharedClips.Get);
+        if (dressed)
+        {
+            RunLooks.Apply(World, Play);
+        }
+
+        if (character is not null)
+        {
+            Play.SelectedCharacterSource = () => character;
+        }
+
+        if (background is { } bg)
+        {
+            Play.ForceBackground(bg);
+        }
+
         View = (RunLoopView)Play.GameView!;
-        Input = new ScriptedInput();
-        World.InputSource = Input;
-        World.Step(Dt);
+        Host = new HeadlessHost(World, Dt);
+        Host.Step();
     }
 
-    public ScriptedInput Input { get; }
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input => Host.Script;
+
+    /// <summary>The run dressed with the art's looks (models, backgrounds, characters), still in its training time.</summary>
+    public static RunFixture Dressed(int seed = 7, bool autoplay = false, int? background = null, string? character = null) =>
+        new(seed, autoplay, trained: false, dressed: true, background, character);
 
     public string DataPath { get; }
 
@@ -47,10 +75,7 @@ internal sealed class RunFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Dt);
-        }
+        Host.Step(frames);
     }
 
     /// <summary>Starts the run and lets its first frame pass.</summary>

@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -159,16 +160,10 @@ public sealed class ArtModelTests
         var chip = crumble.Transform.GetChild(0);
         var start = chip.LocalPosition;
         crumble.SetActive(true);
-        for (var i = 0; i < 30; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        HeadlessHost.Of(world).Step(30);
 
         Assert.NotEqual(start, chip.LocalPosition);
-        for (var i = 0; i < 90; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        HeadlessHost.Of(world).Step(90);
 
         Assert.False(crumble.ActiveSelf);
         crumble.SetActive(true);

@@ -1,5 +1,6 @@
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.Tests.Run;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -12,7 +13,7 @@ public sealed class BackgroundLightTests
     [InlineData(3, true, false)]
     public void A_level_built_in_a_background_starts_with_its_weather(int background, bool snow, bool fire)
     {
-        using var run = new LookedRun(background: background);
+        using var run = RunFixture.Dressed(background: background);
         Assert.Equal(background, run.Play.CurrentBG);
         Assert.Equal(snow, run.Play.IsEmitting(snow: true));
         Assert.Equal(fire, run.Play.IsEmitting(snow: false));
@@ -24,7 +25,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void A_fade_into_the_ice_turns_snow_on_at_once_and_a_fade_elsewhere_turns_it_off_leaving_the_flakes_to_expire()
     {
-        using var run = new LookedRun(background: 0);
+        using var run = RunFixture.Dressed(background: 0);
         var snow = run.Play.SnowParticles!.GetComponent<ParticleField>()!;
         run.Play.FadeBGLight(1, 0);
         Assert.True(run.Play.IsEmitting(snow: true));
@@ -44,7 +45,7 @@ public sealed class BackgroundLightTests
     [InlineData(1, 1.5f, false)]
     public void A_fade_switches_the_embers_after_its_delay(int background, float delay, bool on)
     {
-        using var run = new LookedRun(background: on ? 0 : 2);
+        using var run = RunFixture.Dressed(background: on ? 0 : 2);
         Assert.Equal(!on, run.Play.IsEmitting(snow: false));
         run.Play.FadeBGLight(background, 0);
         StepSeconds(run, delay - 0.2f);
@@ -56,7 +57,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void A_fade_waits_four_seconds_then_reaches_the_new_mood_in_five()
     {
-        using var run = new LookedRun(background: 0);
+        using var run = RunFixture.Dressed(background: 0);
         var from = run.Play.BGColor;
         var to = BackgroundLooks.Ambience(2, 1);
         run.Play.FadeBGLight(2, 1);
@@ -76,7 +77,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void Setting_an_ambience_applies_it_at_once_with_the_background_sky()
     {
-        using var run = new LookedRun(background: 0);
+        using var run = RunFixture.Dressed(background: 0);
         run.Play.SetBGLight(1, 1, false);
         var m = BackgroundLooks.Ambience(1, 1);
         Assert.Equal(m.BGColor, run.Play.BGColor);
@@ -89,7 +90,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void An_ambience_that_does_not_exist_is_logged_and_changes_nothing()
     {
-        using var run = new LookedRun(background: 0);
+        using var run = RunFixture.Dressed(background: 0);
         var before = run.Play.BGColor;
         run.Play.SetBGLight(7, 0, true);
         run.Play.FadeBGLight(1, 9);
@@ -101,7 +102,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void The_lava_moves_at_five_frames_a_second_of_game_time()
     {
-        using var run = new LookedRun(background: 2);
+        using var run = RunFixture.Dressed(background: 2);
         var lava = run.Play.LavaMaterial!;
         var seen = new List<Texture2D>();
         for (var i = 0; i < 60; i++)
@@ -122,7 +123,7 @@ public sealed class BackgroundLightTests
     [Fact]
     public void The_music_filter_fades_toward_its_play_and_pause_cutoffs()
     {
-        using var run = new LookedRun(background: 0);
+        using var run = RunFixture.Dressed(background: 0);
         var heard = new List<float>();
         run.Play.MusicHighPassSink = heard.Add;
         run.Play.MusicFrequencyHighPass = 600f;
@@ -137,9 +138,9 @@ public sealed class BackgroundLightTests
         Assert.Equal(600f, heard[^1]);
     }
 
-    private static void StepSeconds(LookedRun run, float gameSeconds)
+    private static void StepSeconds(RunFixture run, float gameSeconds)
     {
         // The level waits for its start at time scale 1 (training speed starts with play).
-        run.Step((int)MathF.Round(gameSeconds / Engine.Timing.Time.TimeScale / LookedRun.Dt));
+        run.Step((int)MathF.Round(gameSeconds / Engine.Timing.Time.TimeScale / RunFixture.Dt));
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Reflection;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
@@ -35,10 +35,13 @@ internal sealed class BareRun : IDisposable
         Play.Camera = Camera;
         Play.Cam = Camera.Transform;
         Play.PlayerSpeed = 0.5f;
-        typeof(GamePlayScript).GetMethod("InitCameraAxes", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(Play, null);
+        Host = new HeadlessHost(World, Dt);
+        Play.InitCameraAxes();
     }
 
     public World World { get; }
+
+    public HeadlessHost Host { get; }
 
     public MemoryLogSink Log { get; }
 
@@ -55,7 +58,7 @@ internal sealed class BareRun : IDisposable
     /// <summary>The runner's segment, as the run's bookkeeping holds it.</summary>
     public int PlayerSegment
     {
-        set => typeof(GamePlayScript).GetField("_playerCurrentSegment", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Play, value);
+        set => Play.PlayerCurrentSegment = value;
     }
 
     /// <summary>Lays a segment after the last one; <paramref name="tiles"/> uses the kinds' numbers.</summary>
@@ -96,10 +99,7 @@ internal sealed class BareRun : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Dt);
-        }
+        Host.Step(frames);
     }
 
     public void Dispose() => World.Dispose();

@@ -1,3 +1,5 @@
+using Ledgewalk.Game.Tests.Run;
+
 namespace Ledgewalk.Game.Tests.RunTwo;
 
 /// <summary>The boulder reaching the runner, seen on the figure: flattened on the ground, knocked off in the air.</summary>
@@ -8,7 +10,7 @@ public sealed class BoulderCatchTests
     [InlineData(false, "Davi_Dead")]
     public void A_boulder_that_catches_the_runner_squashes_it_on_the_ground_and_knocks_it_off_in_the_air(bool onGround, string state)
     {
-        using var run = new LookedRun(seed: 5, autoplay: true, character: "Davi");
+        using var run = RunFixture.Dressed(seed: 5, autoplay: true, character: "Davi");
         var play = run.Play;
         // Let the bot start the run and wait for the wanted moment.
         for (var i = 0; i < 60 * 60 && (play.IsGameOver || play.PlayerTouchGround != onGround || play.PlayerCurrentSegment < 1 || play.IsPlayerDead); i++)

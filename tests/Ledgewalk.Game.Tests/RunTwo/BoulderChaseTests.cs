@@ -144,7 +144,7 @@ public sealed class BoulderChaseTests
         var from = seg.Blocks[1].AssociatedBlock!.Transform.LocalPosition + new Vector3(0, 5, 0);
         run.Boulder.LocalPosition = from;
         run.Runner.LocalPosition = from + new Vector3(0, 0, lead);
-        typeof(GamePlayScript).GetField("_gameOver", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(run.Play, over);
+        run.Play.IsGameOver = over;
 
         Assert.True(run.Play.PlanBoulderHop(out var hop));
         Assert.Equal(state, run.Play.flagSpeedBox);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Engine.Hosting;
+using Ledgewalk.Game.Tests.Run;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -14,7 +16,7 @@ public sealed class CharacterSwapTests
     [InlineData("Pelko", "Boulder_Snowball")]
     public void The_first_build_brings_the_selected_runner_with_its_boulder_and_body_fire(string id, string boulder)
     {
-        using var run = new LookedRun(character: id);
+        using var run = RunFixture.Dressed(character: id);
         Assert.Equal(id, GamePlayScript._instanciatedCharacter);
         var runner = run.Play.MainCharacter!;
         Assert.Equal(id, runner.GameObject.Template!.Name);
@@ -33,7 +35,7 @@ public sealed class CharacterSwapTests
     public void Selecting_another_runner_swaps_the_model_at_the_next_enabling_and_the_same_one_keeps_it()
     {
         var selected = "Davi";
-        using var run = new LookedRun();
+        using var run = RunFixture.Dressed();
         run.Play.SelectedCharacterSource = () => selected;
         run.Play.SwapCharacter(false);
         run.Step();
@@ -63,7 +65,7 @@ public sealed class CharacterSwapTests
             using var world = new Engine.World(new Engine.WorldOptions { Seed = 2, LogToConsole = false, DataPath = folder });
             Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.GameSave.SelectedCharacter = "Nubo";
             var play = RunLooks.BuildRun(world, autoplay: false);
-            world.Step(1f / 60f);
+            HeadlessHost.Of(world).Step();
             Assert.Equal("Nubo", play.MainCharacter!.GameObject.Template!.Name);
             Assert.Equal("Boulder_Snowball", play.BoulderTransform!.GameObject.Template!.Name);
         }
@@ -76,7 +78,7 @@ public sealed class CharacterSwapTests
     [Fact]
     public void A_selection_without_a_model_falls_back_to_the_first_runner()
     {
-        using var run = new LookedRun(character: "NoSuchRunner");
+        using var run = RunFixture.Dressed(character: "NoSuchRunner");
         Assert.Equal("Davi", GamePlayScript._instanciatedCharacter);
         Assert.Contains(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "mygame: no model for character NoSuchRunner");
     }
@@ -84,7 +86,7 @@ public sealed class CharacterSwapTests
     [Fact]
     public void The_light_boost_reaches_the_runner_only_through_its_own_material_copies()
     {
-        using var run = new LookedRun(character: "Davi");
+        using var run = RunFixture.Dressed(character: "Davi");
         var script = run.Play.MainCharacter!.GameObject.GetComponent<CharacterScript>()!;
         run.Play.BoostCharacterLight = 2.2f;
         Assert.Equal(2.2f, script.Boost);

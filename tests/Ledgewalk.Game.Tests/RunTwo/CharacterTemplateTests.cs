@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 using Newtonsoft.Json.Linq;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.RunTwo;
 
@@ -109,16 +110,13 @@ public sealed class CharacterTemplateTests
         ArtTemplates.Register(world);
         var figure = world.Instantiate("Davi")!;
         var run = figure.GetComponent<Animator>()!;
-        world.Step(1f / 60f);
+        HeadlessHost.Of(world).Step();
         run.Play(from, 0);
-        world.Step(1f / 60f);
+        HeadlessHost.Of(world).Step();
         run.SetFloat("RunSpeed", runSpeed);
         run.SetBool("TouchGround", touchGround);
         run.SetFloat("YVel", yVel);
-        for (var i = 0; i < 30; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        HeadlessHost.Of(world).Step(30);
 
         Assert.Equal(expected, run.GetCurrentStateName());
     }
@@ -143,9 +141,6 @@ public sealed class CharacterTemplateTests
 
     private static void Step(World world, int frames)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        HeadlessHost.Of(world).Step(frames);
     }
 }

@@ -23,7 +23,10 @@ internal sealed class GameFixture : IDisposable
     private readonly bool _ownsFolder;
 
     /// <param name="dataPath">A folder to play in; a fresh temporary one when null (removed afterwards).</param>
-    /// <param name="tutorialPlayed">Marks the tutorial as played in a new save, so the first run is a normal one.</param>
+    /// <param name="tutorialPlayed">
+    /// Marks the tutorial as played and the first gift as taken in a new save: a returning player's first run
+    /// is a normal one and its score card shows the way on at once.
+    /// </param>
     public GameFixture(string? dataPath = null, bool tutorialPlayed = true, int seed = 7, bool autoplay = false, int width = 540, int height = 960)
     {
         _ownsFolder = dataPath is null;
@@ -36,7 +39,9 @@ internal sealed class GameFixture : IDisposable
         World.Prefs.SetFloat("rungame_training_count_time", 1000f);
         if (tutorialPlayed)
         {
-            KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed = true;
+            var progress = KeystoneSaveManager.Instance.GameSaveContainer.GameSave;
+            progress.WasTutorialPlayed = true;
+            progress.DidAutoReward = true;
         }
 
         Input = new ScriptedInput();

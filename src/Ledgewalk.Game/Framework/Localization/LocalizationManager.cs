@@ -418,7 +418,7 @@ public sealed partial class LocalizationManager
     private Task<string?> ReadInBackground(string name)
     {
         var resources = _world.Resources;
-        return Task.Run(() => resources.LoadText(name));
+        return _world.Background.Run(() => resources.LoadText(name));
     }
 
     private string Localize(string? text, int depth)

@@ -116,13 +116,9 @@ public sealed partial class KeystonePlatform : Component
     {
     }
 
-    public void SubmitScoreToLeaderBoard(int score, string leaderBoardId)
-    {
-    }
+    public void SubmitScoreToLeaderBoard(int score, string leaderBoardId) => SocialHelper.Instance.submitScore(leaderBoardId, score);
 
-    public void ShowStoreLeaderBoard(string leaderboardId)
-    {
-    }
+    public void ShowStoreLeaderBoard(string leaderboardId) => SocialHelper.Instance.showLeaderboard();
 
     internal void ModuleLoadingComplete(object? param)
     {
@@ -191,7 +187,7 @@ public sealed partial class KeystonePlatform : Component
         foreach (var offer in offers)
         {
             var price = string.Format(CultureInfo.InvariantCulture, "${0:0.00}", offer.DollarValue);
-            store.RegisterProduct(offer.AndroidSKU, price, offer.IsConsumable);
+            store.RegisterProduct(offer.AndroidSKU, price, offer.IsConsumable, offer.DisplayNameKey);
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class AchievementsManager : Component
     private IEnumerator LoadRoutine()
     {
         var resources = World.Resources;
-        var request = Task.Run(() => resources.LoadText(ResourceName));
+        var request = World.Background.Run(() => resources.LoadText(ResourceName));
         yield return new WaitUntil(() => request.IsCompleted);
         var text = request.IsCompletedSuccessfully ? request.Result : null;
         try

@@ -112,7 +112,8 @@ public sealed class RunHud : Component
     {
         if (run.IsGameStarted)
         {
-            return run.IsGameOver ? RunHudPhase.Ended : RunHudPhase.Playing;
+            // A death in the tutorial is not the end: the runner is put back at its lesson.
+            return run.IsGameOver && !run.IsTutorialMode ? RunHudPhase.Ended : RunHudPhase.Playing;
         }
 
         // A level built but not started waits for its tap; the loop's own view knows when it takes one.

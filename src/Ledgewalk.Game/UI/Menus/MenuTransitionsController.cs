@@ -167,9 +167,9 @@ public sealed class MenuTransitionsController : Component
 
     public void OnTransitionOutOfGame() => GameView?.OnGameExit();
 
-    public void ArrivedOnScoreCard() => GameManager.Instance.ScoreCard?.CheckAutoOpenSpotOffer();
+    public void ArrivedOnScoreCard() => GameManager.Instance.ScoreCardScreen?.CheckAutoOpenSpotOffer();
 
-    public void AnimateSpotOfferOnScoreCard(int index) => GameManager.Instance.ScoreCard?.AnimateSpotOffer(index);
+    public void AnimateSpotOfferOnScoreCard(int index) => GameManager.Instance.ScoreCardScreen?.AnimateSpotOffer(index);
 
     public void OnGachaReRollEvent()
     {

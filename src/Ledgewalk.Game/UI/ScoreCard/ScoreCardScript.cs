@@ -11,11 +11,10 @@ using mygame.sdk;
 namespace Ledgewalk.Game.UI.ScoreCard;
 
 /// <summary>
-/// The card after a run: the score, the best score (or the new record) and the ways on, home or straight into
-/// the next run. Leaving asks the ad layer for an interstitial first. Other parts of the card (offers, the
-/// reward popup) live in partial files beside this one.
+/// The card after a run: the score, the best score (or the new record), up to three offer bars and the ways
+/// on, home or straight into the next run. Leaving asks the ad layer for an interstitial first.
 /// </summary>
-public sealed partial class ScoreCardScript : Component
+public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
 {
     private int _stamp;
     private int _shownFrame;
@@ -32,6 +31,14 @@ public sealed partial class ScoreCardScript : Component
 
     public Button? ReplayButton { get; set; }
 
+    /// <summary>The offer bars; their taps go to the game manager.</summary>
+    public ScoreCardOffers? Offers { get; set; }
+
+    /// <summary>What the reward popup hides while it covers the card.</summary>
+    public GameObject? Content { get; set; }
+
+    public bool IsShown => GameObject.ActiveInHierarchy;
+
     public long Score { get; private set; }
 
     public long HighScore { get; private set; }
@@ -47,29 +54,44 @@ public sealed partial class ScoreCardScript : Component
         NewHighScore = newHighScore;
         HighScore = highScore;
         _leaving = false;
+        IsClosable = true;
         if (RunSdkStandIn.Of(World) is RunSdkStandIn sdk)
         {
             sdk.endLevel();
         }
         ShowTexts();
-        OnInit();
+        ShowButtomButtons();
+        Offers?.Init();
     }
 
     /// <summary>The card is fully shown (the screen animation's hook).</summary>
-    public void CheckAutoOpenSpotOffer() => OnArrived();
+    public void CheckAutoOpenSpotOffer() => Offers?.CheckAutoOpenSpotOffer();
 
     /// <summary>Slides in offer bar <paramref name="index"/> (the screen animation's hook).</summary>
-    public void AnimateSpotOffer(int index) => OnAnimateSpotOffer(index);
+    public void AnimateSpotOffer(int index) => Offers?.AnimateSpotOffer(index);
+
+    public void InitSpotOffer(int offerIndex, bool firstInit) => Offers?.InitSpotOffer(offerIndex, firstInit);
+
+    /// <summary>The way on; hidden while the first gift waits to be taken.</summary>
+    public void ShowButtomButtons()
+    {
+        HomeButton?.GameObject.SetActive(true);
+        ReplayButton?.GameObject.SetActive(true);
+    }
+
+    public void HideButtomButtons()
+    {
+        HomeButton?.GameObject.SetActive(false);
+        ReplayButton?.GameObject.SetActive(false);
+    }
+
+    public void HideUnderPopup() => Content?.SetActive(false);
+
+    public void ShowAfterPopup() => Content?.SetActive(true);
 
     public void GoHome() => Leave(static () => GameManager.Instance.ReturnToHomeMenu(true));
 
     public void PlayAgain() => Leave(static () => GameManager.Instance.StartaNewGame());
-
-    partial void OnInit();
-
-    partial void OnArrived();
-
-    partial void OnAnimateSpotOffer(int index);
 
     protected override void Awake() => _back = GoHome;
 

@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Tests.Persistence;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.Framework.Files;
 
@@ -225,13 +226,13 @@ public sealed class FileManagerTests
         string? text = null;
         FileManager.Instance.GetTextFileAsync("Registry.json", (_, s) => text = s);
 
-        // Background reads may wait for a thread while the whole suite runs: allow frames and wall-clock time.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var frame = 0; (frame < 600 || clock.Elapsed < TimeSpan.FromSeconds(10)) && (answers.Count < 3 || text is null); frame++)
-        {
-            t.World.Step(1f / 60f);
-            Thread.Sleep(1);
-        }
+        // A missing file answers at once; a file that exists is read off the main thread.
+        Assert.False(answers.ContainsKey("Registry.json"));
+        Assert.False(answers.ContainsKey("junk.json"));
+        Assert.Null(text);
+
+        // The headless host waits for background reads at the start of a frame, so one frame answers them all.
+        HeadlessHost.Of(t.World).Step();
 
         Assert.Equal("async", answers["Registry.json"]!.Name);
         Assert.Null(answers["absent.json"]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.UI;
@@ -40,8 +41,7 @@ internal sealed class HudFixture : IDisposable
 
         // The machine's own language must not decide what the tests read.
         LocalizationManager.Instance.DeviceLanguageCode = "en";
-        Input = new ScriptedInput();
-        World.InputSource = Input;
+        Host = new HeadlessHost(World, Dt);
         Play = RunBootstrap.Build(World, false, SharedClips.Get);
         Hud = RunHud.Attach(World, Play);
         Step();
@@ -51,7 +51,9 @@ internal sealed class HudFixture : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
-    public ScriptedInput Input { get; }
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input => Host.Script;
 
     public GamePlayScript Play { get; }
 
@@ -61,10 +63,7 @@ internal sealed class HudFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(Dt);
-        }
+        Host.Step(frames);
     }
 
     /// <summary>Where an element's centre lies on the screen, as of the last layout.</summary>

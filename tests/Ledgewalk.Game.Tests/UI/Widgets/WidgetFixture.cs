@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.UI;
@@ -14,14 +15,16 @@ public sealed class WidgetFixture : IDisposable
     public WidgetFixture()
     {
         World = new World(new WorldOptions { Seed = 3, LogToConsole = false });
-        World.InputSource = Input;
+        Host = new HeadlessHost(World, Frame);
         World.Logger.AddSink(Log);
         Canvas = UiBuilder.CreateCanvas(World, "Canvas");
     }
 
     public World World { get; }
 
-    public ScriptedInput Input { get; } = new();
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input => Host.Script;
 
     public MemoryLogSink Log { get; } = new();
 
@@ -35,10 +38,7 @@ public sealed class WidgetFixture : IDisposable
 
     public void Run(int frames, float dt = Frame)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            World.Step(dt);
-        }
+        Host.Step(frames, dt);
     }
 
     public void Dispose() => World.Dispose();

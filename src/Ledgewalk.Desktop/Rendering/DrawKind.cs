@@ -1,8 +1,0 @@
-namespace Ledgewalk.Desktop.Rendering;
-
-internal enum DrawKind
-{
-    Mesh,
-    Sprite,
-    Particles,
-}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Framework.Localization;
+using Ledgewalk.Game.UI.Hud;
+
+namespace mygame.sdk;
+
+/// <summary>The best-scores screen: the ten best runs with their dates, and a way back (button or back key).</summary>
+public sealed class LeaderboardScreen : Component
+{
+    public const int SortingOrder = 800;
+
+    private const float RowHeight = 100f;
+
+    private readonly Text[] _ranks = new Text[SocialHelper.Capacity];
+    private readonly Text[] _scores = new Text[SocialHelper.Capacity];
+    private readonly Text[] _dates = new Text[SocialHelper.Capacity];
+    private readonly GameObject[] _rows = new GameObject[SocialHelper.Capacity];
+    private Canvas? _canvas;
+    private Text? _title;
+    private Text? _empty;
+    private Text? _back;
+
+    public bool IsShown => _canvas is { } c && c.GameObject.ActiveSelf;
+
+    public Canvas? Canvas => _canvas;
+
+    /// <summary>Raised when the player leaves the screen.</summary>
+    public event Action? Closed;
+
+    public static LeaderboardScreen Create(World world)
+    {
+        var screen = world.CreateObject("Leaderboard").AddComponent<LeaderboardScreen>();
+        screen.GameObject.PersistsAcrossScenes = true;
+        return screen;
+    }
+
+    /// <summary>A run's date as the table shows it: the same in every language, and never ambiguous.</summary>
+    public static string DateText(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    public void Show(IReadOnlyList<BestScore> scores)
+    {
+        Build();
+        var localization = LocalizationManager.Instance;
+        _title!.Value = localization.Localize("leaderboard_title");
+        _back!.Value = localization.Localize("button_back");
+        _empty!.Value = localization.Localize("leaderboard_empty");
+        _empty.GameObject.SetActive(scores.Count == 0);
+        for (var i = 0; i < _rows.Length; i++)
+        {
+            var shown = i < scores.Count;
+            _rows[i].SetActive(shown);
+            if (shown)
+            {
+                _ranks[i].Value = (i + 1).ToString(CultureInfo.InvariantCulture);
+                _scores[i].Value = scores[i].Score.ToString(CultureInfo.InvariantCulture);
+                _dates[i].Value = DateText(scores[i].Date);
+            }
+        }
+
+        _canvas!.GameObject.SetActive(true);
+    }
+
+    public string RowText(int index) =>
+        _rows[index] is { } row && row.ActiveSelf ? _ranks[index].Value + " " + _scores[index].Value + " " + _dates[index].Value : string.Empty;
+
+    public void Hide()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        _canvas!.GameObject.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (IsShown && World.Input.BackKeyDown)
+        {
+            Hide();
+        }
+    }
+
+    private void Build()
+    {
+        if (_canvas is not null)
+        {
+            return;
+        }
+
+        var world = World;
+        var sprites = UiSprites.For(world);
+        _canvas = SdkUi.Screen(world, "LeaderboardCanvas", SortingOrder, new Ledgewalk.Engine.Mathematics.Color(0.2f, 0.17f, 0.3f));
+        _canvas.Transform.SetParent(Transform, false);
+        var root = _canvas.Transform;
+        var title = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -300f), new Vector2(-60f, -120f));
+        _title = SdkUi.Label(title, 96, HudStyle.Gold, outline: 6f);
+        var trophy = UiBuilder.CreateAnchored(world, "Trophy", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, -430f), new Vector2(60f, -310f));
+        trophy.AddImage(sprites.Icon(UiIcon.Trophy), HudStyle.Gold).RaycastTarget = false;
+
+        var table = UiBuilder.CreateAnchored(world, "Table", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -460f - (RowHeight * SocialHelper.Capacity)), new Vector2(400f, -460f));
+        for (var i = 0; i < _rows.Length; i++)
+        {
+            var row = UiBuilder.CreateAnchored(world, "Row" + i, table.Transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -(i + 1) * RowHeight + 8f), new Vector2(0f, -i * RowHeight - 8f));
+            SdkUi.Panel(row, i == 0 ? HudStyle.Gold with { A = 0.9f } : HudStyle.Backing);
+            var rank = UiBuilder.CreateAnchored(world, "Rank", row.Transform, Vector2.Zero, new Vector2(0.15f, 1f), new Vector2(10f, 0f), Vector2.Zero);
+            _ranks[i] = SdkUi.Label(rank, 54, HudStyle.Paper);
+            var score = UiBuilder.CreateAnchored(world, "Score", row.Transform, new Vector2(0.15f, 0f), new Vector2(0.55f, 1f), new Vector2(10f, 0f), Vector2.Zero);
+            _scores[i] = SdkUi.Label(score, 60, Ledgewalk.Engine.Mathematics.Color.White, TextAnchor.MiddleLeft);
+            var date = UiBuilder.CreateAnchored(world, "Date", row.Transform, new Vector2(0.55f, 0f), Vector2.One, Vector2.Zero, new Vector2(-24f, 0f));
+            _dates[i] = SdkUi.Label(date, 44, HudStyle.Paper, TextAnchor.MiddleRight, outline: 3f);
+            _rows[i] = row.GameObject;
+        }
+
+        var empty = UiBuilder.CreateAnchored(world, "Empty", root, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(80f, -100f), new Vector2(-80f, 100f));
+        _empty = SdkUi.Label(empty, 56, HudStyle.Paper);
+        _empty.HorizontalOverflow = HorizontalWrapMode.Wrap;
+
+        var back = SdkUi.Button(world, "Back", root, new Vector2(360f, 120f), Vector2.Zero, SdkUi.Decline, Hide);
+        var backRect = back.Button.GameObject.GetComponent<RectTransform>()!;
+        backRect.AnchorMin = backRect.AnchorMax = new Vector2(0.5f, 0f);
+        backRect.AnchoredPosition = new Vector2(0f, 150f);
+        _back = back.Caption;
+    }
+}
