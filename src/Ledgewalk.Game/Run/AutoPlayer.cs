@@ -82,8 +82,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
             return;
         }
 
-        // The tutorial stands still until the tap it teaches.
-        if (gp.IsTutorialPaused || (!gp.IsPlayerDead && ShouldTap(gp)))
+        if (!gp.IsPlayerDead && ShouldTap(gp))
         {
             Press(input, tapAt);
         }
