@@ -30,10 +30,16 @@ public sealed class SoundsManager : Component
     /// <summary>The menus' music.</summary>
     public AudioSource? Music;
 
+    /// <summary>Starts the menus' music on start: the game opens on its menus.</summary>
+    public bool PlayMusicOnStart;
+
     private float _basicMusicVolume;
     private SoundFade? _musicFadeTween;
     private SoundFade? _masterFadeTween;
     private SoundFade? _runMusicFade;
+    private Task? _clipsBeingMade;
+    private Action? _clipsMade;
+    private bool _musicWanted;
 
     /// <summary>The manager of the current world, or none before the scene has one.</summary>
     public static SoundsManager? Instance => World.Current?.Services.Get<SoundsManager>() is { IsDestroyed: false } m ? m : null;
@@ -62,23 +68,6 @@ public sealed class SoundsManager : Component
     public void EnableSFX(bool enable = true) => Set(AudioMixer.SfxVolume, enable ? 0f : Off);
 
     public void EnableMusic(bool enable = true) => Set(AudioMixer.MasterMusicVolume, enable ? 0f : Off);
-
-    /// <summary>The options' sound switch: saved with the settings and heard at once.</summary>
-    public void SetSfxActive(bool on)
-    {
-        UserSettings.Instance.CurrentSettings.SfxActive = on;
-        UserSettings.Instance.SaveSettings();
-        EnableSFX(on);
-    }
-
-    /// <summary>The options' music switch: saved with the settings and heard at once, on every music.</summary>
-    public void SetMusicActive(bool on)
-    {
-        UserSettings.Instance.CurrentSettings.MusicActive = on;
-        UserSettings.Instance.SaveSettings();
-        EnableMusic(on);
-        SoundManager.Of(World).RefreshMusicVolume();
-    }
 
     public void PlayClicSound() => Restart(ClicSound);
 
@@ -110,6 +99,7 @@ public sealed class SoundsManager : Component
     /// </summary>
     public void PlayMusic(float fadeDuration = 0f)
     {
+        _musicWanted = true;
         if (Music is not null && !Music.IsPlaying && Music.IsActiveAndEnabled)
         {
             Music.Time = 0f;
@@ -124,6 +114,7 @@ public sealed class SoundsManager : Component
     /// <summary>Fades "MusicVolume" out over <paramref name="fadeDuration"/> seconds, then stops the menus' music; the run's music comes back.</summary>
     public void StopMusic(float fadeDuration = 0f)
     {
+        _musicWanted = false;
         _musicFadeTween?.Kill();
         _musicFadeTween = SoundFader.Of(World).Fade(MusicVolume, Off, fadeDuration, v => MusicVolume = v, () => Music?.Stop());
         FadeRunMusic(0f, MathF.Max(fadeDuration, 0.3f));
@@ -162,6 +153,41 @@ public sealed class SoundsManager : Component
         var settings = UserSettings.Instance.CurrentSettings;
         EnableSFX(settings.SfxActive);
         EnableMusic(settings.MusicActive);
+        if (PlayMusicOnStart)
+        {
+            PlayMusic();
+        }
+    }
+
+    /// <summary>Called each frame: hands over the clips once they are made, starting the music if it was asked for meanwhile.</summary>
+    protected override void Update()
+    {
+        if (_clipsBeingMade is not { IsCompleted: true } made)
+        {
+            return;
+        }
+
+        _clipsBeingMade = null;
+        if (!made.IsCompletedSuccessfully)
+        {
+            World.Logger.Warning("Sounds could not be made: " + made.Exception?.GetBaseException().Message);
+            return;
+        }
+
+        _clipsMade?.Invoke();
+        _clipsMade = null;
+        if (_musicWanted && Music is { IsPlaying: false, IsActiveAndEnabled: true })
+        {
+            Music.Time = 0f;
+            Music.Play();
+        }
+    }
+
+    /// <summary>Lets the clips be made off the main thread: <paramref name="assign"/> runs on it once <paramref name="making"/> is done.</summary>
+    internal void TakeClipsWhenMade(Task making, Action assign)
+    {
+        _clipsBeingMade = making;
+        _clipsMade = assign;
     }
 
     protected override void OnDestroy()

@@ -83,7 +83,9 @@ public sealed class MovementTests
         using var f = new RunFixture(3);
         f.Start();
         var seg = f.Lay(BlockType.turnBlock, BlockType.block, BlockType.block, BlockType.block, BlockType.block);
-        f.Play.PlaceRunner(seg, 1, 0f);
+
+        // Laying may turn a plain tile into a stair: stand on the first one still plain.
+        f.Play.PlaceRunner(seg, Array.FindIndex(seg.Blocks, 1, b => b.Type == BlockType.block), 0f);
         var start = f.Play.MainCharacter!.LocalPosition;
 
         // Between the runner and the top of its ground ray: a cast that took triggers would stop here.
@@ -172,7 +174,7 @@ public sealed class MovementTests
     [InlineData(true, 1)]
     public void A_landing_more_than_ten_units_from_the_take_off_reports_a_long_jump(bool doubleJump, int reports)
     {
-        using var f = new RunFixture(7);
+        using var f = new RunFixture(12);
         var manager = GameManager.Instance;
         manager.MissionId = "longjump";
         f.Start();
