@@ -41,6 +41,9 @@ public sealed class OptionsScreenManager : Component
     /// <summary>Whether this screen reads Escape itself (false when the screens' back-key router does it).</summary>
     public bool HandlesBackKey = true;
 
+    /// <summary>Asks the screens whether to open on the main page; <see cref="StartOnMain"/> is used when not set.</summary>
+    public Func<bool>? StartOnMainSource;
+
     /// <summary>Back home, without the swoosh.</summary>
     public Action? GoHome;
 
@@ -210,6 +213,11 @@ public sealed class OptionsScreenManager : Component
 
     protected override void OnEnable()
     {
+        if (StartOnMainSource is { } source)
+        {
+            StartOnMain = source();
+        }
+
         Register();
         Fire(StartOnMain ? StartInMainState : StartInLanguageState);
         if (!StartOnMain)
