@@ -34,6 +34,7 @@ public static class SoundScene
         manager.PurrSound = Source(obj, "PurrSound", sfx);
         manager.Music = Source(obj, "Music", mixer.FindGroup("Music"));
         manager.Music.Loop = true;
+        manager.PlayMusicOnStart = true;
 
         // Synthesis takes a good part of a second (the menus' music most), so it runs beside the first frames.
         manager.TakeClipsWhenMade(world.Background.Run(() =>

@@ -30,6 +30,9 @@ public sealed class SoundsManager : Component
     /// <summary>The menus' music.</summary>
     public AudioSource? Music;
 
+    /// <summary>Starts the menus' music on start: the game opens on its menus.</summary>
+    public bool PlayMusicOnStart;
+
     private float _basicMusicVolume;
     private SoundFade? _musicFadeTween;
     private SoundFade? _masterFadeTween;
@@ -150,6 +153,10 @@ public sealed class SoundsManager : Component
         var settings = UserSettings.Instance.CurrentSettings;
         EnableSFX(settings.SfxActive);
         EnableMusic(settings.MusicActive);
+        if (PlayMusicOnStart)
+        {
+            PlayMusic();
+        }
     }
 
     /// <summary>Called each frame: hands over the clips once they are made, starting the music if it was asked for meanwhile.</summary>

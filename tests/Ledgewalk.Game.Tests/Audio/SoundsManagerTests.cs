@@ -29,6 +29,7 @@ public sealed class SoundsManagerTests
     {
         using var s = new SoundWorld();
         var manager = SoundScene.Build(s.World);
+        manager.PlayMusicOnStart = false;
         var run = s.World.CreateObject("RunMusic").AddComponent<AudioSource>();
         run.Clip = s.Clip("run", 5f, 0.3f);
         run.Loop = true;
@@ -96,6 +97,20 @@ public sealed class SoundsManagerTests
         Assert.True(manager.Music.IsPlaying);
         Assert.True(manager.Music.Time < 0.01f);
         Assert.Equal(manager.BasicMusicVolume, manager.MusicVolume);
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_menus_music_and_the_runs_music_waits()
+    {
+        using var s = new SoundWorld();
+        var manager = SoundScene.Build(s.World);
+
+        s.Run(0.5f);
+
+        Assert.True(manager.Music!.IsPlaying);
+        Assert.True(s.Mixer.GetFloat(AudioMixer.RunMusicVolume, out var run));
+        Assert.Equal(SoundsManager.Off, run);
+        Assert.True(s.PeakBetween(0.2f, 0.5f) > 0.01f, "the menus' music is heard");
     }
 
     [Fact]

@@ -44,12 +44,12 @@ public sealed class MovementTests
         var (f, seg) = OnCorner(2);
         using (f)
         {
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step(2);
             Assert.Equal(seg.GoingRight, f.Play.PlayerGoingRight);
             Assert.False(f.Play.InJump);
-            Assert.Equal(score + 1, GameManager.Instance.CurrentGameScore);
+            Assert.Equal(score + 1, GameManager.Instance.CurrentGameScore.Value);
             Assert.True(seg.PointCounted);
             var quad = seg.Blocks[0].AssociatedBlock!.Transform.FindDeep("Quad")!.GameObject.GetComponent<MeshRenderer>()!;
             Assert.Same(f.Play.ActiveTileMat, quad.SharedMaterial);
@@ -70,7 +70,7 @@ public sealed class MovementTests
         {
             var digits = f.World.CreateObject("Score").AddComponent<BitmapDigitDisplay>();
             f.Play.ScoreText = new DigitScoreDisplay(digits);
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step();
             Assert.Equal(score + 1, digits.Value);
@@ -109,11 +109,11 @@ public sealed class MovementTests
         using (f)
         {
             seg.PointCounted = true;
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step();
             Assert.Equal(seg.GoingRight, f.Play.PlayerGoingRight);
-            Assert.Equal(score, GameManager.Instance.CurrentGameScore);
+            Assert.Equal(score, GameManager.Instance.CurrentGameScore.Value);
         }
     }
 

@@ -23,7 +23,10 @@ internal sealed class RunFixture : IDisposable
 
     private RunFixture(int seed, bool autoplay, bool trained, bool dressed, int? background, string? character, bool stepped)
     {
-        World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
+        // The game keeps its progress in a data folder, so a lost run writes its save like the game does.
+        DataPath = Path.Combine(Path.GetTempPath(), "ledgewalk-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        World = new World(new WorldOptions { Seed = seed, LogToConsole = false, ContentPath = AppContext.BaseDirectory, DataPath = DataPath });
         Log = new MemoryLogSink();
         World.Logger.AddSink(Log);
         if (trained)
@@ -63,6 +66,8 @@ internal sealed class RunFixture : IDisposable
     /// <summary>The run dressed with the art's looks (models, backgrounds, characters), by default still in its training time.</summary>
     public static RunFixture Dressed(int seed = 7, bool autoplay = false, int? background = null, string? character = null, bool trained = false, bool stepped = true) =>
         new(seed, autoplay, trained, dressed: true, background, character, stepped);
+
+    public string DataPath { get; }
 
     public World World { get; }
 
@@ -105,5 +110,15 @@ internal sealed class RunFixture : IDisposable
 
     public bool Logged(string message) => Log.Contains(message);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }
