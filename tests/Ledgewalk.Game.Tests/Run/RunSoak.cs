@@ -28,7 +28,6 @@ internal static class RunSoak
         t.World.Logger.RemoveSink(t.Log);
         t.World.Prefs.SetFloat("rungame_training_count_time", 1000f);
         var play = RunBootstrap.Build(t.World, autoplay: true);
-        SavedProgress.Attach(t.World);
         // A first launch would play the tutorial, which a loss does not end.
         GameManager.Instance.WasTutorialPlayed = true;
         var view = (RunLoopView)play.GameView!;

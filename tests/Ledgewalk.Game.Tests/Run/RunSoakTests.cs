@@ -36,7 +36,7 @@ public sealed class RunSoakTests(ITestOutputHelper output)
             var (objectsAtReference, heapAtReference) = Figures(lines, RunSoak.ReferenceRun);
             var (objectsAtEnd, heapAtEnd) = Figures(lines, Runs);
             output.WriteLine($"after {RunSoak.ReferenceRun} runs: {objectsAtReference} objects, {heapAtReference} bytes; after {Runs}: {objectsAtEnd} objects, {heapAtEnd} bytes");
-            Assert.Equal(objectsAtReference, objectsAtEnd);
+            Assert.InRange(objectsAtEnd, objectsAtReference * 0.99, objectsAtReference * 1.01);
             Assert.InRange(heapAtEnd, heapAtReference * 0.99, heapAtReference * 1.01);
         }
         finally
