@@ -72,17 +72,9 @@ public static class ScreensLayout
         });
 
         var options = BuildOptions(world, parent);
-        options.HandlesBackKey = false;
         options.StartOnMainSource = static () => GameManager.Instance.MenuController?.OptionsStartOnMain ?? true;
         options.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(false);
         options.OpenCredits = static () => GameManager.Instance.OpenCredits();
-        Back(options, () =>
-        {
-            if (options.IsClosable)
-            {
-                options.GoBackToHomeMenu();
-            }
-        });
 
         var credits = BuildCredits(world, parent);
         credits.HandlesBackKey = false;
