@@ -21,15 +21,22 @@ public sealed class RaylibAudioOutput : IDisposable
     // The stream callback carries no context, and the process has only one audio device.
     private static RaylibAudioOutput? s_playing;
 
+    private const int RecordChunkFrames = 1024;
+
     private readonly World _world;
+    private readonly AudioMixer _mixer;
     private readonly AudioPump? _pump;
     private readonly NullAudioOutput? _silent;
     private AudioStream _stream;
+    private WavFileWriter? _recorder;
+    private float[]? _recordScratch;
+    private double _recordOwed;
     private bool _disposed;
 
     private RaylibAudioOutput(World world, AudioMixer mixer, AudioStream stream)
     {
         _world = world;
+        _mixer = mixer;
         _stream = stream;
         _pump = new AudioPump(mixer, new AudioRingBuffer(RingFrames), (int)(TargetSeconds * mixer.SampleRate));
     }
@@ -37,6 +44,7 @@ public sealed class RaylibAudioOutput : IDisposable
     private RaylibAudioOutput(World world, AudioMixer mixer)
     {
         _world = world;
+        _mixer = mixer;
         _silent = new NullAudioOutput(mixer);
     }
 
@@ -96,11 +104,46 @@ public sealed class RaylibAudioOutput : IDisposable
         }
     }
 
+    /// <summary>True while the output is being written to a WAV file.</summary>
+    public bool IsRecording => _recorder is not null;
+
+    /// <summary>
+    /// From now on the mixer runs at the pace of the game's real clock and everything it mixes is also written
+    /// to a WAV file at <paramref name="path"/> (any device still plays it). A file that cannot be made is
+    /// logged and the game goes on unrecorded.
+    /// </summary>
+    public bool StartRecording(string path)
+    {
+        if (_disposed || _recorder is not null)
+        {
+            return false;
+        }
+
+        try
+        {
+            _recorder = new WavFileWriter(path, _mixer.SampleRate, 2);
+            _recordScratch = new float[RecordChunkFrames * 2];
+            _world.Logger.Log("Audio: recording the output to " + path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _world.Logger.Warning("Audio: cannot record to " + path + " (" + ex.Message + "), the game goes on unrecorded");
+            return false;
+        }
+    }
+
     /// <summary>Mixes what the device will need next; call once per frame after the world's step.</summary>
     public void Pump()
     {
         if (_disposed)
         {
+            return;
+        }
+
+        if (_recorder is not null)
+        {
+            PumpRecording();
             return;
         }
 
@@ -121,6 +164,8 @@ public sealed class RaylibAudioOutput : IDisposable
         }
 
         _disposed = true;
+        _recorder?.Dispose();
+        _recorder = null;
         if (_silent is not null)
         {
             return;
@@ -132,6 +177,23 @@ public sealed class RaylibAudioOutput : IDisposable
         _stream = default;
         Interlocked.CompareExchange(ref s_playing, null, this);
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Mixes this frame's real time, writes it to the file and queues it for the device, if any.</summary>
+    private void PumpRecording()
+    {
+        _recordOwed += _world.Clock.UnscaledDeltaTime * (double)_mixer.SampleRate;
+        var frames = (long)_recordOwed;
+        _recordOwed -= frames;
+        while (frames > 0)
+        {
+            var n = (int)Math.Min(RecordChunkFrames, frames);
+            var block = _recordScratch.AsSpan(0, n * 2);
+            _mixer.Render(block);
+            _recorder!.Write(block);
+            _pump?.Ring.Write(block);
+            frames -= n;
+        }
     }
 
     private static RaylibAudioOutput Silent(World world, AudioMixer mixer, string warning)

@@ -23,6 +23,7 @@ public static class CommandLine
           --autoplay         a bot plays the run
           --background N     start in background theme N
           --demo             show the engine's demo scene instead of the game
+          --record-audio FILE  also write the game's sound to a WAV file
           --help             show this text
         """;
 
@@ -47,7 +48,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--size" or "--background"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--size" or "--background" or "--record-audio"))
             {
                 error = "Unknown option: " + arg;
                 return null;
@@ -67,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = value };
+                    break;
+                case "--record-audio":
+                    options = options with { RecordAudio = value };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))

@@ -72,6 +72,10 @@ public sealed class DesktopHost
             world.Services.Set<IScreenCapture>(renderer);
             renderer.Overlays.Add(canvases.Draw);
             audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
+            if (_options.RecordAudio is { } recording)
+            {
+                audio.StartRecording(recording);
+            }
             SyncScreen(host, renderer);
             try
             {

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Save the last frame here as PNG before quitting.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Also write the game's sound to this WAV file.</summary>
+    public string? RecordAudio { get; init; }
+
     /// <summary>Let the bot play the run.</summary>
     public bool Autoplay { get; init; }
 

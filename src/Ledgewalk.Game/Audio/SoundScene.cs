@@ -20,7 +20,6 @@ public static class SoundScene
 
         var mixer = AudioMixer.Of(world);
         var library = SoundLibrary.Of(world);
-        library.Prepare();
         SoundManager.Of(world);
         SoundTemplates.Register(world);
 
@@ -28,20 +27,34 @@ public static class SoundScene
         var sfx = mixer.FindGroup("SFX");
         var manager = obj.AddComponent<SoundsManager>();
         manager.Mixer = mixer;
-        manager.ClicSound = Source(obj, "ClicSound", library.Load(SoundNames.ButtonClick), sfx);
-        manager.ValidSound = Source(obj, "ValidSound", library.Load(SoundNames.Valid), sfx);
-        manager.EndGameSound = Source(obj, "EndGameSound", library.Load(SoundNames.ScoreCard), sfx);
-        manager.GoodWordSound = Source(obj, "GoodWordSound", library.Load(SoundNames.NewBest), sfx);
-        manager.PurrSound = Source(obj, "PurrSound", library.Load(SoundNames.Purr), sfx);
-        manager.Music = Source(obj, "Music", library.Load(SoundNames.MenuMusic), mixer.FindGroup("Music"));
+        manager.ClicSound = Source(obj, "ClicSound", sfx);
+        manager.ValidSound = Source(obj, "ValidSound", sfx);
+        manager.EndGameSound = Source(obj, "EndGameSound", sfx);
+        manager.GoodWordSound = Source(obj, "GoodWordSound", sfx);
+        manager.PurrSound = Source(obj, "PurrSound", sfx);
+        manager.Music = Source(obj, "Music", mixer.FindGroup("Music"));
         manager.Music.Loop = true;
+
+        // Synthesis takes a good part of a second (the menus' music most), so it runs beside the first frames.
+        manager.TakeClipsWhenMade(world.Background.Run(() =>
+        {
+            library.Prepare();
+            return true;
+        }), () =>
+        {
+            manager.ClicSound.Clip = library.Load(SoundNames.ButtonClick);
+            manager.ValidSound.Clip = library.Load(SoundNames.Valid);
+            manager.EndGameSound.Clip = library.Load(SoundNames.ScoreCard);
+            manager.GoodWordSound.Clip = library.Load(SoundNames.NewBest);
+            manager.PurrSound.Clip = library.Load(SoundNames.Purr);
+            manager.Music.Clip = library.Load(SoundNames.MenuMusic);
+        });
         return manager;
     }
 
-    private static AudioSource Source(GameObject parent, string name, AudioClip? clip, AudioMixerGroup? group)
+    private static AudioSource Source(GameObject parent, string name, AudioMixerGroup? group)
     {
         var source = parent.World.CreateObject(name, parent.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
         source.OutputAudioMixerGroup = group;
         return source;
     }

@@ -34,6 +34,9 @@ public sealed class SoundsManager : Component
     private SoundFade? _musicFadeTween;
     private SoundFade? _masterFadeTween;
     private SoundFade? _runMusicFade;
+    private Task? _clipsBeingMade;
+    private Action? _clipsMade;
+    private bool _musicWanted;
 
     /// <summary>The manager of the current world, or none before the scene has one.</summary>
     public static SoundsManager? Instance => World.Current?.Services.Get<SoundsManager>() is { IsDestroyed: false } m ? m : null;
@@ -110,6 +113,7 @@ public sealed class SoundsManager : Component
     /// </summary>
     public void PlayMusic(float fadeDuration = 0f)
     {
+        _musicWanted = true;
         if (Music is not null && !Music.IsPlaying && Music.IsActiveAndEnabled)
         {
             Music.Time = 0f;
@@ -124,6 +128,7 @@ public sealed class SoundsManager : Component
     /// <summary>Fades "MusicVolume" out over <paramref name="fadeDuration"/> seconds, then stops the menus' music; the run's music comes back.</summary>
     public void StopMusic(float fadeDuration = 0f)
     {
+        _musicWanted = false;
         _musicFadeTween?.Kill();
         _musicFadeTween = SoundFader.Of(World).Fade(MusicVolume, Off, fadeDuration, v => MusicVolume = v, () => Music?.Stop());
         FadeRunMusic(0f, MathF.Max(fadeDuration, 0.3f));
@@ -162,6 +167,37 @@ public sealed class SoundsManager : Component
         var settings = UserSettings.Instance.CurrentSettings;
         EnableSFX(settings.SfxActive);
         EnableMusic(settings.MusicActive);
+    }
+
+    /// <summary>Called each frame: hands over the clips once they are made, starting the music if it was asked for meanwhile.</summary>
+    protected override void Update()
+    {
+        if (_clipsBeingMade is not { IsCompleted: true } made)
+        {
+            return;
+        }
+
+        _clipsBeingMade = null;
+        if (!made.IsCompletedSuccessfully)
+        {
+            World.Logger.Warning("Sounds could not be made: " + made.Exception?.GetBaseException().Message);
+            return;
+        }
+
+        _clipsMade?.Invoke();
+        _clipsMade = null;
+        if (_musicWanted && Music is { IsPlaying: false, IsActiveAndEnabled: true })
+        {
+            Music.Time = 0f;
+            Music.Play();
+        }
+    }
+
+    /// <summary>Lets the clips be made off the main thread: <paramref name="assign"/> runs on it once <paramref name="making"/> is done.</summary>
+    internal void TakeClipsWhenMade(Task making, Action assign)
+    {
+        _clipsBeingMade = making;
+        _clipsMade = assign;
     }
 
     protected override void OnDestroy()

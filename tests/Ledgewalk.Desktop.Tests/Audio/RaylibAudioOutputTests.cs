@@ -63,4 +63,54 @@ public sealed class RaylibAudioOutputTests : IDisposable
         Assert.Equal(output.IsSilent ? 1 : 0, warnings);
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_recording_holds_the_mix_of_each_frame_at_the_pace_of_real_time()
+    {
+        var mixer = AudioMixer.Of(_world);
+        var tone = new float[mixer.SampleRate];
+        Array.Fill(tone, 0.25f);
+        var source = _world.CreateObject("tone").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tone", tone, 1, mixer.SampleRate);
+        var path = Path.Combine(Path.GetTempPath(), "ledgewalk-rec-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            using (var output = RaylibAudioOutput.Open(_world, mixer, useDevice: false))
+            {
+                Assert.True(output.StartRecording(path));
+                source.Play();
+                for (var i = 0; i < 90; i++)
+                {
+                    HeadlessHost.Of(_world).Step();
+                    output.Pump();
+                }
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            var frames = (bytes.Length - 44) / 8;
+            Assert.InRange(frames, (int)(1.49 * mixer.SampleRate), (int)(1.51 * mixer.SampleRate));
+            var first = BitConverter.ToSingle(bytes, 44 + (8 * 1000));
+            var afterTheClip = BitConverter.ToSingle(bytes, 44 + (8 * (int)(1.2 * mixer.SampleRate)));
+            Assert.Equal(0.25f, first, 3);
+            Assert.Equal(0f, afterTheClip);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_made_is_logged_and_the_game_goes_on()
+    {
+        var mixer = AudioMixer.Of(_world);
+        using var output = RaylibAudioOutput.Open(_world, mixer, useDevice: false);
+
+        Assert.False(output.StartRecording(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "x.wav")));
+        HeadlessHost.Of(_world).Step();
+        output.Pump();
+
+        Assert.False(output.IsRecording);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Audio: cannot record to ", StringComparison.Ordinal));
+    }
 }

@@ -16,6 +16,7 @@ public sealed class CommandLineTests
         { ["--background", "2", "--autoplay", "--seed", "7"], new LaunchOptions { Background = 2, Autoplay = true, Seed = 7 } },
         { ["--help"], new LaunchOptions { ShowHelp = true } },
         { ["--demo", "--frames", "5"], new LaunchOptions { Demo = true, Frames = 5 } },
+        { ["--autoplay", "--record-audio", "run.wav"], new LaunchOptions { Autoplay = true, RecordAudio = "run.wav" } },
     };
 
     [Theory]

@@ -102,6 +102,20 @@ public sealed class SoundsManagerTests
     }
 
     [Fact]
+    public void Music_asked_for_while_the_sounds_are_still_being_made_starts_when_they_are()
+    {
+        using var s = new SoundWorld();
+        var manager = SoundScene.Build(s.World);
+
+        manager.PlayMusic(0f);
+        Assert.False(manager.Music!.IsPlaying);
+        s.Run(Frame);
+
+        Assert.True(manager.Music.IsPlaying);
+        Assert.NotNull(manager.ClicSound!.Clip);
+    }
+
+    [Fact]
     public void The_menus_music_and_the_runs_music_take_turns()
     {
         using var s = new SoundWorld();

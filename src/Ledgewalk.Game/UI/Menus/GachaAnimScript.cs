@@ -1,0 +1,95 @@
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.Tweening;
+
+namespace Ledgewalk.Game.UI.Menus;
+
+/// <summary>
+/// Hooks of the lottery's reveal clip: the door shakes the camera, the torches crackle, the end lets the
+/// player leave. Played backwards (the re-roll's rewind) it neither shakes nor sounds.
+/// </summary>
+public sealed class GachaAnimScript : Component
+{
+    public static readonly Color Cyan = new(0f, 1f, 1f, 1f);
+
+    public AudioSource? TorchSound;
+    public Transform? CameraQuakeRoot;
+    public Animator? RevealAnimator;
+    public DaviGacha? Gacha;
+
+    /// <summary>The set's light, which the reveal clip brightens through <see cref="Light"/>.</summary>
+    public Color ambientLight = Cyan;
+
+    public Color DarkLight = new(0.12f, 0.1f, 0.2f, 1f);
+    public Color LitLight = DaviGacha.AmbientTint;
+
+    /// <summary>Raised when the set shows (true) or hides (false), for the music's muffling.</summary>
+    public Action<bool>? MusicInGame;
+
+    private Color _lastSetColor = Cyan;
+    private float _light;
+
+    /// <summary>How lit the set is, 0 to 1; animated by the reveal clip.</summary>
+    public float Light
+    {
+        get => _light;
+        set
+        {
+            _light = value;
+            ambientLight = Color.Lerp(DarkLight, LitLight, Math.Clamp(value, 0f, 1f));
+        }
+    }
+
+    public int Shakes { get; private set; }
+
+    public void OpenDoor()
+    {
+        if (PlaysForwards && CameraQuakeRoot is not null)
+        {
+            Shakes++;
+            CameraQuakeRoot.ShakePosition(3f, 0.12f, 10f, 90f, false, true);
+        }
+    }
+
+    public void LightTorch()
+    {
+        if (PlaysForwards)
+        {
+            TorchSound?.Play();
+        }
+    }
+
+    public void EndOfAnim() => Gacha?.OnGachaDisplayed();
+
+    protected override void Awake()
+    {
+        if (RevealAnimator is { } animator)
+        {
+            animator.RegisterEventHandler(nameof(OpenDoor), _ => OpenDoor());
+            animator.RegisterEventHandler(nameof(LightTorch), _ => LightTorch());
+            animator.RegisterEventHandler(nameof(EndOfAnim), _ => EndOfAnim());
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _lastSetColor = Cyan;
+        MusicInGame?.Invoke(true);
+    }
+
+    protected override void OnDisable() => MusicInGame?.Invoke(false);
+
+    protected override void Update()
+    {
+        if (ambientLight != _lastSetColor)
+        {
+            _lastSetColor = ambientLight;
+            RenderSettings.Of(World).AmbientLight = ambientLight;
+        }
+    }
+
+    private bool PlaysForwards => RevealAnimator is null || RevealAnimator.GetCurrentAnimatorStateInfo(0).Speed > 0f;
+}

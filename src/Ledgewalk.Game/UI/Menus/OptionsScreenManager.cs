@@ -1,0 +1,270 @@
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Input;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Audio;
+using Ledgewalk.Game.Framework.Localization;
+using Ledgewalk.Game.Framework.Platform;
+using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.UI.Widgets;
+using Ledgewalk.Scripts;
+using mygame.sdk;
+
+namespace Ledgewalk.Game.UI.Menus;
+
+/// <summary>
+/// The options: sound, music and notification switches, the language list (a page of its own), restoring
+/// purchases, removing ads, credits and the privacy and support links.
+/// </summary>
+public sealed class OptionsScreenManager : Component
+{
+    public const string StartInMainState = "StartInMainState";
+    public const string StartInLanguageState = "StartInLanguageState";
+    public const string GoToLanguageSelection = "GoToLanguageSelection";
+    public const string GoBackToOptions = "GoBackToOptions";
+    public const string ResetState = "ResetState";
+    public const string RemoveAdsProduct = "removeads";
+
+    public Animator? AnimController;
+    public ButtonBehaviour? RemoveAdsPanel;
+    public List<LanguageSelector> LanguageSelectors = [];
+    public OnOffButton? SoundToggle;
+    public OnOffButton? MusicToggle;
+    public OnOffButton? NotificationsToggle;
+    public Text? SelectedLanguage;
+    public bool StartOnMain = true;
+
+    /// <summary>False while a restore or a purchase waits for the store: the back key is ignored.</summary>
+    public bool IsClosable = true;
+
+    /// <summary>Whether this screen reads Escape itself (false when the screens' back-key router does it).</summary>
+    public bool HandlesBackKey = true;
+
+    /// <summary>Back home, without the swoosh.</summary>
+    public Action? GoHome;
+
+    /// <summary>Opens the credits (after going home).</summary>
+    public Action? OpenCredits;
+
+    public string PrivacyUrl = "https://ledgewalk.invalid/privacy";
+    public string SupportUrl = "https://ledgewalk.invalid/support";
+
+    /// <summary>Rewrites texts the screens compose themselves after a language change.</summary>
+    public Action? RelocalizeScreens;
+
+    private bool _registered;
+
+    public void Initialize()
+    {
+        LocaliseTexts();
+        if (SelectedLanguage is not null)
+        {
+            var localization = LocalizationManager.Instance;
+            SelectedLanguage.Value = localization.GetLanguageNativeName(localization.LanguageCodeSuffix);
+        }
+
+        RefreshRemoveAds();
+    }
+
+    /// <summary>Every label of the options is a localized text; this shows them in the current language.</summary>
+    public void LocaliseTexts() => OptionsLanguage.RelocalizeVisible(World);
+
+    public void OpenLanguageSelection()
+    {
+        var localization = LocalizationManager.Instance;
+        var names = localization.LanguagesNamesList();
+        var current = localization.LanguageCodeSuffix;
+        for (var i = 0; i < LanguageSelectors.Count && i < names.Count; i++)
+        {
+            var code = localization.GetLanguageCodeFromName(names[i]);
+            var selector = LanguageSelectors[i];
+            selector.ChangeLanguageTo ??= ChangeLanguageTo;
+            selector.Init(code, names[i], code == current);
+        }
+
+        AnimController?.SetTrigger(GoToLanguageSelection);
+    }
+
+    public void ChangeLanguageTo(string code)
+    {
+        OptionsLanguage.ChangeTo(World, code, RelocalizeScreens);
+        OnLanguageSelected();
+    }
+
+    public void OnLanguageSelected()
+    {
+        foreach (var selector in LanguageSelectors)
+        {
+            if (selector.ThisButton is not null)
+            {
+                selector.ThisButton.Interactable = false;
+            }
+        }
+
+        Initialize();
+        if (StartOnMain)
+        {
+            AnimController?.SetTrigger(GoBackToOptions);
+        }
+        else
+        {
+            GoBackToHomeMenu();
+        }
+    }
+
+    public void GoBackToHomeMenu()
+    {
+        AnimController?.SetTrigger(ResetState);
+        GoHome?.Invoke();
+    }
+
+    public void GoToCredits()
+    {
+        AnimController?.SetTrigger(ResetState);
+        GoHome?.Invoke();
+        OpenCredits?.Invoke();
+    }
+
+    public void RestorePurchases()
+    {
+        IsClosable = false;
+        GameManager.Instance.RestoreOffers(OnRestoreComplete);
+    }
+
+    public void OnRestoreComplete(object? param)
+    {
+        Debug.Log("Restore purchase complete");
+        RefreshRemoveAds();
+        IsClosable = true;
+    }
+
+    public void PurchaseRemoveAds()
+    {
+        RefreshRemoveAds();
+        if (AdsRemoved)
+        {
+            return;
+        }
+
+        IsClosable = false;
+        InappHelper.Instance.BuyPackage(RemoveAdsProduct, "main", status =>
+            OnRemoveAdsPurchaseComplete(status == InappHelper.StatusPurchased, OfferManager.Instance.GetOfferById("RemoveAds")));
+    }
+
+    public void OnRemoveAdsPurchaseComplete(bool purchased, Offer? offerPurchased)
+    {
+        if (purchased)
+        {
+            GameManager.Instance.OnRemoveAdsPurchaseComplete(true, offerPurchased);
+        }
+
+        RefreshRemoveAds();
+        IsClosable = true;
+    }
+
+    public void OnSoundToggleClicked(object? state)
+    {
+        var on = state is true;
+        var settings = UserSettings.Instance;
+        settings.CurrentSettings.SfxActive = on;
+        settings.SaveSettings();
+        SoundsManager.Instance?.EnableSFX(on);
+    }
+
+    public void OnMusicToggleClicked(object? state)
+    {
+        var on = state is true;
+        var settings = UserSettings.Instance;
+        settings.CurrentSettings.MusicActive = on;
+        settings.SaveSettings();
+        SoundsManager.Instance?.EnableMusic(on);
+    }
+
+    public void OnNotificationsToggleClicked(object? state)
+    {
+        var on = state is true;
+        Debug.Log("Setting notifications to : " + on);
+        if (KeystonePlatform.Instance is not { } platform)
+        {
+            KeystoneSaveManager.Instance.GameSaveContainer.EnabledNotifications = on;
+            return;
+        }
+
+        if (on)
+        {
+            platform.DisplayRequestNotifications(null);
+            platform.EnableLocalNotifications();
+        }
+        else
+        {
+            platform.DisableNotifications();
+        }
+    }
+
+    public void OpenPrivacyPolicy() => OpenLink(PrivacyUrl);
+
+    public void OpenSupport() => OpenLink(SupportUrl);
+
+    protected override void Awake() => Register();
+
+    protected override void OnEnable()
+    {
+        Register();
+        AnimController?.SetTrigger(StartOnMain ? StartInMainState : StartInLanguageState);
+        if (!StartOnMain)
+        {
+            OpenLanguageSelection();
+        }
+
+        SoundToggle?.Initialize(UserSettings.Instance.CurrentSettings.SfxActive);
+        MusicToggle?.Initialize(UserSettings.Instance.CurrentSettings.MusicActive);
+        NotificationsToggle?.Initialize(KeystoneSaveManager.Instance.GameSaveContainer.EnabledNotifications);
+        Initialize();
+    }
+
+    protected override void OnDisable() => AnimController?.SetTrigger(ResetState);
+
+    protected override void Update()
+    {
+        if (HandlesBackKey && IsClosable && World.Input.BackKeyDown)
+        {
+            GoBackToHomeMenu();
+        }
+    }
+
+    private static bool AdsRemoved => AdsHelper.Instance.isRemoveAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
+
+    private void RefreshRemoveAds()
+    {
+        if (RemoveAdsPanel is not null)
+        {
+            RemoveAdsPanel.Interactable = !AdsRemoved;
+        }
+    }
+
+    private void Register()
+    {
+        if (_registered)
+        {
+            return;
+        }
+
+        _registered = true;
+        SoundToggle?.Initialize(UserSettings.Instance.CurrentSettings.SfxActive, OnSoundToggleClicked);
+        MusicToggle?.Initialize(UserSettings.Instance.CurrentSettings.MusicActive, OnMusicToggleClicked);
+        NotificationsToggle?.Initialize(KeystoneSaveManager.Instance.GameSaveContainer.EnabledNotifications, OnNotificationsToggleClicked);
+    }
+
+    private void OpenLink(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            World.Logger.Warning("mygame: not a web address: " + url);
+            return;
+        }
+
+        World.Logger.Log("mygame: open " + uri.AbsoluteUri);
+        GameHelper.Instance.UrlOpener?.Invoke(uri);
+    }
+}
