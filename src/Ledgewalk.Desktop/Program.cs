@@ -1,7 +1,7 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Desktop.Scenes;
 using Ledgewalk.Engine;
-using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Desktop;
 
@@ -24,12 +24,10 @@ public static class Program
             return 0;
         }
 
-        return new DesktopHost(options).Run(options.Demo ? DemoScene.Build : world => StartRun(world, options));
+        return new DesktopHost(options).Run(options.Demo ? DemoScene.Build : world => BuildGame(world, options));
     }
 
-    /// <summary>Until the menus exist the game starts straight into a run: a tap plays, a loss rebuilds.</summary>
-    private static void StartRun(World world, LaunchOptions options)
-    {
-        RunLooks.BuildRun(world, options.Autoplay, options.Background);
-    }
+    /// <summary>The whole game: it opens on the loading screen and reaches home once the platform is ready.</summary>
+    private static void BuildGame(World world, LaunchOptions options) =>
+        GameScene.Build(world, new GameSceneOptions { Autoplay = options.Autoplay, Background = options.Background });
 }

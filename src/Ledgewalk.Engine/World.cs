@@ -53,6 +53,9 @@ public sealed class World : IDisposable
 
         Clock = new GameClock();
         Random = new RandomGenerator(Options.Seed);
+
+        // Its own stream from the same seed: looks may draw as much as they like without moving the run.
+        CosmeticRandom = new RandomGenerator(unchecked(Options.Seed ^ (int)0x9E3779B9));
         Input = new InputState();
         Screen = new ScreenState();
         Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger, Options.DataReadOnly);
@@ -78,7 +81,11 @@ public sealed class World : IDisposable
 
     public GameClock Clock { get; }
 
+    /// <summary>The game's generator: everything that decides the path, the hazards, the boulder and the draws.</summary>
     public RandomGenerator Random { get; }
+
+    /// <summary>The generator of looks only (shakes, sparkles, particles, model variants); never the run's.</summary>
+    public RandomGenerator CosmeticRandom { get; }
 
     public InputState Input { get; }
 
@@ -262,14 +269,10 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// One whole frame of <paramref name="realDelta"/> seconds with nothing drawn: <see cref="Advance"/> then
-    /// <see cref="EndFrame"/>. Hosts (and tests, through <see cref="HeadlessHost"/>) draw in between.
+    /// One frame of <paramref name="realDelta"/> seconds through this world's <see cref="HeadlessHost"/> (one
+    /// is made if the world has none): the same loop the window and the tests run, never a second one.
     /// </summary>
-    public void Step(float realDelta)
-    {
-        Advance(realDelta);
-        EndFrame();
-    }
+    public void Step(float realDelta) => HeadlessHost.Of(this).Step(1, realDelta);
 
     /// <summary>
     /// The frame up to drawing: background results handed over, input polled, the clock advanced, then

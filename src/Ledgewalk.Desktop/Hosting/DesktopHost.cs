@@ -30,14 +30,19 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the process exit code.</summary>
     public int Run(Action<World> buildScene)
     {
+        var dataDir = PrepareDataDir(_options.ResolveDataDir());
+        using var claim = DataFolderClaim.Take(dataDir);
         var world = new World(new WorldOptions
         {
-            DataPath = PrepareDataDir(_options.ResolveDataDir()),
+            DataPath = dataDir,
+            DataReadOnly = claim.ReadOnly,
             ContentPath = AppContext.BaseDirectory,
             Seed = _options.Seed ?? Environment.TickCount,
         });
         var log = world.Logger;
-        if (WhyNoWindow() is { } why)
+        claim.Announce(log);
+        using var signals = QuitSignals.Hook(world);
+        if ((WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
         {
             // Raylib would go on past the failed start and crash on the first drawing call.
             log.Error("Cannot open a window: " + why);
@@ -47,7 +52,7 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Ledgewalk");
+        Raylib.InitWindow(_options.Width, _options.Height, claim.Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window");

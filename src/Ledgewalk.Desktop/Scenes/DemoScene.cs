@@ -106,7 +106,8 @@ public static class DemoScene
         BuildRunner(world, runnerAt);
         BuildBrazier(world, brazierAt);
         BuildMotes(world);
-        Ledgewalk.Desktop.Ui.DemoCanvas.Build(world);
+        var canvas = Ledgewalk.Desktop.Ui.DemoCanvas.Build(world);
+        Ledgewalk.Game.UI.Tutorial.TutorialMaskShowcase.Attach(world, canvas, canvas.Transform.FindDeep("PlayButton")!.GameObject.GetComponent<RectTransform>()!);
     }
 
     private static Camera BuildCamera(World world)

@@ -75,7 +75,4 @@ public sealed class AssetBundle
 
         return new AssetBundle(Path.GetFileName(root.TrimEnd(Path.DirectorySeparatorChar)), assets, names);
     }
-
-    /// <summary>The same read on a background task, so no frame waits on the files.</summary>
-    public static Task<AssetBundle?> LoadFromFolderAsync(string folder) => Task.Run(() => LoadFromFolder(folder));
 }

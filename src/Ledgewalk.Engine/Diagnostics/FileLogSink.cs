@@ -23,6 +23,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
+            // Opening a pipe in the log's place would wait for a reader for good.
+            if (Storage.SafeFile.Inspect(path).Kind is Storage.FileKind.Directory or Storage.FileKind.Other)
+            {
+                throw new IOException("it is not a regular file");
+            }
+
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }

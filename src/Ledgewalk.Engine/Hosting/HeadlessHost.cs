@@ -24,6 +24,9 @@ public sealed class HeadlessHost : IInputSource
         ArgumentNullException.ThrowIfNull(world);
         World = world;
         FixedDelta = fixedDelta;
+
+        // A source set on the world before the host came keeps feeding it, as the host's devices.
+        Devices = world.InputSource is HeadlessHost ? null : world.InputSource;
         world.InputSource = this;
         world.Background.WaitForAll = true;
         world.Services.Set(this);

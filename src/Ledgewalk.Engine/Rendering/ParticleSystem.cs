@@ -169,7 +169,7 @@ public sealed class ParticleSystem : Component
     /// The emitter's own generator, seeded once from the world's: effects stay reproducible under a fixed seed
     /// without shifting the draws the game makes from the world's generator frame after frame.
     /// </summary>
-    private RandomGenerator OwnRandom => _random ??= new RandomGenerator(unchecked((int)World.Random.NextUInt()));
+    private RandomGenerator OwnRandom => _random ??= new RandomGenerator(unchecked((int)World.CosmeticRandom.NextUInt()));
 
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
     public void Emit(int count)

@@ -48,7 +48,7 @@ public sealed class TweenManager : IFrameSystem
 
     internal Logger Logger => _world.Logger;
 
-    internal RandomGenerator Random => _world.Random;
+    internal RandomGenerator Random => _world.CosmeticRandom;
 
     /// <summary>The world's manager, created and attached to the tween phase on first use.</summary>
     public static TweenManager Of(World world)

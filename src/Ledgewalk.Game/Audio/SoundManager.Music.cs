@@ -178,9 +178,6 @@ public sealed partial class SoundManager
         source.Play();
     }
 
-    /// <summary>Applies the music volume again, after the player's music switch changed.</summary>
-    public void RefreshMusicVolume() => ApplyMusicVolume();
-
     private void ApplyMusicVolume()
     {
         if (_musicChannel is { } channel)

@@ -47,6 +47,9 @@ public sealed partial class SoundManager : IUiSoundPlayer
     /// <summary>Channels under the listener, music and named channels included.</summary>
     public int ChannelCount => Listener?.Transform.ChildCount ?? 0;
 
+    /// <summary>The service of a world built with sound (<see cref="SoundScene"/>); none otherwise, so screens in bare test worlds stay silent.</summary>
+    public static SoundManager? In(World world) => world?.Services.Get<SoundManager>();
+
     public static SoundManager Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

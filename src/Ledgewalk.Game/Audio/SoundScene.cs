@@ -34,6 +34,7 @@ public static class SoundScene
         manager.PurrSound = Source(obj, "PurrSound", sfx);
         manager.Music = Source(obj, "Music", mixer.FindGroup("Music"));
         manager.Music.Loop = true;
+        manager.PlayMusicOnStart = true;
 
         // Synthesis takes a good part of a second (the menus' music most), so it runs beside the first frames.
         manager.TakeClipsWhenMade(world.Background.Run(() =>
@@ -50,6 +51,25 @@ public static class SoundScene
             manager.Music.Clip = library.Load(SoundNames.MenuMusic);
         });
         return manager;
+    }
+
+    /// <summary>
+    /// An effect source for a screen's own sound field (a carousel's tick, the lottery's torches, the coins
+    /// spent): a child of <paramref name="parent"/> holding the sound <paramref name="soundName"/>, routed to
+    /// the effects group so the player's sound switch covers it.
+    /// </summary>
+    public static AudioSource EffectSource(Transform parent, string name, string soundName)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var world = parent.GameObject.World;
+        var source = Source(parent.GameObject, name, AudioMixer.Of(world).FindGroup("SFX"));
+        source.Clip = SoundLibrary.Of(world).Load(soundName);
+        if (source.Clip is null)
+        {
+            world.Logger.Warning("SoundFX missing : " + soundName);
+        }
+
+        return source;
     }
 
     private static AudioSource Source(GameObject parent, string name, AudioMixerGroup? group)

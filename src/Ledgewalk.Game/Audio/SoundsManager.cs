@@ -30,6 +30,9 @@ public sealed class SoundsManager : Component
     /// <summary>The menus' music.</summary>
     public AudioSource? Music;
 
+    /// <summary>Starts the menus' music on start: the game opens on its menus.</summary>
+    public bool PlayMusicOnStart;
+
     private float _basicMusicVolume;
     private SoundFade? _musicFadeTween;
     private SoundFade? _masterFadeTween;
@@ -65,23 +68,6 @@ public sealed class SoundsManager : Component
     public void EnableSFX(bool enable = true) => Set(AudioMixer.SfxVolume, enable ? 0f : Off);
 
     public void EnableMusic(bool enable = true) => Set(AudioMixer.MasterMusicVolume, enable ? 0f : Off);
-
-    /// <summary>The options' sound switch: saved with the settings and heard at once.</summary>
-    public void SetSfxActive(bool on)
-    {
-        UserSettings.Instance.CurrentSettings.SfxActive = on;
-        UserSettings.Instance.SaveSettings();
-        EnableSFX(on);
-    }
-
-    /// <summary>The options' music switch: saved with the settings and heard at once, on every music.</summary>
-    public void SetMusicActive(bool on)
-    {
-        UserSettings.Instance.CurrentSettings.MusicActive = on;
-        UserSettings.Instance.SaveSettings();
-        EnableMusic(on);
-        SoundManager.Of(World).RefreshMusicVolume();
-    }
 
     public void PlayClicSound() => Restart(ClicSound);
 
@@ -167,6 +153,10 @@ public sealed class SoundsManager : Component
         var settings = UserSettings.Instance.CurrentSettings;
         EnableSFX(settings.SfxActive);
         EnableMusic(settings.MusicActive);
+        if (PlayMusicOnStart)
+        {
+            PlayMusic();
+        }
     }
 
     /// <summary>Called each frame: hands over the clips once they are made, starting the music if it was asked for meanwhile.</summary>

@@ -17,6 +17,8 @@ public sealed class KeystoneSecrets
     public const int PassphraseLength = 104;
     public const int SaltLength = 50;
 
+    private const long MaxSettingsBytes = 64 * 1024;
+
     private const string PassphraseKey = "CipherPassphrase";
     private const string SaltKey = "HashSalt";
 
@@ -48,7 +50,9 @@ public sealed class KeystoneSecrets
         string? fileProblem = null;
         try
         {
-            var root = JObject.Parse(File.ReadAllText(settingsPath));
+            var bytes = Engine.Storage.SafeFile.TryRead(settingsPath, MaxSettingsBytes, out var problem)
+                ?? throw new IOException(problem ?? "it is missing");
+            var root = JObject.Parse(System.Text.Encoding.UTF8.GetString(bytes));
             passphrase = root.Value<string>(PassphraseKey);
             salt = root.Value<string>(SaltKey);
         }

@@ -39,7 +39,8 @@ public sealed class MultiObjectPool
     /// </summary>
     public GameObject Instanciate()
     {
-        var start = _world.Random.Range(0, _pools.Length);
+        // Which variant of a model comes out is a look: it must not move the run.
+        var start = _world.CosmeticRandom.Range(0, _pools.Length);
         for (var i = 0; i < _pools.Length; i++)
         {
             var pool = _pools[(start + i) % _pools.Length];

@@ -1,36 +1,89 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Run;
+using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
 
 namespace Ledgewalk.Game.Game;
 
 /// <summary>
-/// The hub the run calls: the run's score, the tutorial switches and the unlocked backgrounds (coins,
-/// characters, offers and missions live in the economy's partial files). Only what the run needs today; one per world.
+/// The hub the run and the screens call: it starts the platform, strings the runs together, keeps the run's
+/// score and hands everything that lasts to the save. The flow, the coins and the run's reports live in
+/// partial files named after them. One per world.
 /// </summary>
 public sealed partial class GameManager
 {
-    private readonly HashSet<int> _unlockedBackgrounds = [];
-
     /// <summary>The manager of the current world, created on first use.</summary>
     public static GameManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new GameManager());
 
-    /// <summary>Score of the current run: one point per corner.</summary>
-    public long CurrentGameScore { get; set; }
+    /// <summary>Runs in a row that ended with 5 points or fewer; the home screen reads and resets it.</summary>
+    public static int AutoReplayTutoPopupCounter
+    {
+        get => Instance._autoReplayTutoPopupCounter;
+        set => Instance._autoReplayTutoPopupCounter = value;
+    }
 
-    public long HighScore { get; private set; }
+    private int _autoReplayTutoPopupCounter;
+    private bool _usedContinueForCurrentGame;
+    private MenuTransitionsController? _menuController;
+
+    /// <summary>Score of the current run: one point per corner.</summary>
+    public SecureValue<long> CurrentGameScore { get; set; } = 0L;
 
     public bool _runningTutorialMode { get; set; }
 
-    /// <summary>Whether the player has finished the tutorial once.</summary>
-    public bool WasTutorialPlayed { get; set; } = true;
+    /// <summary>Whether the player has finished the tutorial once, as the save keeps it.</summary>
+    public bool WasTutorialPlayed
+    {
+        get => Progress.WasTutorialPlayed;
+        set => Progress.WasTutorialPlayed = value;
+    }
+
+    public GameViewScript? GameView { get; set; }
+
+    /// <summary>The score card screen the flow fills and shows (its offers answer to <see cref="ScoreCard"/>).</summary>
+    public ScoreCardScript? ScoreCardScreen { get; set; }
+
+    public MenuTransitionsController? MenuController
+    {
+        get => _menuController;
+        set => _menuController = value;
+    }
+
+    /// <summary>Leaderboard ids per platform.</summary>
+    public List<LeaderboardDefinition> LeaderboardDefList { get; } = [new LeaderboardDefinition("Main", "leaderboard_main", "")];
+
+    public bool UsedContinueForCurrentGame => _usedContinueForCurrentGame;
 
     /// <summary>A coin lies on every segment whose count is a positive multiple of this.</summary>
-    public int CoinsSegmentRate { get; set; } = 10;
+    public int CoinsSegmentRate => Math.Max(1, Config.CoinsSegmentRate);
 
-    public IReadOnlyCollection<int> UnlockedBackgrounds => _unlockedBackgrounds;
+    /// <summary>The best score kept in the save.</summary>
+    public long HighScore => SaveContainer.HighScore ?? 0L;
 
-    public bool TutorialModeIsOn => _runningTutorialMode || !IsTutorialPlayed();
+    public IReadOnlyCollection<int> UnlockedBackgrounds => (IReadOnlyCollection<int>?)Progress.UnlockedBGs ?? [];
+
+    /// <summary>The tutorial run is due: forced, or never played.</summary>
+    public bool TutorialModeIsOn
+    {
+        get => _runningTutorialMode || !IsTutorialPlayed();
+        set
+        {
+            _runningTutorialMode = value;
+            if (GameView?.GamePlay is { } gp)
+            {
+                gp.ForceRebuild = value;
+            }
+        }
+    }
 
     public bool IsTutorialPlayed() => WasTutorialPlayed;
+
+    public void ForceTutorialMode() => _runningTutorialMode = true;
+
+    public KeystoneGameSaveContainer GetCurrentSave() => SaveContainer;
+
+    public int GetHighScore() => (int)Math.Clamp(HighScore, int.MinValue, int.MaxValue);
 
     /// <summary>Screen factor of the camera: (long side / 1280) / (short side / 720).</summary>
     public static float GetAaspect()
@@ -41,29 +94,25 @@ public sealed partial class GameManager
         return shortSide <= 0f ? 1f : longSide / 1280f / (shortSide / 720f);
     }
 
-    /// <summary>Records a background as reached; returns how many are unlocked.</summary>
+    /// <summary>Records a background as reached in the save; returns how many are unlocked.</summary>
     public int AddBG(int background)
     {
-        _unlockedBackgrounds.Add(background);
-        return _unlockedBackgrounds.Count;
+        var progress = Progress;
+        progress.AddBG(background);
+        return progress.UnlockedBGs?.Count ?? 0;
     }
 
-    /// <summary>Raised after a run's end was recorded, for whoever keeps the progress on disk.</summary>
-    public event Action<GameManager>? GameEnded;
-
-    /// <summary>Takes the best score kept from earlier sessions.</summary>
-    public void RestoreProgress(long highScore) => HighScore = Math.Max(0L, highScore);
-
-    /// <summary>Records the run's score against the best one.</summary>
-    public void InitiateGameEnd()
+    /// <summary>The store's id of a leaderboard, or "leaderboard" when it is not defined.</summary>
+    public string GetLeaderboardPlatformId(string leaderboardId)
     {
-        if (CurrentGameScore > HighScore)
+        foreach (var def in LeaderboardDefList)
         {
-            HighScore = CurrentGameScore;
+            if (def.Id == leaderboardId)
+            {
+                return def.AndroidId;
+            }
         }
 
-        GameEnded?.Invoke(this);
+        return "leaderboard";
     }
-
-    public void StartaNewGame() => CurrentGameScore = 0;
 }

@@ -32,7 +32,17 @@ public sealed class AutoPlayer : Component, IFrameSystem
 
     protected override void OnEnable() => World.AttachSystem(FramePhase.EarlyUpdate, this);
 
-    protected override void OnDisable() => World.DetachSystem(FramePhase.EarlyUpdate, this);
+    protected override void OnDisable()
+    {
+        World.DetachSystem(FramePhase.EarlyUpdate, this);
+
+        // A bot stopped mid-tap lets go, or the next press would not be a new one.
+        if (_pressed)
+        {
+            World.Input.SetPointer(World.Input.PointerPosition, false);
+            _pressed = false;
+        }
+    }
 
     public void Advance(World world)
     {

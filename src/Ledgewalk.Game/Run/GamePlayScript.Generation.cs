@@ -288,6 +288,7 @@ public sealed partial class GamePlayScript
                         k = 0;
                         break;
                     default:
+                        // Not a look only: a corner's box is longer than wide, so its turn moves the ground.
                         k = GameRandom.Range(0, 3);
                         break;
                 }

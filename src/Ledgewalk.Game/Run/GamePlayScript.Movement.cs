@@ -106,7 +106,8 @@ public sealed partial class GamePlayScript
 
             if (!seg.PointCounted)
             {
-                GameManager.Instance.CurrentGameScore++;
+                var manager = GameManager.Instance;
+                manager.CurrentGameScore = manager.CurrentGameScore + 1;
                 UpdateScores();
                 seg.PointCounted = true;
             }

@@ -497,7 +497,7 @@ public sealed partial class GamePlayScript : Component
             WorldTweens.DelayedCall(2f, GameIsOver);
             if (MainCharacter is not null)
             {
-                var yaw = (_playerGoingRight ? 0f : 90f) + GameRandom.Range(-20f, 20f);
+                var yaw = (_playerGoingRight ? 0f : 90f) + World.CosmeticRandom.Range(-20f, 20f);
                 MainCharacter.LocalRotation = Euler.ToQuaternion(0f, yaw, 0f);
             }
 
@@ -635,7 +635,8 @@ public sealed partial class GamePlayScript : Component
         if (BoulderTransform is { } boulder)
         {
             boulder.LocalPosition = seg.StartPosition + Vector3.UnitY * 30f;
-            boulder.LocalRotation = Euler.ToQuaternion(GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f), GameRandom.Range(-20f, 20f));
+            var tilt = World.CosmeticRandom;
+            boulder.LocalRotation = Euler.ToQuaternion(tilt.Range(-20f, 20f), tilt.Range(-20f, 20f), tilt.Range(-20f, 20f));
             boulder.GameObject.SetActive(true);
             BoulderTween = WorldTweens.Sequence()
                 .Append(boulder.TweenLocalPositionY(seg.StartPosition.Y + 4f, 1f).SetEase(Ease.InQuad))

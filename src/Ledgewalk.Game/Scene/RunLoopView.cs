@@ -6,8 +6,8 @@ using Ledgewalk.Game.Run;
 namespace Ledgewalk.Game.Scene;
 
 /// <summary>
-/// Strings runs together until the menus exist: a tap starts the built level, a lost run records its score
-/// and a fresh level is built after a short pause, ready for the next tap. No continue is offered yet.
+/// The run on its own, without the menus (tests and measurements): a tap starts the built level, a lost run
+/// records its score and a fresh level is built after a short pause, ready for the next tap. No continue.
 /// </summary>
 public sealed class RunLoopView : GameViewScript
 {
@@ -21,10 +21,10 @@ public sealed class RunLoopView : GameViewScript
     /// <summary>The level is built and waits for the tap that starts it.</summary>
     public bool WaitingForStart => GamePlay is { IsGameOver: true, IsGameStarted: false } && !_rebuilding;
 
-    public override void EndGame()
+    public override void EndGame(object? param = null)
     {
         RunsEnded++;
-        GameManager.Instance.InitiateGameEnd();
+        GameManager.Instance.ShowScoreCard();
         if (RunSdkStandIn.Of(World) is RunSdkStandIn sdk)
         {
             sdk.endLevel();

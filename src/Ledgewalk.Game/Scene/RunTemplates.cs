@@ -123,7 +123,8 @@ public static class RunTemplates
         return root;
     }
 
-    // Spikes sit in a pit one step down; standing in it is what kills.
+    // Spikes sit in a pit one step down; standing in it is what kills. The box is a little wider than the
+    // pitch, so two pits side by side leave no seam for the ground ray to slip through.
     private static GameObject SpikeTile(World world, int bg)
     {
         var root = world.CreateObject("Spikes");
@@ -131,7 +132,7 @@ public static class RunTemplates
         art.Transform.SetParent(root.Transform, false);
         art.Transform.LocalPosition = new Vector3(0f, TopHeight, 0f);
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(3.4f, BoxHeight, 3.4f);
+        box.Size = new Vector3(3.45f, BoxHeight, 3.45f);
         box.Center = new Vector3(0f, StairBoxTop - BoxHeight / 2f, 0f);
         root.AddComponent<BlockScript>();
         return root;

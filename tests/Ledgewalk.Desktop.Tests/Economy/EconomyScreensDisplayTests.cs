@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Game.Framework.Localization;
 using mygame.sdk;
 using Raylib_cs;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Desktop.Tests.Economy;
 
@@ -82,7 +83,7 @@ public sealed class EconomyScreensDisplayTests
     {
         for (var frame = 0; frame < frames; frame++)
         {
-            world.Step(1f / 60f);
+            HeadlessHost.Of(world).Step();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(90, 150, 190, 255));
             drawer.Draw(world, Width, Height);

@@ -56,7 +56,12 @@ public sealed class ResamplingTests
         using var world = new World(new WorldOptions { Seed = 1, LogToConsole = false });
         var scene = new SixteenVoiceScene(world);
         var block = new float[2 * 512];
-        scene.Mixer.Render(block);
+
+        // Warm-up of about four seconds: filters engage and the mixing loops reach their final compiled form.
+        for (var i = 0; i < 400; i++)
+        {
+            scene.Mixer.Render(block);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)

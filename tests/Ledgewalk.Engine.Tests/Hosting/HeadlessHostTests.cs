@@ -167,6 +167,27 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Same(_host, HeadlessHost.Of(_world));
     }
 
+    [Fact]
+    public void A_world_stepped_on_its_own_runs_through_its_host_and_keeps_the_input_it_was_given()
+    {
+        using var world = WorldFixture.Create();
+        var early = new ScriptedInput();
+        early.KeyDown(Key.A);
+        world.InputSource = early;
+        world.Step(0.1f);
+        var host = HeadlessHost.Of(world);
+        var drawn = 0;
+        host.Renderer = new Drawing(_ => drawn++);
+        host.Script.KeyDown(Key.B);
+
+        world.Step(0.1f);
+
+        Assert.Equal(2, host.Frames);
+        Assert.Equal(1, drawn);
+        Assert.True(world.Input.GetKey(Key.A) && world.Input.GetKeyDown(Key.B));
+        Assert.True(world.Background.WaitForAll);
+    }
+
     private static IEnumerator AtEndOfFrame(Action action)
     {
         yield return new WaitForEndOfFrame();

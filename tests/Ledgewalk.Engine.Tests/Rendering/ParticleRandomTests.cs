@@ -6,7 +6,7 @@ namespace Ledgewalk.Engine.Tests.Rendering;
 public sealed class ParticleRandomTests
 {
     [Fact]
-    public void A_busy_emitter_takes_one_seed_from_the_world_and_leaves_its_sequence_alone_afterwards()
+    public void A_busy_emitter_takes_one_seed_from_the_cosmetic_generator_and_nothing_from_the_games()
     {
         using var quiet = WorldFixture.Create(21);
         using var busy = WorldFixture.Create(21);
@@ -14,12 +14,13 @@ public sealed class ParticleRandomTests
         busy.CreateObject("Snow").AddComponent(ps);
 
         busy.Run(120);
-        quiet.Random.NextUInt();
+        quiet.CosmeticRandom.NextUInt();
 
         Assert.True(ps.ParticleCount > 0);
         for (var i = 0; i < 20; i++)
         {
             Assert.Equal(quiet.Random.NextUInt(), busy.Random.NextUInt());
+            Assert.Equal(quiet.CosmeticRandom.NextUInt(), busy.CosmeticRandom.NextUInt());
         }
     }
 }

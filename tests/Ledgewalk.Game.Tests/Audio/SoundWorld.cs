@@ -90,23 +90,8 @@ internal sealed class SoundWorld : IDisposable
         return peak;
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds or real seconds run out (reads run off the main thread).</summary>
-    public bool RunUntil(Func<bool> done, float timeoutSeconds = 10f)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
-            {
-                return false;
-            }
-
-            Host.Step();
-            Thread.Sleep(1);
-        }
-
-        return true;
-    }
+    /// <summary>Steps until <paramref name="done"/> holds, for at most <paramref name="timeoutSeconds"/> of frames.</summary>
+    public bool RunUntil(Func<bool> done, float timeoutSeconds = 10f) => Host.StepUntil(done, (int)(timeoutSeconds / Frame));
 
     public void Dispose() => World.Dispose();
 }

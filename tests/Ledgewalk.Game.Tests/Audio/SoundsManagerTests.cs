@@ -1,8 +1,5 @@
 using Ledgewalk.Engine.Audio;
-using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Audio;
-using Ledgewalk.Game.Persistence;
-using Ledgewalk.Game.Tests.Persistence;
 
 namespace Ledgewalk.Game.Tests.Audio;
 
@@ -32,6 +29,7 @@ public sealed class SoundsManagerTests
     {
         using var s = new SoundWorld();
         var manager = SoundScene.Build(s.World);
+        manager.PlayMusicOnStart = false;
         var run = s.World.CreateObject("RunMusic").AddComponent<AudioSource>();
         run.Clip = s.Clip("run", 5f, 0.3f);
         run.Loop = true;
@@ -99,6 +97,20 @@ public sealed class SoundsManagerTests
         Assert.True(manager.Music.IsPlaying);
         Assert.True(manager.Music.Time < 0.01f);
         Assert.Equal(manager.BasicMusicVolume, manager.MusicVolume);
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_menus_music_and_the_runs_music_waits()
+    {
+        using var s = new SoundWorld();
+        var manager = SoundScene.Build(s.World);
+
+        s.Run(0.5f);
+
+        Assert.True(manager.Music!.IsPlaying);
+        Assert.True(s.Mixer.GetFloat(AudioMixer.RunMusicVolume, out var run));
+        Assert.Equal(SoundsManager.Off, run);
+        Assert.True(s.PeakBetween(0.2f, 0.5f) > 0.01f, "the menus' music is heard");
     }
 
     [Fact]
@@ -184,32 +196,46 @@ public sealed class SoundsManagerTests
     }
 
     [Fact]
-    public void The_options_switches_act_at_once_and_are_there_on_the_next_launch()
+    public void A_screens_own_effect_source_plays_its_sound_under_the_sound_switch()
     {
-        using var t = new TempWorld();
-        var mixer = AudioMixer.Of(t.World);
-        var manager = SoundScene.Build(t.World);
-        t.World.Resources.Register(SoundManager.MusicResourcePrefix + "Song", new AudioClip("Song", new float[48000], 1, 48000));
-        HeadlessHost.Of(t.World).Step();
-        SoundManager.Of(t.World).PlayMusic("Song", true, 1f, 0f, 0f);
+        using var s = new SoundWorld();
+        var screen = s.World.CreateObject("Carousel");
 
-        manager.SetSfxActive(false);
-        manager.SetMusicActive(false);
+        var tick = SoundScene.EffectSource(screen.Transform, "TickSound", SoundNames.Tick);
+        var missing = SoundScene.EffectSource(screen.Transform, "Nothing", "Sound/SoundFX/none");
 
-        Assert.True(mixer.GetFloat(AudioMixer.SfxVolume, out var sfx));
-        Assert.Equal(SoundsManager.Off, sfx);
-        Assert.True(mixer.GetFloat(AudioMixer.MasterMusicVolume, out var music));
-        Assert.Equal(SoundsManager.Off, music);
-        Assert.Equal(0f, SoundManager.Of(t.World).MusicChannel!.Volume);
+        Assert.Equal(SoundNames.Tick, tick.Clip!.Name);
+        Assert.Same(s.Mixer.FindGroup("SFX"), tick.OutputAudioMixerGroup);
+        Assert.Null(missing.Clip);
+        Assert.True(s.Log.Contains("SoundFX missing : Sound/SoundFX/none"));
+    }
 
-        using var next = t.Relaunch();
-        var nextMixer = AudioMixer.Of(next.World);
-        SoundScene.Build(next.World);
-        HeadlessHost.Of(next.World).Step();
-        Assert.False(UserSettings.Instance.CurrentSettings.SfxActive);
-        Assert.False(UserSettings.Instance.CurrentSettings.MusicActive);
-        Assert.True(nextMixer.GetFloat(AudioMixer.SfxVolume, out var nextSfx));
-        Assert.Equal(SoundsManager.Off, nextSfx);
+    [Fact]
+    public void Frames_with_music_fading_and_effects_sounding_allocate_nothing()
+    {
+        using var s = new SoundWorld();
+        var manager = SoundScene.Build(s.World);
+        s.Clip("fx", 3f);
+        s.Run(Frame);
+        manager.PlayMusic(0f);
+        manager.StopMusic(5f);
+        manager.FadeOffMasterVolume();
+        s.Sounds.PlaySound("fx");
+        s.Sounds.PlaySoundStop("fx", "voice");
+        var block = new float[2 * 960];
+        s.Host.Step();
+        s.Mixer.Render(block);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            s.Host.Step();
+            s.Mixer.Render(block);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(manager.MusicFade);
+        Assert.Equal(2, s.Sounds.ChannelCount);
     }
 
     private const float Frame = SoundWorld.Frame;

@@ -140,8 +140,10 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Multi_pool_with_nothing_idle_makes_a_copy_from_the_pool_at_the_random_start()
     {
+        // The variant is a look: it comes from the cosmetic generator and leaves the game's alone.
         const int seed = 9;
-        var start = new RandomGenerator(seed).Range(0, 3);
+        using var reference = new PoolWorld(seed);
+        var start = reference.World.CosmeticRandom.Range(0, 3);
         using var w = new PoolWorld(seed);
         Template[] templates = [w.Template("A"), w.Template("B"), w.Template("C")];
         var multi = new MultiObjectPool(templates, 0, 3);
@@ -149,5 +151,6 @@ public sealed class ObjectPoolTests
         Assert.Same(templates[start], obj.Template);
         MultiObjectPool.Release(obj);
         Assert.True(multi.GetPool(start).HasAvailableInstances);
+        Assert.Equal(reference.World.Random.NextUInt(), w.World.Random.NextUInt());
     }
 }

@@ -103,6 +103,20 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.StartsWith("x y x y", text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("a;$a $a $a $a $a $a")]
+    [InlineData("a;$b$b$b$b$b$b$b$b\nb;$a$a$a$a$a$a$a$a")]
+    public void References_that_fan_out_resolve_quickly_to_a_bounded_text(string table)
+    {
+        _loc.LoadLocalizationFile(table, false);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var text = _loc.Localize("a");
+
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromMilliseconds(500));
+        Assert.InRange(text.Length, 1, 4096);
+    }
+
     [Fact]
     public void A_reference_whose_format_lacks_arguments_shows_the_format_instead_of_failing()
     {

@@ -201,7 +201,6 @@ public sealed class DamagedFileLaunchTests
     {
         using var t = new TempWorld(folder);
         RunBootstrap.Build(t.World, autoplay: true);
-        SavedProgress.Attach(t.World);
         var frames = 0;
         for (; frames < 3; frames++)
         {

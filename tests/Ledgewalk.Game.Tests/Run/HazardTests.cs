@@ -112,7 +112,7 @@ public sealed class HazardTests
     [InlineData(0f, 2.6f, false)]
     public void A_cactus_hurts_within_a_flattened_reach(float side, float above, bool dies)
     {
-        using var f = new RunFixture(7);
+        using var f = new RunFixture(12);
         GameManager.Instance.MissionId = "die_cactus";
         f.Start();
         f.Play.CurrentBG = 3;

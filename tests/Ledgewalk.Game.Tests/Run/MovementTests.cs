@@ -44,12 +44,12 @@ public sealed class MovementTests
         var (f, seg) = OnCorner(2);
         using (f)
         {
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step(2);
             Assert.Equal(seg.GoingRight, f.Play.PlayerGoingRight);
             Assert.False(f.Play.InJump);
-            Assert.Equal(score + 1, GameManager.Instance.CurrentGameScore);
+            Assert.Equal(score + 1, GameManager.Instance.CurrentGameScore.Value);
             Assert.True(seg.PointCounted);
             var quad = seg.Blocks[0].AssociatedBlock!.Transform.FindDeep("Quad")!.GameObject.GetComponent<MeshRenderer>()!;
             Assert.Same(f.Play.ActiveTileMat, quad.SharedMaterial);
@@ -70,7 +70,7 @@ public sealed class MovementTests
         {
             var digits = f.World.CreateObject("Score").AddComponent<BitmapDigitDisplay>();
             f.Play.ScoreText = new DigitScoreDisplay(digits);
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step();
             Assert.Equal(score + 1, digits.Value);
@@ -83,7 +83,9 @@ public sealed class MovementTests
         using var f = new RunFixture(3);
         f.Start();
         var seg = f.Lay(BlockType.turnBlock, BlockType.block, BlockType.block, BlockType.block, BlockType.block);
-        f.Play.PlaceRunner(seg, 1, 0f);
+
+        // Laying may turn a plain tile into a stair: stand on the first one still plain.
+        f.Play.PlaceRunner(seg, Array.FindIndex(seg.Blocks, 1, b => b.Type == BlockType.block), 0f);
         var start = f.Play.MainCharacter!.LocalPosition;
 
         // Between the runner and the top of its ground ray: a cast that took triggers would stop here.
@@ -107,11 +109,11 @@ public sealed class MovementTests
         using (f)
         {
             seg.PointCounted = true;
-            var score = GameManager.Instance.CurrentGameScore;
+            long score = GameManager.Instance.CurrentGameScore;
             f.Tap();
             f.Step();
             Assert.Equal(seg.GoingRight, f.Play.PlayerGoingRight);
-            Assert.Equal(score, GameManager.Instance.CurrentGameScore);
+            Assert.Equal(score, GameManager.Instance.CurrentGameScore.Value);
         }
     }
 
@@ -172,7 +174,7 @@ public sealed class MovementTests
     [InlineData(true, 1)]
     public void A_landing_more_than_ten_units_from_the_take_off_reports_a_long_jump(bool doubleJump, int reports)
     {
-        using var f = new RunFixture(7);
+        using var f = new RunFixture(12);
         var manager = GameManager.Instance;
         manager.MissionId = "longjump";
         f.Start();

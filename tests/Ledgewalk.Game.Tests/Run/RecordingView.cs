@@ -9,7 +9,7 @@ internal sealed class RecordingView : GameViewScript
 
     public int Prompted { get; private set; }
 
-    public override void EndGame() => Ended++;
+    public override void EndGame(object? param = null) => Ended++;
 
     public override void PromptContinue() => Prompted++;
 }

@@ -9,20 +9,24 @@ using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Game.Tests.Run;
 
-/// <summary>A headless world with the run scene built (bare or dressed with its looks) and its first level laid.</summary>
+/// <summary>A headless world with the run scene built (bare or dressed with its looks), by default stepped once to lay its first level.</summary>
 internal sealed class RunFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
     /// <param name="trained">Past the training time the game runs at normal speed, which the figures of most tests assume.</param>
-    public RunFixture(int seed, bool autoplay = false, bool trained = true)
-        : this(seed, autoplay, trained, dressed: false, background: null, character: null)
+    /// <param name="stepped">Run the first frame, which lays the level; off for tests that script that frame too.</param>
+    public RunFixture(int seed, bool autoplay = false, bool trained = true, bool stepped = true)
+        : this(seed, autoplay, trained, dressed: false, background: null, character: null, stepped)
     {
     }
 
-    private RunFixture(int seed, bool autoplay, bool trained, bool dressed, int? background, string? character)
+    private RunFixture(int seed, bool autoplay, bool trained, bool dressed, int? background, string? character, bool stepped)
     {
-        World = new World(new WorldOptions { Seed = seed, LogToConsole = false });
+        // The game keeps its progress in a data folder, so a lost run writes its save like the game does.
+        DataPath = Path.Combine(Path.GetTempPath(), "ledgewalk-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        World = new World(new WorldOptions { Seed = seed, LogToConsole = false, ContentPath = AppContext.BaseDirectory, DataPath = DataPath });
         Log = new MemoryLogSink();
         World.Logger.AddSink(Log);
         if (trained)
@@ -49,16 +53,21 @@ internal sealed class RunFixture : IDisposable
 
         View = (RunLoopView)Play.GameView!;
         Host = new HeadlessHost(World, Dt);
-        Host.Step();
+        if (stepped)
+        {
+            Host.Step();
+        }
     }
 
     public HeadlessHost Host { get; }
 
     public ScriptedInput Input => Host.Script;
 
-    /// <summary>The run dressed with the art's looks (models, backgrounds, characters), still in its training time.</summary>
-    public static RunFixture Dressed(int seed = 7, bool autoplay = false, int? background = null, string? character = null) =>
-        new(seed, autoplay, trained: false, dressed: true, background, character);
+    /// <summary>The run dressed with the art's looks (models, backgrounds, characters), by default still in its training time.</summary>
+    public static RunFixture Dressed(int seed = 7, bool autoplay = false, int? background = null, string? character = null, bool trained = false, bool stepped = true) =>
+        new(seed, autoplay, trained, dressed: true, background, character, stepped);
+
+    public string DataPath { get; }
 
     public World World { get; }
 
@@ -101,5 +110,15 @@ internal sealed class RunFixture : IDisposable
 
     public bool Logged(string message) => Log.Contains(message);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

@@ -21,7 +21,7 @@ public sealed class RunFlowTests
         Assert.NotSame(first, f.Play.LevelSegments[0]);
         Assert.False(f.Play.IsGameStarted);
         Assert.Equal(0, f.Play.SegmentOffset);
-        Assert.Equal(0, GameManager.Instance.CurrentGameScore);
+        Assert.Equal(0, GameManager.Instance.CurrentGameScore.Value);
     }
 
     [Fact]

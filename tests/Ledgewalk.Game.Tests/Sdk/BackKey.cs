@@ -1,28 +1,17 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Input;
 
 namespace Ledgewalk.Game.Tests.Sdk;
 
 /// <summary>Presses the back key for one frame, as the window would report it.</summary>
-public sealed class BackKey : IInputSource
+public static class BackKey
 {
-    private bool _pressed;
-
     public static void Press(World world)
     {
-        var previous = world.InputSource;
-        world.InputSource = new BackKey();
-        world.Step(1f / 60f);
-        world.InputSource = previous;
+        var host = HeadlessHost.Of(world);
+        host.Script.KeyDown(Key.Escape);
+        host.Step();
         world.Input.ReleaseKey(Key.Escape);
-    }
-
-    public void Poll(InputState input, ScreenState screen)
-    {
-        if (!_pressed)
-        {
-            _pressed = true;
-            input.PressKey(Key.Escape);
-        }
     }
 }

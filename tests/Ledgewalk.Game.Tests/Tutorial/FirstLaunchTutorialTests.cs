@@ -6,6 +6,7 @@ using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Game.Tests.Persistence;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.Tutorial;
 
@@ -21,19 +22,20 @@ public sealed class FirstLaunchTutorialTests
         using var first = new TempWorld();
         var world = first.World;
         world.MakeCurrent();
+
         var events = new MemoryAnalyticsSink();
         AnalyticsManager.Instance.Sink = events;
         var input = new ScriptedInput();
         world.InputSource = input;
         var play = RunLooks.BuildRun(world, autoplay: false);
-        world.Step(Dt);
+        HeadlessHost.Of(world).Step(1, Dt);
         Assert.True(play.IsTutorialMode);
         Assert.True(GameManager.Instance.TutorialModeIsOn);
 
         // The start screen waits for the first tap, then the lessons follow.
         input.KeyPress(Key.Space);
-        world.Step(Dt);
-        world.Step(Dt);
+        HeadlessHost.Of(world).Step(1, Dt);
+        HeadlessHost.Of(world).Step(1, Dt);
         Assert.True(play.IsGameStarted);
         var overlay = play.GameView!.TutorialHandler!;
         var tapPoint = new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.3f);
@@ -42,7 +44,7 @@ public sealed class FirstLaunchTutorialTests
         for (var i = 0; i < 8000 && !finished; i++)
         {
             player.Think();
-            world.Step(Dt);
+            HeadlessHost.Of(world).Step(1, Dt);
             finished = !play.IsTutorialMode;
         }
 
@@ -56,7 +58,7 @@ public sealed class FirstLaunchTutorialTests
         second.World.MakeCurrent();
         Assert.True(KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed);
         var again = RunLooks.BuildRun(second.World, autoplay: false);
-        second.World.Step(Dt);
+        HeadlessHost.Of(second.World).Step(1, Dt);
         Assert.False(again.IsTutorialMode);
         Assert.False(GameManager.Instance.TutorialModeIsOn);
     }

@@ -2,6 +2,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.UI.Tutorial;
+using Ledgewalk.Engine.Hosting;
 
 namespace Ledgewalk.Game.Tests.Tutorial;
 
@@ -14,7 +15,7 @@ public sealed class TutorialHandlerTests : IDisposable
     {
         _world.MakeCurrent();
         _overlay = TutorialOverlayLayout.Attach(_world, null);
-        _world.Step(1f / 60f);
+        HeadlessHost.Of(_world).Step();
     }
 
     public void Dispose() => _world.Dispose();
@@ -112,7 +113,7 @@ public sealed class TutorialHandlerTests : IDisposable
         const float dt = 1f / 60f;
         for (var t = 0f; t < seconds; t += dt)
         {
-            _world.Step(dt);
+            HeadlessHost.Of(_world).Step(1, dt);
         }
     }
 }

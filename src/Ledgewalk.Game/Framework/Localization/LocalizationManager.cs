@@ -20,6 +20,10 @@ public sealed partial class LocalizationManager
 
     // References may chain; past this depth a reference is left as its bare word so a cycle cannot recurse forever.
     private const int MaxReferenceDepth = 8;
+
+    // A line naming itself several times fans out exponentially with the depth; a text resolves at most this
+    // many references in all, the rest left as bare words.
+    private const int MaxReferenceExpansions = 64;
     private const char NoBreakSpace = '\u00A0';
 
     private static readonly string[] InternationalFontLocales = ["zh", "zh-hans", "zh-hant", "ja", "ko"];
@@ -169,7 +173,11 @@ public sealed partial class LocalizationManager
     }
 
     /// <summary>The display text of a key: references resolved, typography fixed; the key itself when missing.</summary>
-    public string Localize(string? text) => Localize(text, depth: 0);
+    public string Localize(string? text)
+    {
+        var budget = MaxReferenceExpansions;
+        return Localize(text, depth: 0, ref budget);
+    }
 
     /// <summary>The singular text for amounts below 2, the plural text otherwise.</summary>
     public string Localize(string? text, long amount) => amount < 2 ? Localize(text) : LocalizePlural(text);
@@ -421,7 +429,7 @@ public sealed partial class LocalizationManager
         return _world.Background.Run(() => resources.LoadText(name));
     }
 
-    private string Localize(string? text, int depth)
+    private string Localize(string? text, int depth, ref int budget)
     {
         var value = GetVal(text);
         var matches = ReferencePattern().Matches(value).Count;
@@ -435,7 +443,7 @@ public sealed partial class LocalizationManager
 
             var name = match.Value[1..];
             var after = match.Index + match.Length;
-            var resolved = depth < MaxReferenceDepth ? Localize(name, depth + 1) : name;
+            var resolved = depth < MaxReferenceDepth && budget-- > 0 ? Localize(name, depth + 1, ref budget) : name;
             if (after >= value.Length || value[after] != '{')
             {
                 value = string.Concat(value.AsSpan(0, match.Index), resolved, value.AsSpan(after));

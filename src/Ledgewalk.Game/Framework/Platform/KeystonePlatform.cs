@@ -55,7 +55,8 @@ public sealed partial class KeystonePlatform : Component
 
     public int TotalLoadedModules => _totalLoadedModules;
 
-    private DateTime Now => Clock.GetLocalNow().DateTime;
+    // Marked local, so the dates the platform stores are written with their UTC offset.
+    private DateTime Now => DateTime.SpecifyKind(Clock.GetLocalNow().DateTime, DateTimeKind.Local);
 
     private static LocalRegistry Registry => LocalRegistryManager.GetLocalRegistry();
 

@@ -27,7 +27,7 @@ public static class RunLooks
     /// </summary>
     public static GamePlayScript BuildRun(World world, bool autoplay, int? background = null)
     {
-        var run = RunBootstrap.Build(world, autoplay);
+        var run = RunBootstrap.BuildFromSave(world, autoplay);
         Apply(world, run);
         if (background is { } bg)
         {
@@ -36,14 +36,13 @@ public static class RunLooks
 
         SoundScene.Build(world);
         StartMusic(world, run, background ?? 0);
-        Ledgewalk.Game.Game.SavedProgress.Attach(world);
         Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
         Ledgewalk.Game.UI.Tutorial.TutorialOverlayLayout.Attach(world, run.GameView);
         return run;
     }
 
     /// <summary>Plays the background's music loop through the run's music group, its high-pass filter driven by the run's fades.</summary>
-    private static void StartMusic(World world, GamePlayScript run, int background)
+    public static void StartMusic(World world, GamePlayScript run, int background)
     {
         var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("RunMusic"), background);
         if (music.GetComponent<AudioHighPassFilter>() is { } filter)

@@ -55,6 +55,12 @@ public sealed class DaviGacha : Component
     /// <summary>Asks the screens for the re-roll transition, whose hook draws again.</summary>
     public Action? RequestReRoll;
 
+    /// <summary>The reveal's state, played from its start for each draw.</summary>
+    public string RevealState = "Reveal";
+
+    /// <summary>How long the reveal runs backwards before the second draw, when no screen transition asks for it.</summary>
+    public float RewindSeconds = 0.8f;
+
     /// <summary>Goes back to the character selection.</summary>
     public Action? GoToSelectCat;
 
@@ -66,6 +72,7 @@ public sealed class DaviGacha : Component
     private bool _givenCharIsOwned;
     private bool _rerollUsed;
     private bool _leaving;
+    private bool _hooked;
 
     public string GivenCharacter => _charcaterGiven;
 
@@ -198,6 +205,10 @@ public sealed class DaviGacha : Component
         {
             request();
         }
+        else if (RewindSeconds > 0f)
+        {
+            StartRoutine(DrawAgainAfterRewind());
+        }
         else
         {
             InitGacha(true);
@@ -254,16 +265,14 @@ public sealed class DaviGacha : Component
         }
     }
 
-    protected override void Awake()
-    {
-        if (GachaAnimatior is { } animator)
-        {
-            animator.RegisterEventHandler(nameof(HideUI), e => HideUI(e.IntParameter != 0));
-        }
-    }
-
     protected override void OnEnable()
     {
+        if (!_hooked && GachaAnimatior is { } animator)
+        {
+            _hooked = true;
+            animator.RegisterEventHandler(nameof(HideUI), e => HideUI(e.IntParameter != 0));
+        }
+
         _leaving = false;
         SetFogColor?.Invoke(FogTint);
         RenderSettings.Of(World).AmbientLight = AmbientTint;
@@ -340,7 +349,17 @@ public sealed class DaviGacha : Component
     private IEnumerator RebindAtEndOfFrame()
     {
         yield return WaitForEndOfFrame.Instance;
-        GachaAnimatior?.Rebind();
+        if (GachaAnimatior is { } animator)
+        {
+            animator.Rebind();
+            animator.Play(RevealState, 0, 0f);
+        }
+    }
+
+    private IEnumerator DrawAgainAfterRewind()
+    {
+        yield return new WaitForSecondsRealtime(RewindSeconds);
+        InitGacha(true);
     }
 
     private static void SetAlpha(Graphic? graphic, float alpha)

@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Audio;
 
 namespace Ledgewalk.Game.UI.Menus;
 
@@ -31,6 +32,7 @@ public sealed class GachaAnimScript : Component
 
     private Color _lastSetColor = Cyan;
     private float _light;
+    private bool _hooked;
 
     /// <summary>How lit the set is, 0 to 1; animated by the reveal clip.</summary>
     public float Light
@@ -47,35 +49,56 @@ public sealed class GachaAnimScript : Component
 
     public void OpenDoor()
     {
-        if (PlaysForwards && CameraQuakeRoot is not null)
+        if (!PlaysForwards)
         {
-            Shakes++;
-            CameraQuakeRoot.ShakePosition(3f, 0.12f, 10f, 90f, false, true);
+            return;
         }
+
+        Shakes++;
+        CameraQuakeRoot?.ShakePosition(3f, 0.12f, 10f, 90f, false, true);
+        Sound(SoundNames.GachaDoor);
+        Sound(SoundNames.GachaShake);
     }
 
     public void LightTorch()
     {
+        if (!PlaysForwards)
+        {
+            return;
+        }
+
+        if (TorchSound is not null)
+        {
+            TorchSound.Play();
+        }
+        else
+        {
+            Sound(SoundNames.GachaTorch);
+        }
+    }
+
+    /// <summary>The figure comes out of the door.</summary>
+    public void RevealFigure()
+    {
         if (PlaysForwards)
         {
-            TorchSound?.Play();
+            Sound(SoundNames.GachaReveal);
         }
     }
 
     public void EndOfAnim() => Gacha?.OnGachaDisplayed();
 
-    protected override void Awake()
-    {
-        if (RevealAnimator is { } animator)
-        {
-            animator.RegisterEventHandler(nameof(OpenDoor), _ => OpenDoor());
-            animator.RegisterEventHandler(nameof(LightTorch), _ => LightTorch());
-            animator.RegisterEventHandler(nameof(EndOfAnim), _ => EndOfAnim());
-        }
-    }
-
     protected override void OnEnable()
     {
+        if (!_hooked && RevealAnimator is { } animator)
+        {
+            _hooked = true;
+            animator.RegisterEventHandler(nameof(OpenDoor), _ => OpenDoor());
+            animator.RegisterEventHandler(nameof(LightTorch), _ => LightTorch());
+            animator.RegisterEventHandler(nameof(RevealFigure), _ => RevealFigure());
+            animator.RegisterEventHandler(nameof(EndOfAnim), _ => EndOfAnim());
+        }
+
         _lastSetColor = Cyan;
         MusicInGame?.Invoke(true);
     }
@@ -90,6 +113,8 @@ public sealed class GachaAnimScript : Component
             RenderSettings.Of(World).AmbientLight = ambientLight;
         }
     }
+
+    private void Sound(string name) => SoundManager.Of(World).PlaySound(name);
 
     private bool PlaysForwards => RevealAnimator is null || RevealAnimator.GetCurrentAnimatorStateInfo(0).Speed > 0f;
 }

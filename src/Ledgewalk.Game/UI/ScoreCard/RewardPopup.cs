@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Analytics;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
@@ -192,12 +193,19 @@ public sealed class RewardPopup : Component, IRewardPopup
     private void Count(float value)
     {
         _counted = value;
-        NumberText.Value = (long)MathF.Ceiling(value);
+        var shown = (long)MathF.Ceiling(value);
+        if (shown != NumberText.Value)
+        {
+            SoundManager.In(World)?.PlaySoundOnce(SoundNames.CoinCount, 0.6f);
+        }
+
+        NumberText.Value = shown;
     }
 
     // The appear clip: the backdrop goes, the panel pops up, the coin bounces in, then the popup may close.
     private void PlayAppear()
     {
+        SoundManager.In(World)?.PlaySound(SoundNames.PopupOpen);
         HideBGUI();
         Panel.Transform.KillTweens();
         Panel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);

@@ -36,12 +36,12 @@ public sealed class BlingScript : Component
             _blingSequence.AsTween().Kill();
         }
 
-        var size = World.Random.Range(0.5f, 1f);
+        var size = World.CosmeticRandom.Range(0.5f, 1f);
         _blingSequence = Tweens.Sequence()
             .Append(Transform.TweenScale(size, 0.15f))
             .Append(Transform.TweenScale(0f, 0.3f));
         Schedule();
     }
 
-    private void Schedule() => _nextBling = World.Clock.Time + World.Random.Range(0.45f, 6f);
+    private void Schedule() => _nextBling = World.Clock.Time + World.CosmeticRandom.Range(0.45f, 6f);
 }

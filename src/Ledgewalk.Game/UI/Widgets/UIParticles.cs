@@ -64,7 +64,7 @@ public sealed class UIParticles : Component
 
     private void StartParticle(GameObject particle)
     {
-        var random = World.Random;
+        var random = World.CosmeticRandom;
         var rect = GameObject.GetComponent<RectTransform>();
         var w = rect is null ? 0f : rect.OffsetMax.X - rect.OffsetMin.X;
         var h = rect is null ? 0f : rect.OffsetMax.Y - rect.OffsetMin.Y;

@@ -35,6 +35,16 @@ public sealed class KeystoneSecretsTests
         Assert.Equal(0, t.Log.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void Empty_variables_count_as_unset_and_leave_the_settings_file_in_charge()
+    {
+        using var t = new TempWorld();
+        var secrets = KeystoneSecrets.Load(Shipped, static _ => string.Empty);
+        Assert.Equal(KeystoneSecrets.Load(Shipped, NoEnvironment).CipherPassphrase, secrets.CipherPassphrase);
+        Assert.NotNull(secrets.HashSalt);
+        Assert.Equal(0, t.Log.Count(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{\"CipherPassphrase\":\"too short\",\"HashSalt\":\"also short\"}")]

@@ -11,6 +11,8 @@ public sealed class DaviGachaTests : IDisposable
 {
     private readonly GachaFixture _f = new();
 
+    public DaviGachaTests() => _f.Gacha.RewindSeconds = 0f;
+
     public void Dispose() => _f.Dispose();
 
     private static string Text(string key) => LocalizationManager.Instance.Localize(key);
@@ -162,6 +164,8 @@ public sealed class DaviGachaTests : IDisposable
 public sealed class DaviGachaSingleCandidateTests : IDisposable
 {
     private readonly GachaFixture _f = new("Pelko");
+
+    public DaviGachaSingleCandidateTests() => _f.Gacha.RewindSeconds = 0f;
 
     public void Dispose() => _f.Dispose();
 

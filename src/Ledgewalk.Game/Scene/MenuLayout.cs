@@ -1,0 +1,209 @@
+using System.Numerics;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run;
+using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
+
+namespace Ledgewalk.Game.Scene;
+
+/// <summary>The menus' canvas: every full screen under one screen animator, as the menu graph names them.</summary>
+public static class MenuLayout
+{
+    public const int SortingOrder = 20;
+    public const string GameTitle = "Ledgewalk";
+
+    public static readonly Color Night = new(0.11f, 0.09f, 0.16f);
+
+    public static MenuTransitionsController Build(World world)
+    {
+        var area = ShortSideScaler.CreateCanvas(world, "Menus", SortingOrder, out var canvas);
+        var root = canvas.GameObject;
+        var loading = BuildLoading(world, area.Transform);
+        var home = BuildHome(world, area.Transform);
+        var view = GameViewLayout.Build(world, area.Transform);
+        var card = BuildScoreCard(world, area.Transform);
+        BuildOptions(world, area.Transform);
+        BuildSelectCat(world, area.Transform);
+        BuildGacha(world, area.Transform);
+        BuildCredits(world, area.Transform);
+        BuildCoinShop(world, area.Transform);
+        loading.GameObject.SetActive(true);
+
+        var animator = root.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var menus = root.AddComponent<MenuTransitionsController>();
+        menus.AnimController = animator;
+        menus.LoadingMenu = loading;
+        menus.HomeMenu = home;
+        menus.GameView = view;
+        menus.ScoreCardMenu = card;
+        animator.Controller = MenuGraph.Build();
+        return menus;
+    }
+
+    private static LoadingMenu BuildLoading(World world, Transform parent)
+    {
+        var root = MenuKit.FullScreen(world, "Loading", parent);
+        var backdrop = UiBuilder.CreateAnchored(world, "Backdrop", root.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
+        backdrop.AddImage(UiSprites.For(world).White, Night);
+        var title = MenuKit.Label(world, "Title", root.Transform, "", 150, HudStyle.Gold, new Vector2(900f, 200f), new Vector2(0f, 160f), lettered: true);
+        title.Value = GameTitle;
+        var subtitle = UiBuilder.CreateElement(world, "FakeTitle", root.Transform, new Vector2(941f, 178f), new Vector2(0f, 10f));
+        var fake = subtitle.AddText("", 56, HudStyle.Paper);
+        fake.RaycastTarget = false;
+        var spinner = UiBuilder.CreateElement(world, "Spinner", root.Transform, new Vector2(120f, 120f), new Vector2(0f, -220f));
+        var wheel = UiBuilder.CreateElement(world, "Wheel", spinner.Transform, new Vector2(120f, 120f));
+        wheel.AddImage(UiSprites.For(world).Icon(UiIcon.Gear), HudStyle.Paper).RaycastTarget = false;
+        var spin = spinner.GameObject.AddComponent<Animator>();
+        spin.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var c = new AnimatorController("Loading");
+        c.BaseLayer.DefaultState = c.BaseLayer.AddState("loading", new AnimationClip("Spin", true).Add("Wheel", AnimatedProperty.LocalRotationZ, AnimationCurve.Linear(0f, 0f, 1.2f, -360f)), 1f, true);
+        spin.Controller = c;
+        var menu = root.GameObject.AddComponent<LoadingMenu>();
+        menu.LoadingAnimationController = spin;
+        menu.FakeTitle = fake;
+        SubtitleGenerator.SetFakeTitle(fake, null);
+        return menu;
+    }
+
+    private static HomeMenuController BuildHome(World world, Transform parent)
+    {
+        var root = MenuKit.FullScreen(world, "Home", parent);
+        var home = root.GameObject.AddComponent<HomeMenuController>();
+
+        // The whole screen behind the buttons is the place to tap to play.
+        var tap = UiBuilder.CreateAnchored(world, "TapArea", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var tapImage = tap.AddImage(UiSprites.For(world).White, Color.Clear);
+        var play = tap.GameObject.AddComponent<Button>();
+        play.TargetGraphic = tapImage;
+        play.Transition = ButtonTransition.None;
+        play.OnClick.AddListener(home.StartNewGame);
+        home.btPlay = play;
+
+        var title = UiBuilder.CreateElement(world, "Title", root.Transform, new Vector2(940f, 200f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -150f));
+        MenuKit.Plain(title, 150, HudStyle.Gold).Value = GameTitle;
+        HudStyle.Letter(title, 8f, 12f);
+        var subtitle = UiBuilder.CreateElement(world, "Subtitle", root.Transform, new Vector2(941f, 178f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -330f));
+        var sub = subtitle.AddText("", 48, HudStyle.Paper);
+        sub.RaycastTarget = false;
+        HudStyle.Letter(subtitle, 3f, 4f);
+        SubtitleGenerator.SetFakeTitle(sub, null);
+
+        CoinCounter.Build(world, root.Transform);
+
+        var hint = UiBuilder.CreateElement(world, "TapToPlay", root.Transform, new Vector2(880f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 260f));
+        var hintText = MenuKit.Plain(hint, 90, HudStyle.Paper);
+        hint.GameObject.AddComponent<Framework.Localization.TextLocalizer>().LocKey = "home_tap_to_play";
+        HudStyle.Letter(hint, 6f, 10f);
+        hint.GameObject.AddComponent<HudPulse>();
+        home.TapToPlayText = hintText;
+
+        var bar = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 60f));
+        var menus = static () => GameManager.Instance.MenuController;
+        home.btNoads = MenuKit.IconButton(world, "NoAds", bar.Transform, UiIcon.Video, 120f, new Vector2(-360f, 0f), MenuKit.ButtonRed, static () => { });
+        home.btHighScore = MenuKit.IconButton(world, "HighScore", bar.Transform, UiIcon.Trophy, 120f, new Vector2(-180f, 0f), MenuKit.ButtonBlue, static () => { });
+        MenuKit.IconButton(world, "Characters", bar.Transform, UiIcon.Star, 120f, new Vector2(0f, 0f), HudStyle.Gold, () => menus()?.GoToSelectCat());
+        MenuKit.IconButton(world, "Tutorial", bar.Transform, UiIcon.Play, 120f, new Vector2(180f, 0f), MenuKit.ButtonGreen, () => home.SetTutorialModeAndPlay(false));
+        MenuKit.IconButton(world, "Options", bar.Transform, UiIcon.Gear, 120f, new Vector2(360f, 0f), MenuKit.ButtonGrey, () => menus()?.GoToOptionsMenu(true));
+        home.btOtherGame = MenuKit.IconButton(world, "OtherGame", root.Transform, UiIcon.Gift, 110f, Vector2.Zero, MenuKit.ButtonBlue, home.onClickOtherGame);
+        home.btOtherGame.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(20f, -20f));
+        home.btOtherGame.GameObject.SetActive(false);
+
+        var tuto = MenuKit.FullScreen(world, "TutoPopup", root.Transform);
+        MenuKit.Veil(world, tuto.Transform);
+        var panel = MenuKit.Panel(world, "Panel", tuto.Transform, new Vector2(800f, 640f));
+        MenuKit.Label(world, "Title", panel.Transform, "home_tuto_popup_title", 80, HudStyle.Ink, new Vector2(720f, 120f), new Vector2(0f, 220f));
+        MenuKit.Label(world, "Body", panel.Transform, "home_tuto_popup_body", 48, HudStyle.Ink, new Vector2(700f, 180f), new Vector2(0f, 60f));
+        MenuKit.TextButton(world, "Replay", panel.Transform, "home_tuto_popup_play", new Vector2(560f, 140f), new Vector2(0f, -110f), MenuKit.ButtonGreen, home.ReplayTutorial);
+        MenuKit.TextButton(world, "Cancel", panel.Transform, "button_no", new Vector2(400f, 110f), new Vector2(0f, -250f), MenuKit.ButtonGrey, home.CancelReplayTotorial, 44);
+        home.TutoPopup = tuto.GameObject;
+        return home;
+    }
+
+    private static ScoreCardScript BuildScoreCard(World world, Transform parent)
+    {
+        var root = MenuKit.FullScreen(world, "ScoreCard", parent);
+        var card = root.GameObject.AddComponent<ScoreCardScript>();
+        var content = UiBuilder.CreateAnchored(world, "Content", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        card.Content = content.GameObject;
+        CoinCounter.Build(world, content.Transform);
+
+        // Portrait: the score above the offers, the buttons at the bottom; landscape: score and buttons left, offers right.
+        var top = new Vector2(0.5f, 1f);
+        var left = new Vector2(0.27f, 0.5f);
+        var panel = MenuKit.Panel(world, "Panel", content.Transform, new Vector2(760f, 420f));
+        AspectPlacement.Place(panel, top, new Vector2(0f, -330f), left, new Vector2(0f, 150f));
+        var score = UiBuilder.CreateElement(world, "Score", panel.Transform, new Vector2(660f, 200f), new Vector2(0f, 50f));
+        card.ScoreText = MenuKit.Plain(score, 180, Color.White);
+        HudStyle.Letter(score, 9f, 14f);
+        var best = UiBuilder.CreateElement(world, "Best", panel.Transform, new Vector2(660f, 100f), new Vector2(0f, -120f));
+        card.BestText = MenuKit.Plain(best, 64, HudStyle.Gold);
+        HudStyle.Letter(best, 4f, 6f);
+        var badge = UiBuilder.CreateElement(world, "NewBest", panel.Transform, new Vector2(110f, 110f), new Vector2(320f, 180f));
+        badge.AddImage(UiSprites.For(world).Icon(UiIcon.Star), HudStyle.Gold).RaycastTarget = false;
+        card.NewBestBadge = badge.GameObject;
+
+        var offers = ScoreCardOffers.Build(world, content.Transform, Vector2.Zero);
+        AspectPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.72f, 0.5f), new Vector2(0f, 0f));
+        offers.Screen = card;
+        card.Offers = offers;
+
+        var buttons = UiBuilder.CreateElement(world, "Buttons", content.Transform, new Vector2(800f, 150f));
+        AspectPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
+        card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
+        card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
+        return card;
+    }
+
+    private static void BuildOptions(World world, Transform parent)
+    {
+        var panel = Placeholder(world, parent, "Options", "options_title", static () => GameManager.Instance.ReturnToHomeMenu(false), out _);
+        MenuKit.TextButton(world, "Credits", panel, "options_label_creds", new Vector2(560f, 130f), new Vector2(0f, 60f), MenuKit.ButtonBlue, static () => GameManager.Instance.OpenCredits());
+    }
+
+    private static void BuildSelectCat(World world, Transform parent)
+    {
+        var panel = Placeholder(world, parent, "SelectCat", "shop_title", static () => GameManager.Instance.ReturnToHomeMenu(true), out _);
+        MenuKit.TextButton(world, "Play", panel, "shop_button_play", new Vector2(560f, 130f), new Vector2(0f, 100f), MenuKit.ButtonGreen, static () => GameManager.Instance.StartaNewGame());
+        MenuKit.TextButton(world, "Gacha", panel, "shop_button_gacha", new Vector2(560f, 130f), new Vector2(0f, -50f), HudStyle.Gold, static () => GameManager.Instance.MenuController?.GoToCatGatcha());
+    }
+
+    private static void BuildGacha(World world, Transform parent)
+    {
+        var panel = Placeholder(world, parent, "Gacha", "gacha_title", static () => GameManager.Instance.MenuController?.GoToSelectCat(), out _, "ok_button");
+        MenuKit.TextButton(world, "ReRoll", panel, "gacha_button_reroll", new Vector2(560f, 130f), new Vector2(0f, 60f), HudStyle.Gold, static () => GameManager.Instance.MenuController?.GachaReRoll());
+    }
+
+    private static void BuildCredits(World world, Transform parent)
+    {
+        var panel = Placeholder(world, parent, "Credits", "credits_title", static () => GameManager.Instance.ReturnToHomeMenu(true), out _);
+        MenuKit.Label(world, "Body", panel, "credits_body", 48, HudStyle.Ink, new Vector2(680f, 300f), new Vector2(0f, 40f));
+    }
+
+    private static void BuildCoinShop(World world, Transform parent)
+    {
+        var panel = Placeholder(world, parent, "CoinShop", "coinshop_title", static () => GameManager.Instance.CloseCoinShop(), out var screen, "button_close");
+        screen.OverPopups = true;
+        MenuKit.Label(world, "Body", panel, "coinshop_not_enough", 48, HudStyle.Ink, new Vector2(680f, 260f), new Vector2(0f, 40f));
+    }
+
+    /// <summary>A screen with a veil, a titled panel and a back button doing what the back key does.</summary>
+    private static Transform Placeholder(World world, Transform parent, string name, string titleKey, Action back, out MenuScreen screen, string backKey = "button_back")
+    {
+        var root = MenuKit.FullScreen(world, name, parent);
+        MenuKit.Veil(world, root.Transform, 0.35f);
+        screen = root.GameObject.AddComponent<MenuScreen>();
+        screen.Back = back;
+        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(820f, 760f));
+        MenuKit.Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(740f, 140f), new Vector2(0f, 280f));
+        MenuKit.TextButton(world, "Back", panel.Transform, backKey, new Vector2(420f, 120f), new Vector2(0f, -280f), MenuKit.ButtonGrey, back, 50);
+        return panel.Transform;
+    }
+}
