@@ -13,7 +13,7 @@ using Xunit.Abstractions;
 namespace Ledgewalk.Game.Tests.Game;
 
 /// <summary>
-/// Twenty runs played by the bot, each game end handled as the score card would be: the offers chosen, the
+/// Twenty runs played by the bot, each game end recorded by the game manager and its card handled as a player would: the
 /// gifts, missions and video gifts taken, a continue bought now and then. Every coin is counted where it is
 /// earned, rewarded or spent, and the sum must be what the save holds on the next launch.
 /// </summary>
@@ -42,23 +42,31 @@ public sealed class TwentyRunsBalanceTests(ITestOutputHelper output) : IDisposab
         var view = (RunLoopView)play.GameView!;
         view.RebuildDelay = 0.5f;
         KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed = true;
-        SavedProgress.Attach(world);
         var manager = GameManager.Instance;
+        manager.WasTutorialPlayed = true;
         manager.Clock = _clock;
 
         // Video gifts every other run, so twenty runs see some watched and some skipped.
         LocalRegistryManager.GetLocalRegistry().Config!.VideoGiftFreqGames = 2;
         manager.RewardPopup = _popup;
         AdsHelper.Instance.RewardedVideo = new AlternatingVideo(this);
-        manager.GameEnded += OnGameEnded;
 
+        // The bare run only counts its ends; each one goes through the game's own game end, then the card.
         var host = new HeadlessHost(world, 1f / 60f);
-        for (var frame = 0; view.RunsEnded < Runs && frame < 200_000; frame++)
+        var ended = 0;
+        for (var frame = 0; ended < Runs && frame < 200_000; frame++)
         {
             host.Step();
+            if (view.RunsEnded > ended)
+            {
+                ended++;
+                _clock.Now = _clock.Now.AddMinutes(7);
+                manager.ShowScoreCard();
+                TakeTheCard(manager);
+            }
         }
 
-        Assert.Equal(Runs, view.RunsEnded);
+        Assert.Equal(Runs, ended);
         var picked = coinsPicked.Get("pickCoin");
         var rewarded = _popup.Shown.Sum(s => (long)s.Amount);
         var expected = picked + rewarded - _spent;
@@ -70,12 +78,9 @@ public sealed class TwentyRunsBalanceTests(ITestOutputHelper output) : IDisposab
         Assert.Equal(expected, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
     }
 
-    private void OnGameEnded(GameManager manager)
+    private void TakeTheCard(GameManager manager)
     {
-        _clock.Now = _clock.Now.AddMinutes(7);
-        manager.CountOfGamesInSession++;
-        manager.ConsumedVideoGift = false;
-        var offers = manager.NextSpotOffer((int)manager.CurrentGameScore, false);
+        var offers = manager.SpotOffersToDisplay;
         for (var i = 0; i < offers.Count; i++)
         {
             var pays = offers[i] switch
