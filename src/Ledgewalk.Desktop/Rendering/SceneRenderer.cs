@@ -447,18 +447,21 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
-        SceneShader.Set(_shader.Model, model);
-        SceneShader.Set(_shader.NormalMatrix, Projection.NormalMatrix(model));
-        SceneShader.Set(_shader.UvTransform, uv);
-        SceneShader.Set(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
-        SceneShader.Set(_shader.UseVertexColor, vertexColors ? 1f : 0f);
-        SceneShader.Set(_shader.Lit, m.Lit ? 1f : 0f);
-        SceneShader.Set(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
+        if (_shader.SetCached(_shader.Model, model))
+        {
+            _shader.SetCached(_shader.NormalMatrix, Projection.NormalMatrix(model));
+        }
+
+        _shader.SetCached(_shader.UvTransform, uv);
+        _shader.SetCached(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
+        _shader.SetCached(_shader.UseVertexColor, vertexColors ? 1f : 0f);
+        _shader.SetCached(_shader.Lit, m.Lit ? 1f : 0f);
+        _shader.SetCached(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
         var fog = _settings.Fog && m.Fog;
-        SceneShader.Set(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
+        _shader.SetCached(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.
         var fogColor = m.Additive ? EngineColor.Black : m.GetColor(Material.FogColorProperty, _settings.FogColor);
-        SceneShader.Set(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
+        _shader.SetCached(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
         switch (item.Kind)
         {
             case DrawKind.Particles:
