@@ -6,6 +6,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Hosting;
+using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.Rendering;
 using Raylib_cs;
 
@@ -26,6 +27,12 @@ public sealed class DesktopHost
     private bool _fullscreen;
 
     public DesktopHost(LaunchOptions options) => _options = options;
+
+    /// <summary>Frames take this delta instead of the measured one and wait for background reads, as a headless run does.</summary>
+    internal float? FixedDelta { get; init; }
+
+    /// <summary>Feeds the world instead of the window's devices (for comparing with a headless run).</summary>
+    internal IInputSource? InputOverride { get; init; }
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; the process exit code.</summary>
     public int Run(Action<World> buildScene)
@@ -71,9 +78,10 @@ public sealed class DesktopHost
         RaylibAudioOutput? audio = null;
         try
         {
-            var host = new HeadlessHost(world) { Renderer = renderer, Devices = new RaylibInput() };
-            // The window never waits for background reads; their results arrive when they are ready.
-            world.Background.WaitForAll = false;
+            var devices = new RaylibInput();
+            var host = new HeadlessHost(world) { Renderer = renderer, Devices = InputOverride ?? devices };
+            // The window does not wait for background reads, unless its frames are to be reproduced exactly.
+            world.Background.WaitForAll = FixedDelta is not null;
             world.Services.Set<IScreenCapture>(renderer);
             renderer.Overlays.Add(canvases.Draw);
             audio = RaylibAudioOutput.Open(world, AudioMixer.Of(world));
@@ -91,7 +99,7 @@ public sealed class DesktopHost
                 log.Exception(ex, "Building the scene failed");
             }
 
-            var screenshotTaken = Loop(host, renderer, audio, log);
+            var screenshotTaken = Loop(host, InputOverride is null ? devices : null, renderer, audio, log);
             world.Quit();
             return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
         }
@@ -113,15 +121,31 @@ public sealed class DesktopHost
             ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
             : null;
 
-    /// <summary>One world step per window frame until the end; true when the asked-for screenshot was written.</summary>
-    private bool Loop(HeadlessHost host, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
+    /// <summary>
+    /// One world step per window frame until the end; true when the asked-for screenshot was written. Each frame
+    /// waits out the rest of the last one first, then reads the devices, so input that came during the wait is
+    /// in the very next step rather than one frame later.
+    /// </summary>
+    private bool Loop(HeadlessHost host, RaylibInput? devices, SceneRenderer renderer, RaylibAudioOutput audio, Logger log)
     {
         var world = host.World;
         var allocated = 0L;
         var screenshotTaken = false;
         while (!Raylib.WindowShouldClose())
         {
-            var delta = _pacer.BeginFrame();
+            if (_pacer.Frames > 0)
+            {
+                _pacer.Wait(host.VSync ? 0 : host.FrameRate);
+                Raylib.PollInputEvents();
+            }
+
+            devices?.Collect();
+            var delta = FixedDelta ?? _pacer.BeginFrame();
+            if (FixedDelta is not null)
+            {
+                _pacer.BeginFrame();
+            }
+
             SyncScreen(host, renderer);
             ApplyFrameSettings(host);
             if (_pacer.Frames == MeasureFromFrame)
@@ -131,6 +155,11 @@ public sealed class DesktopHost
 
             Raylib.BeginDrawing();
             host.Frame(delta);
+            if (world.Input.GetKeyDown(Key.F11))
+            {
+                world.Screen.FullScreen = !world.Screen.FullScreen;
+            }
+
             audio.Pump();
             var last = _options.Frames is { } n && _pacer.Frames + 1 >= n;
             if (last && _options.Screenshot is { } path)
@@ -138,8 +167,10 @@ public sealed class DesktopHost
                 screenshotTaken = SaveScreenshot(path, renderer, log);
             }
 
+            // Showing the frame polls the devices again: keep what that poll saw for the next step.
             Raylib.EndDrawing();
-            _pacer.EndFrame(host.VSync ? 0 : host.FrameRate);
+            devices?.Collect();
+            _pacer.EndWork();
             if (last || world.QuitRequested)
             {
                 break;
@@ -213,11 +244,6 @@ public sealed class DesktopHost
     private void SyncScreen(HeadlessHost host, SceneRenderer renderer)
     {
         var screen = host.World.Screen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            screen.FullScreen = !screen.FullScreen;
-        }
-
         if (host.FullScreen != _fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();

@@ -28,12 +28,16 @@ internal sealed class FramePacer
         return delta;
     }
 
-    /// <summary>Ends the work of a frame, then waits until the frame has lasted 1/<paramref name="targetFps"/> s (no wait for 0).</summary>
-    public void EndFrame(int targetFps)
+    /// <summary>Ends the work of a frame.</summary>
+    public void EndWork()
     {
-        var work = Stopwatch.GetTimestamp() - _frameStart;
-        _workTicks += work;
+        _workTicks += Stopwatch.GetTimestamp() - _frameStart;
         _frames++;
+    }
+
+    /// <summary>Waits until the frame begun last has lasted 1/<paramref name="targetFps"/> s (no wait for 0).</summary>
+    public void Wait(int targetFps)
+    {
         if (targetFps <= 0)
         {
             return;

@@ -7,11 +7,50 @@ namespace Ledgewalk.Desktop.Input;
 /// <summary>
 /// The window's mouse, touch and keyboard as engine input: the left button or the first touch is the
 /// primary pointer, counted in pixels from the bottom-left corner; keys that are not mapped count as
-/// <see cref="Key.Other"/> for one frame.
+/// <see cref="Key.Other"/> for one frame. The host polls the devices more than once a frame (after the
+/// wait, and again as the frame is shown), so <see cref="Collect"/> keeps what each poll saw and the next
+/// world step gets all of it: a click that came and went during the wait is still a tap.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private readonly IDeviceState _device;
+    private readonly bool[] _pressed = new bool[KeyMap.Pairs.Length];
+    private readonly bool[] _released = new bool[KeyMap.Pairs.Length];
+    private readonly bool[] _releaseNext = new bool[KeyMap.Pairs.Length];
+    private bool _otherPressed;
     private bool _otherHeld;
+    private bool _pointerPressed;
+    private bool _pointerReleased;
+    private bool _pointerReleaseNext;
+    private Vector2 _pointerAt;
+
+    public RaylibInput()
+        : this(new RaylibDeviceState())
+    {
+    }
+
+    internal RaylibInput(IDeviceState device) => _device = device;
+
+    /// <summary>Keeps what the devices' last poll reported until the next world step reads it.</summary>
+    public void Collect()
+    {
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var r = pairs[i].Raylib;
+            _pressed[i] |= _device.IsKeyPressed(r);
+            _released[i] |= _device.IsKeyReleased(r) && !_device.IsKeyDown(r);
+        }
+
+        for (var k = _device.NextKeyPressed(); k != KeyboardKey.Null; k = _device.NextKeyPressed())
+        {
+            _otherPressed |= KeyMap.ToEngine(k) == Key.Other;
+        }
+
+        _pointerPressed |= _device.PointerPressed;
+        _pointerReleased |= _device.PointerReleased;
+        _pointerAt = _device.PointerPosition;
+    }
 
     public void Poll(InputState input, ScreenState screen)
     {
@@ -21,32 +60,59 @@ internal sealed class RaylibInput : IInputSource
             _otherHeld = false;
         }
 
-        foreach (var (r, e) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++)
         {
-            if (Raylib.IsKeyPressed(r))
+            var key = pairs[i].Engine;
+            if (_releaseNext[i])
             {
-                input.PressKey(e);
+                _releaseNext[i] = false;
+                input.ReleaseKey(key);
             }
-            else if (Raylib.IsKeyReleased(r) && !Raylib.IsKeyDown(r))
+
+            if (_pressed[i])
             {
-                input.ReleaseKey(e);
+                input.PressKey(key);
+
+                // Pressed and let go since the last step: down for this step, up in the next.
+                _releaseNext[i] = _released[i] && !_device.IsKeyDown(pairs[i].Raylib);
+            }
+            else if (_released[i])
+            {
+                input.ReleaseKey(key);
             }
         }
 
-        // Drain the queue of keys pressed this frame for the ones the engine has no name for.
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        if (_otherPressed)
         {
-            if (KeyMap.ToEngine((KeyboardKey)k) == Key.Other)
-            {
-                input.PressKey(Key.Other);
-                _otherHeld = true;
-            }
+            input.PressKey(Key.Other);
+            _otherHeld = true;
+            _otherPressed = false;
         }
 
-        var touches = Raylib.GetTouchPointCount();
-        var held = touches > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pos = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.SetPointer(ToBottomLeft(pos, screen), held);
+        var at = ToBottomLeft(_pointerAt, screen);
+        var held = _device.PointerHeld;
+        if (_pointerReleaseNext)
+        {
+            // The second half of a click that fitted between two polls.
+            _pointerReleaseNext = false;
+            input.SetPointer(at, held);
+        }
+        else if (_pointerPressed && !held && !input.PointerHeld)
+        {
+            // Down and up again since the last step: press now, let go in the next step.
+            input.SetPointer(at, true);
+            _pointerReleaseNext = true;
+        }
+        else
+        {
+            input.SetPointer(at, held || (_pointerPressed && !_pointerReleased));
+        }
+
+        _pointerPressed = false;
+        _pointerReleased = false;
     }
 
     /// <summary>Raylib counts window points from the top-left; the game counts pixels from the bottom-left.</summary>

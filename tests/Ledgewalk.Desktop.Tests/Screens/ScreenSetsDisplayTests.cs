@@ -2,6 +2,7 @@ using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Scene;
@@ -26,9 +27,12 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
     public void Dispose() => Directory.Delete(_data, true);
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_carousel_the_lottery_and_the_share_picture_are_drawn(int width, int height)
+    [InlineData(540, 960, "en")]
+    [InlineData(540, 960, "fr")]
+    [InlineData(1080, 1920, "en")]
+    [InlineData(1080, 1920, "fr")]
+    [InlineData(1280, 720, "en")]
+    public void The_character_lottery_options_credits_and_shop_screens_and_the_share_picture_are_drawn(int width, int height, string language)
     {
         if (DesktopHost.WhyNoWindow() is { } why)
         {
@@ -37,76 +41,98 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
         }
 
         Directory.CreateDirectory(OutDir);
-        var size = width + "x" + height;
+        var tag = width + "x" + height + "-" + language;
         var pictures = Path.Combine(_data, "Pictures");
         Directory.CreateDirectory(pictures);
         var shots = new Dictionary<string, Texture2D?>();
-        DaviSelector? selector = null;
+        DaviSelectMenuController? select = null;
         DaviGacha? gacha = null;
-        SharePhotoScript? share = null;
+        OptionsScreenManager? options = null;
         string? sharedPath = null;
-        var code = new DesktopHost(new LaunchOptions { Frames = 3000, DataDir = _data, Seed = 5, Width = width, Height = height }).Run(world =>
+        var code = new DesktopHost(new LaunchOptions { Frames = 4000, DataDir = _data, Seed = 5, Width = width, Height = height }).Run(world =>
         {
             ArtTemplates.Register(world);
-            LocalizationManager.Instance.LoadLocalization("en");
+            LocalizationManager.Instance.LoadLocalization(language);
             world.CreateObject("Light").AddComponent(new Light()).Transform.LocalRotation = Engine.Mathematics.Euler.ToQuaternion(40f, -30f, 0f);
+            foreach (var offer in LocalRegistryManager.GetLocalRegistry().Config!.Offers!.Where(o => o.IsAnInApp))
+            {
+                mygame.sdk.InappHelper.Instance.RegisterProduct(offer.AndroidSKU, "$" + offer.DollarValue.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), false);
+            }
+
             var progress = KeystoneSaveManager.Instance.GameSaveContainer.GameSave;
             progress.OwnedCharacters.Add("Pelko");
             progress.SelectedCharacter = "Pelko";
 
-            var set = SelectionSet.Build(world, out var camera, out var rail, out var backdrop);
-            var screen = world.CreateObject("SelectCat");
-            screen.SetActive(false);
-            selector = screen.AddComponent<DaviSelector>();
-            selector.CharacterSelectRoot = set;
-            selector.CharactersRoot = rail;
-            selector.BGRoot = backdrop;
-            selector.SelectorCamera = camera;
-            selector.SpaceBetweenCharacters = SelectionSet.Spacing;
-
-            var gachaSet = GachaSet.Build(world, out _, out var figureRoot, out var reveal, out var hooks);
-            var gachaScreen = world.CreateObject("Gacha");
-            gachaScreen.SetActive(false);
-            gacha = gachaScreen.AddComponent<DaviGacha>();
-            gacha.GachaSetRoot = gachaSet;
-            gacha.CharacterRoot = figureRoot;
-            gacha.GachaAnimatior = reveal;
-            hooks.Gacha = gacha;
-
-            share = ShareSet.Build(world);
+            var canvas = UiBuilder.CreateCanvas(world, "Screens", 20);
+            canvas.ReferenceResolution = new System.Numerics.Vector2(960f, 960f);
+            canvas.MatchWidthOrHeight = width <= height ? 0f : 1f;
+            var area = canvas.Transform;
+            var share = ShareSet.Build(world);
             share.PicturesFolder = pictures;
             share.Shared += path => sharedPath = path;
+            select = ScreensLayout.BuildSelectCat(world, area, share);
+            gacha = ScreensLayout.BuildGacha(world, area, share);
+            options = ScreensLayout.BuildOptions(world, area);
+            var credits = ScreensLayout.BuildCredits(world, area);
+            var shop = ScreensLayout.BuildCoinShop(world, area);
+            var selector = select.CharactersManager!;
 
             var capture = world.Services.Get<IScreenCapture>()!;
             var probe = world.CreateObject("Probe").AddComponent<Probe>();
+            void Shot(string name) => shots[name] = capture.CaptureScreen();
             bool Resting() => selector.Rail is { AnimMode: false, Speed: 0f } r && MathF.Abs(r.X + (r.Spacing * r.CentredIndex)) < 0.01f;
-            float Reveal() => reveal.GetCurrentNormalizedTime(0) * reveal.GetCurrentAnimatorStateInfo(0).Length;
-            probe.Then(() => true, () => screen.SetActive(true));
-            probe.Then(Resting, () => shots["select-owned"] = capture.CaptureScreen());
+            float Reveal() => gacha.GachaAnimatior!.GetCurrentNormalizedTime(0) * gacha.GachaAnimatior.GetCurrentAnimatorStateInfo(0).Length;
+            var wait = 0;
+            bool Settled() => ++wait % 20 == 0;
+            probe.Then(() => true, () => select.GameObject.SetActive(true));
+            probe.Then(Resting, () => Shot("select-owned"));
             probe.Then(() => true, () => selector.Step(1));
-            probe.Then(() => selector.SelectedcharIndex == 2 && Resting(), () => shots["select-locked"] = capture.CaptureScreen());
+            probe.Then(() => selector.SelectedcharIndex == 2 && Resting(), () => Shot("select-locked"));
             probe.Then(() => true, () =>
             {
-                screen.SetActive(false);
-                gachaScreen.SetActive(true);
+                select.GameObject.SetActive(false);
+                gacha.GameObject.SetActive(true);
             });
-            probe.Then(() => Reveal() > GachaSet.SecondTorch + 0.3f, () => shots["gacha-opening"] = capture.CaptureScreen());
-            probe.Then(() => gacha.IsClosable, () => shots["gacha-revealed"] = capture.CaptureScreen());
-            probe.Then(() => true, () => share.ShareScoreCard(42, "", "", "a message", null));
+            probe.Then(() => Reveal() > GachaSet.SecondTorch + 0.3f, () => Shot("gacha-opening"));
+            probe.Then(() => gacha.IsClosable, () => Shot("gacha-revealed"));
+            probe.Then(() => true, () =>
+            {
+                gacha.GameObject.SetActive(false);
+                options.GameObject.SetActive(true);
+            });
+            probe.Then(Settled, () => Shot("options-main"));
+            probe.Then(() => true, options.OpenLanguageSelection);
+            probe.Then(Settled, () => Shot("options-languages"));
+            probe.Then(() => true, () =>
+            {
+                options.GameObject.SetActive(false);
+                credits.GameObject.SetActive(true);
+            });
+            probe.Then(Settled, () => Shot("credits"));
+            probe.Then(() => true, () =>
+            {
+                credits.GameObject.SetActive(false);
+                shop.GameObject.SetActive(true);
+            });
+            probe.Then(Settled, () => Shot("coinshop"));
+            probe.Then(() => true, () =>
+            {
+                shop.GameObject.SetActive(false);
+                share.ShareScoreCard(42, "", "", "a message", null);
+            });
             probe.Then(() => sharedPath is not null, world.RequestQuit);
         });
 
         Assert.Equal(0, code);
+        Assert.Equal(8, shots.Count);
         foreach (var (name, shot) in shots)
         {
             Assert.NotNull(shot);
-            File.WriteAllBytes(Path.Combine(OutDir, name + "-" + size + ".png"), PngWriter.Encode(shot));
+            File.WriteAllBytes(Path.Combine(OutDir, name + "-" + tag + ".png"), PngWriter.Encode(shot));
         }
 
-        Assert.Equal(4, shots.Count);
-        Assert.Equal(2, selector!.SelectedcharIndex); // one past the saved Pelko
-        Assert.True(selector.SelectedIsLocked);
-        Assert.True(gacha!.IsClosable, "the reveal reached its end");
+        Assert.Equal(2, select!.CharactersManager!.SelectedcharIndex); // one past the saved Pelko
+        Assert.True(select.CharactersManager.SelectedIsLocked);
 
         // The share picture: a PNG of 1920 × 1080 written under the pictures folder, not one flat colour.
         Assert.NotNull(sharedPath);
@@ -120,7 +146,7 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
         }
 
         Assert.True(colours.Count > 50, "the picture shows the set, " + colours.Count + " colours");
-        File.Copy(sharedPath!, Path.Combine(OutDir, "share-" + size + ".png"), true);
+        File.Copy(sharedPath!, Path.Combine(OutDir, "share-" + tag + ".png"), true);
     }
 
     /// <summary>Runs actions one after the other, each in the first frame where its condition holds.</summary>

@@ -83,7 +83,7 @@ public sealed class OptionsScreenManager : Component
             selector.Init(code, names[i], code == current);
         }
 
-        AnimController?.SetTrigger(GoToLanguageSelection);
+        Fire(GoToLanguageSelection);
     }
 
     public void ChangeLanguageTo(string code)
@@ -105,7 +105,7 @@ public sealed class OptionsScreenManager : Component
         Initialize();
         if (StartOnMain)
         {
-            AnimController?.SetTrigger(GoBackToOptions);
+            Fire(GoBackToOptions);
         }
         else
         {
@@ -115,13 +115,13 @@ public sealed class OptionsScreenManager : Component
 
     public void GoBackToHomeMenu()
     {
-        AnimController?.SetTrigger(ResetState);
+        Fire(ResetState);
         GoHome?.Invoke();
     }
 
     public void GoToCredits()
     {
-        AnimController?.SetTrigger(ResetState);
+        Fire(ResetState);
         GoHome?.Invoke();
         OpenCredits?.Invoke();
     }
@@ -211,7 +211,7 @@ public sealed class OptionsScreenManager : Component
     protected override void OnEnable()
     {
         Register();
-        AnimController?.SetTrigger(StartOnMain ? StartInMainState : StartInLanguageState);
+        Fire(StartOnMain ? StartInMainState : StartInLanguageState);
         if (!StartOnMain)
         {
             OpenLanguageSelection();
@@ -223,7 +223,7 @@ public sealed class OptionsScreenManager : Component
         Initialize();
     }
 
-    protected override void OnDisable() => AnimController?.SetTrigger(ResetState);
+    protected override void OnDisable() => Fire(ResetState);
 
     protected override void Update()
     {
@@ -232,6 +232,24 @@ public sealed class OptionsScreenManager : Component
             GoBackToHomeMenu();
         }
     }
+
+    /// <summary>Fires one page trigger; one left from an earlier change must not turn the page later.</summary>
+    public void Fire(string trigger)
+    {
+        if (AnimController is not { } animator)
+        {
+            return;
+        }
+
+        foreach (var other in PageTriggers)
+        {
+            animator.ResetTrigger(other);
+        }
+
+        animator.SetTrigger(trigger);
+    }
+
+    private static readonly string[] PageTriggers = [StartInMainState, StartInLanguageState, GoToLanguageSelection, GoBackToOptions, ResetState];
 
     private static bool AdsRemoved => AdsHelper.Instance.isRemoveAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
 

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Input;
+
+/// <summary>What the window's devices report since their last poll: the seam between Raylib and the input the game sees.</summary>
+internal interface IDeviceState
+{
+    /// <summary>The primary pointer (left button or first touch) is down now.</summary>
+    bool PointerHeld { get; }
+
+    /// <summary>The primary pointer went down since the previous poll (even if it is up again).</summary>
+    bool PointerPressed { get; }
+
+    /// <summary>The primary pointer went up since the previous poll.</summary>
+    bool PointerReleased { get; }
+
+    /// <summary>Where the pointer is, in window points from the top-left.</summary>
+    Vector2 PointerPosition { get; }
+
+    bool IsKeyPressed(KeyboardKey key);
+
+    bool IsKeyReleased(KeyboardKey key);
+
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>The next key pressed since the previous poll, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
+    KeyboardKey NextKeyPressed();
+}

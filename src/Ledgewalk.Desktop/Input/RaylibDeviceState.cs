@@ -1,0 +1,24 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Input;
+
+/// <summary>The window's mouse, touches and keys as Raylib saw them at its last poll of events.</summary>
+internal sealed class RaylibDeviceState : IDeviceState
+{
+    public bool PointerHeld => Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public bool PointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+
+    public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+    public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+    public bool IsKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+
+    public bool IsKeyReleased(KeyboardKey key) => Raylib.IsKeyReleased(key);
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Animation;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Framework.Localization;
+using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.Share;
+using Ledgewalk.Game.UI.Widgets;
+using mygame.sdk;
+using static Ledgewalk.Game.Scene.ScreensUi;
+
+namespace Ledgewalk.Game.Scene;
+
+/// <summary>
+/// The interface of the character selection, the lottery, the options, the credits and the coin shop, each a
+/// screen under <c>parent</c> named as the screen animator knows it, with their 3D sets where they have one.
+/// The screens' ways out (home, the lottery, the shop) are hooks the caller connects.
+/// </summary>
+public static class ScreensLayout
+{
+    public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
+    {
+        var root = Screen(world, "SelectCat", parent);
+        var set = SelectionSet.Build(world, out var camera, out var rail, out var backdrop);
+
+        // The whole screen is the carousel's drag area; the buttons sit over it.
+        root.AddImage(UiSprites.For(world).White, Color.Clear);
+        var selector = root.GameObject.AddComponent<DaviSelector>();
+        selector.CharacterSelectRoot = set;
+        selector.CharactersRoot = rail;
+        selector.BGRoot = backdrop;
+        selector.SelectorCamera = camera;
+        selector.SpaceBetweenCharacters = SelectionSet.Spacing;
+        selector.SharePhotoScript = share;
+        var menu = root.GameObject.AddComponent<DaviSelectMenuController>();
+        menu.CharactersManager = selector;
+
+        var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).At(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
+        menu.Banner = banner.GameObject;
+        var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).At(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
+        selector.DisplayText = Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
+        menu.CharacterName = name.GameObject;
+
+        var back = Icon(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
+        back.GetComponent<RectTransform>()!.At(new Vector2(0f, 1f), new Vector2(30f, -40f));
+        PointLeft(back);
+        var left = Icon(world, "Previous", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(-1));
+        left.GetComponent<RectTransform>()!.At(new Vector2(0f, 0.55f), new Vector2(24f, 0f));
+        PointLeft(left);
+        var right = Icon(world, "Next", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(1));
+        right.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.55f), new Vector2(-24f, 0f));
+
+        var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        menu.ButtonsHolder = buttons.GameObject;
+        selector.PlayButton = Pill(world, "Play", buttons.Transform, "shop_button_play", new Vector2(520f, 150f), new Vector2(0f, 70f), Green, menu.PlayWithSelectedCharacter, 70).GameObject;
+        var buy = Pill(world, "Buy", buttons.Transform, "", new Vector2(520f, 150f), new Vector2(0f, 70f), Blue, menu.PurchaseSelectedCharacter, 70);
+        selector.InstaBuyButton = buy.GameObject;
+        selector.InstaBuyPrice = buy.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        var gacha = Pill(world, "Gacha", buttons.Transform, "shop_button_gacha", new Vector2(520f, 120f), new Vector2(0f, -85f), HudStyle.Gold, menu.GotoGacha, 48);
+        gacha.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-60f, 0f);
+        Glyph(world, "Coin", gacha.Transform, UiIcon.Coin, 56f, new Vector2(110f, 0f), Color.White);
+        var price = UiBuilder.CreateElement(world, "Price", gacha.Transform, new Vector2(140f, 70f), new Vector2(200f, 0f));
+        var priceText = price.AddText("", 44, Color.White);
+        priceText.RaycastTarget = false;
+        selector.GachaPrice = priceText;
+        selector.GachaButton = gacha.GameObject;
+        var shareButton = Icon(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(360f, 70f), Blue, menu.ShareCharacter);
+        selector.ShareButton = shareButton.GameObject;
+        return menu;
+    }
+
+    public static DaviGacha BuildGacha(World world, Transform parent, SharePhotoScript? share = null)
+    {
+        var root = Screen(world, "Gacha", parent);
+        var set = GachaSet.Build(world, out _, out var figureRoot, out var reveal, out var hooks);
+        var gacha = root.GameObject.AddComponent<DaviGacha>();
+        hooks.Gacha = gacha;
+        gacha.GachaSetRoot = set;
+        gacha.CharacterRoot = figureRoot;
+        gacha.GachaAnimatior = reveal;
+        gacha.RevealState = GachaSet.RevealState;
+        gacha.SharePhotoScript = share;
+
+        Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -50f));
+        gacha.CatName = Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
+        gacha.CatName.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        gacha.CatOwned = Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
+        gacha.CatOwned.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+
+        var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
+        gacha.OKButtonImage = ok.GetComponent<Image>();
+        var wad = Pill(world, "ReRollWad", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), Blue, gacha.OnChangeClicked, 46);
+        wad.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
+        Glyph(world, "Video", wad.Transform, UiIcon.Video, 60f, new Vector2(-190f, 0f), Color.White);
+        gacha.ReRollOnBTN_wad = wad.GameObject;
+        gacha.ReRollOnBTN_wadImage = wad.GetComponent<Image>();
+        gacha.RerollTextWAD = wad.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        var free = Pill(world, "ReRollFree", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), HudStyle.Gold, gacha.OnChangeClicked, 46);
+        gacha.ReRollOnBTN_free = free.GameObject;
+        gacha.ReRollOnBTN_freeImage = free.GetComponent<Image>();
+        gacha.RerollTextFree = free.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        free.GameObject.SetActive(false);
+        Icon(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(340f, 80f), Blue, gacha.OnShareClicked);
+        return gacha;
+    }
+
+    public static OptionsScreenManager BuildOptions(World world, Transform parent)
+    {
+        var root = Screen(world, "Options", parent);
+        Veil(world, root.Transform);
+        var options = root.GameObject.AddComponent<OptionsScreenManager>();
+        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1280f));
+
+        var main = UiBuilder.CreateAnchored(world, "Main", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
+        var y = 410f;
+        options.SoundToggle = SwitchRow(world, main.Transform, "options_label_sound", y);
+        options.MusicToggle = SwitchRow(world, main.Transform, "options_label_music", y -= 110f);
+        options.NotificationsToggle = SwitchRow(world, main.Transform, "options_label_notif", y -= 110f);
+        var language = RowButton(world, main.Transform, "Language", "options_label_sel_lang", y -= 120f, options.OpenLanguageSelection);
+        options.SelectedLanguage = Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
+        RowButton(world, main.Transform, "Restore", "options_label_restore", y -= 105f, options.RestorePurchases);
+        var removeAds = RowButton(world, main.Transform, "RemoveAds", "spotoffer_label_noads", y -= 105f, options.PurchaseRemoveAds);
+        options.RemoveAdsPanel = removeAds.GetComponent<ButtonBehaviour>();
+        RowButton(world, main.Transform, "Credits", "options_label_creds", y -= 105f, options.GoToCredits);
+        RowButton(world, main.Transform, "Privacy", "privacy_policy", y -= 105f, options.OpenPrivacyPolicy);
+        RowButton(world, main.Transform, "Support", "options_label_supp", y -= 105f, options.OpenSupport);
+        Pill(world, "Back", main.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -575f), Grey, options.GoBackToHomeMenu, 48);
+
+        var languages = UiBuilder.CreateAnchored(world, "Languages", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Label(world, "Title", languages.Transform, "options_label_sel_lang", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
+        for (var i = 0; i < LocalizationManager.SupportedLocales.Count; i++)
+        {
+            var row = UiBuilder.CreateElement(world, "Language" + i, languages.Transform, new Vector2(640f, 120f), new Vector2(0f, 360f - (i * 150f)));
+            var face = row.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
+            var selector = row.GameObject.AddComponent<LanguageSelector>();
+            selector.ButtonSprite = face;
+            selector.ThisButton = row.GameObject.AddComponent<Button>();
+            selector.ThisButton.TargetGraphic = face;
+            selector.LanguageName = Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
+            options.LanguageSelectors.Add(selector);
+        }
+
+        Pill(world, "Back", languages.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -560f), Grey, () => options.Fire(OptionsScreenManager.GoBackToOptions), 48);
+        languages.GameObject.SetActive(false);
+
+        var animator = root.GameObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = OptionsPages();
+        options.AnimController = animator;
+        return options;
+    }
+
+    public static CreditsScreenScript BuildCredits(World world, Transform parent)
+    {
+        var root = Screen(world, "Credits", parent);
+        Veil(world, root.Transform);
+        var credits = root.GameObject.AddComponent<CreditsScreenScript>();
+        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1100f));
+        Label(world, "Title", panel.Transform, "credits_title", 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, 440f));
+        Label(world, "Name", panel.Transform, "", 110, HudStyle.Gold, new Vector2(760f, 150f), new Vector2(0f, 290f), lettered: true).Value = "Ledgewalk";
+        var y = 150f;
+        foreach (var key in new[] { "credits_line_game", "credits_line_art", "credits_line_sound", "credits_line_languages" })
+        {
+            Label(world, key, panel.Transform, key, 44, HudStyle.Ink, new Vector2(760f, 110f), new Vector2(0f, y));
+            y -= 120f;
+        }
+
+        Label(world, "Body", panel.Transform, "credits_body", 46, HudStyle.Ink, new Vector2(760f, 140f), new Vector2(0f, y - 20f));
+        Pill(world, "Back", panel.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, credits.GoBack, 48);
+        return credits;
+    }
+
+    public static CoinShopScript BuildCoinShop(World world, Transform parent)
+    {
+        CoinPack.Stock(InappHelper.Instance);
+        var root = Screen(world, "CoinShop", parent);
+        Veil(world, root.Transform);
+        var shop = root.GameObject.AddComponent<CoinShopScript>();
+        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1100f));
+        Label(world, "Title", panel.Transform, "coinshop_title", 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, 440f));
+        for (var i = 0; i < CoinPack.Shelf.Count; i++)
+        {
+            var pack = CoinPack.Shelf[i];
+            var row = Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 260f - (i * 195f)), Row);
+            var coins = Math.Min(3, i + 1);
+            for (var c = 0; c < coins; c++)
+            {
+                Glyph(world, "Coin" + c, row.Transform, UiIcon.Coin, 70f, new Vector2(-310f + (c * 26f), (c - 1) * 10f), HudStyle.Gold);
+            }
+
+            var button = row.GameObject.AddComponent<PurchaseButton>();
+            button.OfferID = pack.ProductId;
+            button.CloseCoinShop = shop.Close;
+            var amount = UiBuilder.CreateElement(world, "Amount", row.Transform, new Vector2(260f, 100f), new Vector2(-90f, 0f));
+            button.CoinAmount = amount.AddText("", 64, HudStyle.Ink);
+            button.CoinAmount.RaycastTarget = false;
+            var buy = Pill(world, "Buy", row.Transform, "", new Vector2(240f, 110f), new Vector2(230f, 0f), Green, button.Onclicked, 52);
+            button.PriceTag = buy.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+            if (i == CoinPack.Shelf.Count - 1)
+            {
+                Label(world, "BestValue", row.Transform, "coinshop_best_value", 34, HudStyle.Gold, new Vector2(260f, 50f), new Vector2(-90f, 62f), lettered: true);
+            }
+        }
+
+        Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, shop.Close, 48);
+        return shop;
+    }
+
+    /// <summary>Turns a button's arrow to point left; the glyph turns about its own centre.</summary>
+    private static void PointLeft(Button button)
+    {
+        if (button.Transform.Find("Icon") is { } glyph)
+        {
+            glyph.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        }
+    }
+
+    private static readonly Color Backing = new(0.16f, 0.13f, 0.22f, 0.55f);
+
+    private static void Veil(World world, Transform parent)
+    {
+        var rect = UiBuilder.CreateAnchored(world, "Veil", parent, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
+        rect.AddImage(UiSprites.For(world).White, new Color(0.05f, 0.04f, 0.08f, 0.6f));
+    }
+
+    private static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
+    {
+        var row = UiBuilder.CreateElement(world, key, parent, new Vector2(740f, 110f), new Vector2(0f, y));
+        Label(world, "Label", row.Transform, key, 52, HudStyle.Ink, new Vector2(440f, 90f), new Vector2(-140f, 0f)).Alignment = TextAnchor.MiddleLeft;
+        return Switch(world, "Switch", row.Transform, new Vector2(250f, 0f));
+    }
+
+    private static Button RowButton(World world, Transform parent, string name, string key, float y, Action onClick)
+    {
+        var rect = UiBuilder.CreateElement(world, name, parent, new Vector2(740f, 96f), new Vector2(0f, y));
+        var face = rect.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(onClick);
+        var label = Label(world, "Text", rect.Transform, key, 48, HudStyle.Ink, new Vector2(660f, 80f));
+        var behaviour = rect.GameObject.AddComponent<ButtonBehaviour>();
+        behaviour.TargetBtn = button;
+        behaviour.ButtonText = label;
+        return button;
+    }
+
+    /// <summary>The options' two pages: the main one and the language list; a reset puts the main page back.</summary>
+    private static AnimatorController OptionsPages()
+    {
+        var c = new AnimatorController("OptionsPages");
+        foreach (var t in new[] { OptionsScreenManager.StartInMainState, OptionsScreenManager.StartInLanguageState, OptionsScreenManager.GoToLanguageSelection, OptionsScreenManager.GoBackToOptions, OptionsScreenManager.ResetState })
+        {
+            c.AddTrigger(t);
+        }
+
+        var main = c.BaseLayer.AddState("Main", Page("Main", mainShown: true), 1f, false);
+        var list = c.BaseLayer.AddState("Languages", Page("Languages", mainShown: false), 1f, false);
+        c.BaseLayer.DefaultState = main;
+        main.AddTransition(list).If(OptionsScreenManager.GoToLanguageSelection);
+        main.AddTransition(list).If(OptionsScreenManager.StartInLanguageState);
+        list.AddTransition(main).If(OptionsScreenManager.GoBackToOptions);
+        list.AddTransition(main).If(OptionsScreenManager.ResetState);
+        list.AddTransition(main).If(OptionsScreenManager.StartInMainState);
+        return c;
+    }
+
+    private static AnimationClip Page(string name, bool mainShown)
+    {
+        var shown = mainShown ? "Panel/Main" : "Panel/Languages";
+        return new AnimationClip(name)
+            .Add("Panel/Main", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 1f : 0f))
+            .Add("Panel/Languages", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 0f : 1f))
+            .Add(shown, AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0f, mainShown ? -60f : 60f, 0.2f, 0f));
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Ledgewalk.Desktop.Input;
+using Ledgewalk.Engine.Input;
+using Raylib_cs;
+
+namespace Ledgewalk.Desktop.Tests.Input;
+
+/// <summary>
+/// The window's devices as scripted polls: the host polls after its wait and again when the frame is shown,
+/// and whatever either poll saw must reach the next world step, once.
+/// </summary>
+public sealed class RaylibInputTests
+{
+    private readonly FakeDevices _devices = new();
+    private readonly InputState _input = new();
+    private readonly ScreenState _screen = new();
+    private readonly RaylibInput _source;
+
+    public RaylibInputTests() => _source = new RaylibInput(_devices);
+
+    [Fact]
+    public void A_press_that_arrives_during_the_wait_is_in_the_very_next_step()
+    {
+        Step();
+        _devices.Poll(pointerHeld: true, pressed: true);
+        _source.Collect();
+
+        Step();
+
+        Assert.True(_input.PointerDown);
+        Assert.True(_input.PointerHeld);
+    }
+
+    [Fact]
+    public void A_click_that_comes_and_goes_between_two_steps_is_a_press_then_a_release()
+    {
+        // Down at the poll when the last frame was shown, up again at the poll after the wait.
+        _devices.Poll(pointerHeld: true, pressed: true);
+        _source.Collect();
+        _devices.Poll(pointerHeld: false, released: true);
+        _source.Collect();
+
+        Step();
+        Assert.True(_input.PointerDown);
+        Assert.False(_input.PointerUp);
+
+        Step();
+        Assert.True(_input.PointerUp);
+        Assert.False(_input.PointerHeld);
+        Step();
+        Assert.False(_input.PointerDown || _input.PointerUp);
+    }
+
+    [Fact]
+    public void A_quick_click_within_one_poll_still_taps()
+    {
+        _devices.Poll(pointerHeld: false, pressed: true, released: true);
+        _source.Collect();
+
+        Step();
+        Assert.True(_input.PointerDown);
+        Step();
+        Assert.True(_input.PointerUp);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_steps_is_down_for_one_step_and_never_sticks()
+    {
+        _devices.Poll(keysPressed: [KeyboardKey.Space], keysHeld: [KeyboardKey.Space]);
+        _source.Collect();
+        _devices.Poll(keysReleased: [KeyboardKey.Space]);
+        _source.Collect();
+
+        Step();
+        Assert.True(_input.GetKeyDown(Key.Space));
+        Step();
+        Assert.True(_input.GetKeyUp(Key.Space));
+        Assert.False(_input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void A_press_seen_by_both_polls_of_a_frame_counts_once_and_an_unmapped_key_is_other_for_one_step()
+    {
+        _devices.Poll(keysPressed: [KeyboardKey.Enter], keysHeld: [KeyboardKey.Enter], queue: [KeyboardKey.Enter, KeyboardKey.Menu]);
+        _source.Collect();
+        _devices.Poll(keysHeld: [KeyboardKey.Enter]);
+        _source.Collect();
+
+        Step();
+        Assert.True(_input.GetKeyDown(Key.Enter));
+        Assert.True(_input.GetKeyDown(Key.Other));
+        Step();
+        Assert.True(_input.GetKey(Key.Enter));
+        Assert.False(_input.GetKeyDown(Key.Enter));
+        Assert.False(_input.GetKey(Key.Other));
+    }
+
+    private void Step()
+    {
+        _input.BeginFrame();
+        _source.Poll(_input, _screen);
+    }
+
+    /// <summary>Devices whose every poll is written by the test.</summary>
+    private sealed class FakeDevices : IDeviceState
+    {
+        private readonly Queue<KeyboardKey> _queue = new();
+        private HashSet<KeyboardKey> _pressed = [];
+        private HashSet<KeyboardKey> _released = [];
+        private HashSet<KeyboardKey> _held = [];
+
+        public bool PointerHeld { get; private set; }
+
+        public bool PointerPressed { get; private set; }
+
+        public bool PointerReleased { get; private set; }
+
+        public Vector2 PointerPosition => new(100, 200);
+
+        public void Poll(
+            bool pointerHeld = false,
+            bool pressed = false,
+            bool released = false,
+            KeyboardKey[]? keysPressed = null,
+            KeyboardKey[]? keysReleased = null,
+            KeyboardKey[]? keysHeld = null,
+            KeyboardKey[]? queue = null)
+        {
+            PointerHeld = pointerHeld;
+            PointerPressed = pressed;
+            PointerReleased = released;
+            _pressed = [.. keysPressed ?? []];
+            _released = [.. keysReleased ?? []];
+            _held = [.. keysHeld ?? []];
+            _queue.Clear();
+            foreach (var k in queue ?? keysPressed ?? [])
+            {
+                _queue.Enqueue(k);
+            }
+        }
+
+        public bool IsKeyPressed(KeyboardKey key) => _pressed.Contains(key);
+
+        public bool IsKeyReleased(KeyboardKey key) => _released.Contains(key);
+
+        public bool IsKeyDown(KeyboardKey key) => _held.Contains(key);
+
+        public KeyboardKey NextKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : KeyboardKey.Null;
+    }
+}
