@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ParticleBatch _particles = new();
+    private readonly MultisampleTarget _multisample = new();
     private readonly EngineTexture _white = BuiltInAssets.White();
     private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
     private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
@@ -58,6 +59,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     /// <summary>Set by the host while the window is minimised: the frame runs, nothing is drawn.</summary>
     public bool SkipDrawing { get; set; }
 
+    /// <summary>Samples a pixel asked for the window's frame; 0 or 1 draws straight to the window.</summary>
+    public int Antialiasing { get; set; }
+
+    /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up).</summary>
+    public int AntialiasingSamples => _multisample.Samples;
+
     /// <summary>Draw calls issued in the last frame (for measurements).</summary>
     public int DrawCalls { get; private set; }
 
@@ -84,7 +91,13 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
         }
 
+        var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
         DrawScreen(world, width, height);
+        if (multisampled)
+        {
+            _multisample.Resolve();
+        }
+
         if (_frame % SweepEveryFrames == 0)
         {
             _meshes.Sweep(_frame);
@@ -167,6 +180,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         _targets.Clear();
         _particles.Dispose();
+        _multisample.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
