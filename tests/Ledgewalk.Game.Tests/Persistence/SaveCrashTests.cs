@@ -41,11 +41,16 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
                 lastPrinted = printed[^1];
             }
 
-            midWrite += Directory.GetFiles(folder, "GameSave*.tmp").Length > 0 ? 1 : 0;
+            midWrite += Directory.GetFiles(folder, "*.tmp").Length > 0 ? 1 : 0;
             using var next = new TempWorld(folder);
             var events = new List<string>();
             PersistenceErrorEvents.Current.Reported += (_, reason) => events.Add(reason);
             var loaded = SaveLoop.Check(KeystoneSaveManager.Instance.GameSaveContainer);
+            _ = UserSettings.Instance.CurrentSettings;
+            _ = LocalRegistryManager.GetLocalRegistry();
+
+            // The launch after the kill leaves no temporary file of any write the kill cut short.
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
 
             // Writes replace the file in one step, so the main file is never torn and the backup is never needed;
             // the kill can land after a save reached the disk but before its number was printed.
@@ -57,7 +62,6 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         }
 
         Assert.True(lastPrinted > Kills, "the child saved too rarely to test anything: " + lastPrinted);
-        Assert.Empty(Directory.GetFiles(folder, "GameSave*.tmp"));
         output.WriteLine($"{Kills} kills, {savesSeen} saves in {watch.Elapsed.TotalSeconds:F1} s; killed while a temporary was being written {midWrite}, between write and report {ahead}");
     }
 

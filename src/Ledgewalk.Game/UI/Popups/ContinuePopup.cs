@@ -59,7 +59,7 @@ public sealed class ContinuePopup : ModalPopup
 
     public void ContinueWithCoins()
     {
-        if (_answered || _videoRequested)
+        if (_answered || _videoRequested || !IsShown)
         {
             return;
         }
@@ -76,7 +76,7 @@ public sealed class ContinuePopup : ModalPopup
 
     public void ContinueWithAd()
     {
-        if (_answered || _videoRequested)
+        if (_answered || _videoRequested || !IsShown)
         {
             return;
         }

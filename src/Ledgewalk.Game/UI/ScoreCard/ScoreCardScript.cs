@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.UI.Menus;
@@ -62,6 +63,14 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
         ShowTexts();
         ShowButtomButtons();
         Offers?.Init();
+        if (newHighScore)
+        {
+            SoundsManager.Instance?.PlayGoodWordSound();
+        }
+        else
+        {
+            SoundsManager.Instance?.PlayEndGameSound();
+        }
     }
 
     /// <summary>The card is fully shown (the screen animation's hook).</summary>
