@@ -35,40 +35,58 @@ public sealed class MadeOnceCache
     public static MadeOnceCache Of(World world) =>
         world.Services.GetOrAdd(() => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
 
-    /// <summary>Fills <paramref name="into"/> from the entry made by <paramref name="recipe"/>; false when there is no whole such entry.</summary>
+    /// <summary>Fills <paramref name="into"/> from the entry made by <paramref name="recipe"/>; false when there is no whole such entry of that size.</summary>
     public bool TryRead(string name, string recipe, Span<byte> into)
+    {
+        if (Read(name, recipe) is not { } payload)
+        {
+            return false;
+        }
+
+        if (payload.Length != into.Length)
+        {
+            _log.Log("Cache: " + name + " has another size; making it again");
+            return false;
+        }
+
+        payload.CopyTo(into);
+        return true;
+    }
+
+    /// <summary>The bytes of the entry made by <paramref name="recipe"/>, or null when there is no whole such entry.</summary>
+    public byte[]? Read(string name, string recipe)
     {
         if (PathOf(name) is not { } path || !File.Exists(path))
         {
-            return false;
+            return null;
         }
 
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != HeaderBytes + into.Length + DigestBytes
+            var length = bytes.Length >= HeaderBytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) : -1;
+            if (length < 0
+                || bytes.Length != HeaderBytes + length + DigestBytes
                 || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
-                || !bytes.AsSpan(4, DigestBytes).SequenceEqual(RecipeDigest(recipe))
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) != into.Length)
+                || !bytes.AsSpan(4, DigestBytes).SequenceEqual(RecipeDigest(recipe)))
             {
                 _log.Log("Cache: " + name + " is from another recipe or incomplete; making it again");
-                return false;
+                return null;
             }
 
-            var payload = bytes.AsSpan(HeaderBytes, into.Length);
-            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + into.Length)))
+            var payload = bytes.AsSpan(HeaderBytes, length);
+            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + length)))
             {
                 _log.Warning("Cache: " + name + " is damaged; making it again");
-                return false;
+                return null;
             }
 
-            payload.CopyTo(into);
-            return true;
+            return payload.ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning("Cache: cannot read " + name + " (" + ex.Message + "); making it again");
-            return false;
+            return null;
         }
     }
 
