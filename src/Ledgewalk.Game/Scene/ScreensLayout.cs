@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
@@ -126,6 +127,7 @@ public static class ScreensLayout
         selector.SelectorCamera = camera;
         selector.SpaceBetweenCharacters = SelectionSet.Spacing;
         selector.SharePhotoScript = share;
+        selector.TickSound = SoundScene.EffectSource(root.Transform, "TickSound", SoundNames.Tick);
         var menu = root.GameObject.AddComponent<DaviSelectMenuController>();
         menu.CharactersManager = selector;
 
