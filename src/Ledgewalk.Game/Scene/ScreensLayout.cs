@@ -115,7 +115,7 @@ public static class ScreensLayout
 
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
     {
-        var root = Screen(world, "SelectCat", parent);
+        var root = MenuKit.FullScreen(world, "SelectCat", parent);
         var set = SelectionSet.Build(world, out var camera, out var rail, out var backdrop);
 
         // The whole screen is the carousel's drag area; the buttons sit over it.
@@ -131,23 +131,23 @@ public static class ScreensLayout
         var menu = root.GameObject.AddComponent<DaviSelectMenuController>();
         menu.CharactersManager = selector;
 
-        var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).At(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
-        Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
+        var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        MenuKit.Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
         menu.Banner = banner.GameObject;
-        var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).At(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
-        selector.DisplayText = Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
+        var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
+        selector.DisplayText = MenuKit.Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
         menu.CharacterName = name.GameObject;
 
-        var back = Icon(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
-        back.GetComponent<RectTransform>()!.At(new Vector2(0f, 1f), new Vector2(30f, -40f));
+        var back = MenuKit.IconButton(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
+        back.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(30f, -40f));
         PointLeft(back);
-        var left = Icon(world, "Previous", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(-1));
-        left.GetComponent<RectTransform>()!.At(new Vector2(0f, 0.55f), new Vector2(24f, 0f));
+        var left = MenuKit.IconButton(world, "Previous", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(-1));
+        left.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.55f), new Vector2(24f, 0f));
         PointLeft(left);
-        var right = Icon(world, "Next", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(1));
-        right.GetComponent<RectTransform>()!.At(new Vector2(1f, 0.55f), new Vector2(-24f, 0f));
+        var right = MenuKit.IconButton(world, "Next", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(1));
+        right.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0.55f), new Vector2(-24f, 0f));
 
-        var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         menu.ButtonsHolder = buttons.GameObject;
         selector.PlayButton = Pill(world, "Play", buttons.Transform, "shop_button_play", new Vector2(520f, 150f), new Vector2(0f, 70f), Green, menu.PlayWithSelectedCharacter, 70).GameObject;
         var buy = Pill(world, "Buy", buttons.Transform, "", new Vector2(520f, 150f), new Vector2(0f, 70f), Blue, menu.PurchaseSelectedCharacter, 70);
@@ -161,14 +161,14 @@ public static class ScreensLayout
         priceText.RaycastTarget = false;
         selector.GachaPrice = priceText;
         selector.GachaButton = gacha.GameObject;
-        var shareButton = Icon(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(360f, 70f), Blue, menu.ShareCharacter);
+        var shareButton = MenuKit.IconButton(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(360f, 70f), Blue, menu.ShareCharacter);
         selector.ShareButton = shareButton.GameObject;
         return menu;
     }
 
     public static DaviGacha BuildGacha(World world, Transform parent, SharePhotoScript? share = null)
     {
-        var root = Screen(world, "Gacha", parent);
+        var root = MenuKit.FullScreen(world, "Gacha", parent);
         var set = GachaSet.Build(world, out _, out var figureRoot, out var reveal, out var hooks);
         var gacha = root.GameObject.AddComponent<DaviGacha>();
         hooks.Gacha = gacha;
@@ -178,13 +178,13 @@ public static class ScreensLayout
         gacha.RevealState = GachaSet.RevealState;
         gacha.SharePhotoScript = share;
 
-        Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -50f));
-        gacha.CatName = Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
-        gacha.CatName.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -160f));
-        gacha.CatOwned = Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
-        gacha.CatOwned.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f));
+        gacha.CatName = MenuKit.Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
+        gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        gacha.CatOwned = MenuKit.Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
+        gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
 
-        var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
         gacha.OKButtonImage = ok.GetComponent<Image>();
         var wad = Pill(world, "ReRollWad", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), Blue, gacha.OnChangeClicked, 46);
@@ -198,7 +198,7 @@ public static class ScreensLayout
         gacha.ReRollOnBTN_freeImage = free.GetComponent<Image>();
         gacha.RerollTextFree = free.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         free.GameObject.SetActive(false);
-        Icon(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(340f, 80f), Blue, gacha.OnShareClicked);
+        MenuKit.IconButton(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(340f, 80f), Blue, gacha.OnShareClicked);
         return gacha;
     }
 
@@ -208,13 +208,13 @@ public static class ScreensLayout
         var options = root.GameObject.AddComponent<OptionsScreenManager>();
 
         var main = UiBuilder.CreateAnchored(world, "Main", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
+        MenuKit.Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
         var y = 410f;
         options.SoundToggle = SwitchRow(world, main.Transform, "options_label_sound", y);
         options.MusicToggle = SwitchRow(world, main.Transform, "options_label_music", y -= 110f);
         options.NotificationsToggle = SwitchRow(world, main.Transform, "options_label_notif", y -= 110f);
         var language = RowButton(world, main.Transform, "Language", "options_label_sel_lang", y -= 120f, options.OpenLanguageSelection);
-        options.SelectedLanguage = Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
+        options.SelectedLanguage = MenuKit.Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
         RowButton(world, main.Transform, "Restore", "options_label_restore", y -= 105f, options.RestorePurchases);
         var removeAds = RowButton(world, main.Transform, "RemoveAds", "spotoffer_label_noads", y -= 105f, options.PurchaseRemoveAds);
         options.RemoveAdsPanel = removeAds.GetComponent<ButtonBehaviour>();
@@ -224,7 +224,7 @@ public static class ScreensLayout
         Pill(world, "Back", main.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -575f), Grey, options.GoBackToHomeMenu, 48);
 
         var languages = UiBuilder.CreateAnchored(world, "Languages", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        Label(world, "Title", languages.Transform, "options_label_sel_lang", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
+        MenuKit.Label(world, "Title", languages.Transform, "options_label_sel_lang", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
         for (var i = 0; i < LocalizationManager.SupportedLocales.Count; i++)
         {
             var row = UiBuilder.CreateElement(world, "Language" + i, languages.Transform, new Vector2(640f, 120f), new Vector2(0f, 360f - (i * 150f)));
@@ -233,7 +233,7 @@ public static class ScreensLayout
             selector.ButtonSprite = face;
             selector.ThisButton = row.GameObject.AddComponent<Button>();
             selector.ThisButton.TargetGraphic = face;
-            selector.LanguageName = Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
+            selector.LanguageName = MenuKit.Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
             options.LanguageSelectors.Add(selector);
         }
 
@@ -251,15 +251,15 @@ public static class ScreensLayout
     {
         var root = Dialog(world, "Credits", parent, new Vector2(860f, 1100f), "credits_title", out var panel);
         var credits = root.GameObject.AddComponent<CreditsScreenScript>();
-        Label(world, "Name", panel.Transform, "", 110, HudStyle.Gold, new Vector2(760f, 150f), new Vector2(0f, 290f), lettered: true).Value = "Ledgewalk";
+        MenuKit.Label(world, "Name", panel.Transform, "", 110, HudStyle.Gold, new Vector2(760f, 150f), new Vector2(0f, 290f), lettered: true).Value = "Ledgewalk";
         var y = 150f;
         foreach (var key in new[] { "credits_line_game", "credits_line_art", "credits_line_sound", "credits_line_languages" })
         {
-            Label(world, key, panel.Transform, key, 44, HudStyle.Ink, new Vector2(760f, 110f), new Vector2(0f, y));
+            MenuKit.Label(world, key, panel.Transform, key, 44, HudStyle.Ink, new Vector2(760f, 110f), new Vector2(0f, y));
             y -= 120f;
         }
 
-        Label(world, "Body", panel.Transform, "credits_body", 46, HudStyle.Ink, new Vector2(760f, 140f), new Vector2(0f, y - 20f));
+        MenuKit.Label(world, "Body", panel.Transform, "credits_body", 46, HudStyle.Ink, new Vector2(760f, 140f), new Vector2(0f, y - 20f));
         Pill(world, "Back", panel.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, credits.GoBack, 48);
         return credits;
     }
@@ -272,7 +272,7 @@ public static class ScreensLayout
         for (var i = 0; i < CoinPack.Shelf.Count; i++)
         {
             var pack = CoinPack.Shelf[i];
-            var row = Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 260f - (i * 195f)), Row);
+            var row = MenuKit.Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 260f - (i * 195f)), Row);
             var coins = Math.Min(3, i + 1);
             for (var c = 0; c < coins; c++)
             {
@@ -289,7 +289,7 @@ public static class ScreensLayout
             button.PriceTag = buy.Transform.Find("Text")!.GameObject.GetComponent<Text>();
             if (i == CoinPack.Shelf.Count - 1)
             {
-                Label(world, "BestValue", row.Transform, "coinshop_best_value", 34, HudStyle.Gold, new Vector2(260f, 50f), new Vector2(-90f, 62f), lettered: true);
+                MenuKit.Label(world, "BestValue", row.Transform, "coinshop_best_value", 34, HudStyle.Gold, new Vector2(260f, 50f), new Vector2(-90f, 62f), lettered: true);
             }
         }
 
@@ -311,13 +311,12 @@ public static class ScreensLayout
     /// <summary>A screen that dims what is behind it and holds a panel, titled when <paramref name="titleKey"/> is given.</summary>
     private static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
     {
-        var root = Screen(world, name, parent);
-        var veil = UiBuilder.CreateAnchored(world, "Veil", root.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
-        veil.AddImage(UiSprites.For(world).White, new Color(0.05f, 0.04f, 0.08f, 0.6f));
-        panel = Panel(world, "Panel", root.Transform, size);
+        var root = MenuKit.FullScreen(world, name, parent);
+        MenuKit.Veil(world, root.Transform, 0.6f);
+        panel = MenuKit.Panel(world, "Panel", root.Transform, size);
         if (titleKey.Length > 0)
         {
-            Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, (size.Y * 0.5f) - 110f));
+            MenuKit.Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, (size.Y * 0.5f) - 110f));
         }
 
         return root;
@@ -326,7 +325,7 @@ public static class ScreensLayout
     private static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
     {
         var row = UiBuilder.CreateElement(world, key, parent, new Vector2(740f, 110f), new Vector2(0f, y));
-        Label(world, "Label", row.Transform, key, 52, HudStyle.Ink, new Vector2(440f, 90f), new Vector2(-140f, 0f)).Alignment = TextAnchor.MiddleLeft;
+        MenuKit.Label(world, "Label", row.Transform, key, 52, HudStyle.Ink, new Vector2(440f, 90f), new Vector2(-140f, 0f)).Alignment = TextAnchor.MiddleLeft;
         return Switch(world, "Switch", row.Transform, new Vector2(250f, 0f));
     }
 
@@ -337,7 +336,7 @@ public static class ScreensLayout
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
-        var label = Label(world, "Text", rect.Transform, key, 48, HudStyle.Ink, new Vector2(660f, 80f));
+        var label = MenuKit.Label(world, "Text", rect.Transform, key, 48, HudStyle.Ink, new Vector2(660f, 80f));
         var behaviour = rect.GameObject.AddComponent<ButtonBehaviour>();
         behaviour.TargetBtn = button;
         behaviour.ButtonText = label;
