@@ -56,6 +56,7 @@ public static class GameScene
         manager.ScoreCard = menus.ScoreCardMenu;
         manager.ScoreCardScreen = menus.ScoreCardMenu;
         manager.CoinShopRequested += manager.OpenCoinShop;
+        manager.GachaRequested += () => manager.MenuController?.GoToCatGatcha();
         manager.TutorialFirstPlayed += static gm => gm.RecordTutorialPlayed();
         var reward = ScoreCard.RewardPopupLayout.Build(world);
         reward.ScoreCardController = menus.ScoreCardMenu;
