@@ -25,8 +25,6 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
     private void Run(string folder)
     {
         var random = new Random(4711);
-        var assembly = typeof(SaveLoop).Assembly.Location;
-        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var watch = Stopwatch.StartNew();
         long lastPrinted = 0;
         var ahead = 0;
@@ -34,7 +32,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         var midWrite = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var printed = RunAndKill(host, assembly, folder, random.Next(0, 25));
+            var printed = RunAndKill(folder, random.Next(0, 25));
             savesSeen += printed.Count;
             if (printed.Count > 0)
             {
@@ -65,18 +63,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         output.WriteLine($"{Kills} kills, {savesSeen} saves in {watch.Elapsed.TotalSeconds:F1} s; killed while a temporary was being written {midWrite}, between write and report {ahead}");
     }
 
-    private static List<long> RunAndKill(string host, string assembly, string folder, int delayMs)
+    private static List<long> RunAndKill(string folder, int delayMs)
     {
-        var psi = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(assembly);
-        psi.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        psi.Environment[SaveLoop.FolderVariable] = folder;
+        var psi = HookedChild.StartInfo(folder);
 
         var lines = new List<long>();
         using var first = new ManualResetEventSlim();

@@ -15,19 +15,7 @@ public sealed class RunSoakTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("ledgewalk-soak-").FullName;
         try
         {
-            var assembly = typeof(RunSoak).Assembly.Location;
-            var psi = new ProcessStartInfo(Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(assembly);
-            psi.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-            psi.Environment[SaveLoop.FolderVariable] = folder;
-            psi.Environment[RunSoak.RunsVariable] = Runs.ToString(CultureInfo.InvariantCulture);
-            using var child = Process.Start(psi)!;
+            using var child = Process.Start(HookedChild.StartInfo(folder, (RunSoak.RunsVariable, Runs.ToString(CultureInfo.InvariantCulture))))!;
             var stderr = child.StandardError.ReadToEndAsync();
             var lines = (await child.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(child.WaitForExit(TimeSpan.FromMinutes(10)), "the soak did not end");
