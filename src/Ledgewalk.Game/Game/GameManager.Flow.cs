@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Game.Analytics;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;

@@ -23,6 +23,19 @@ public sealed class ScreenSoundTests
     }
 
     [Fact]
+    public void The_carousel_ticks_with_the_tick_sound_under_the_sound_switch()
+    {
+        using var s = new SoundWorld();
+        var canvas = s.World.CreateObject("Canvas");
+
+        var menu = Ledgewalk.Game.Scene.ScreensLayout.BuildSelectCat(s.World, canvas.Transform);
+
+        var tick = menu.CharactersManager!.TickSound!;
+        Assert.Equal(SoundNames.Tick, tick.Clip!.Name);
+        Assert.Same(s.Mixer.FindGroup("SFX"), tick.OutputAudioMixerGroup);
+    }
+
+    [Fact]
     public void Without_the_sound_service_a_reward_counts_in_silence()
     {
         using var f = new ScoreCardFixture();

@@ -38,6 +38,9 @@ public sealed class BackKeyTests
                 menus.GoToSelectCat();
                 f.Step(30);
                 menus.GoToCatGatcha();
+
+                // The lottery answers the back key once its reveal has played.
+                Assert.True(f.StepUntil(() => menus.GachaPanel is { IsClosable: true }), "the reveal never ended");
                 break;
         }
 

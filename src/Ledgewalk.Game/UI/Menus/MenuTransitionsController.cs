@@ -40,6 +40,9 @@ public sealed class MenuTransitionsController : Component
 
     public HomeMenuController? HomeMenu { get; set; }
 
+    /// <summary>The lottery, drawn again by the re-roll clip.</summary>
+    public DaviGacha? GachaPanel { get; set; }
+
     public AudioSource? ScreenTransitionSound { get; set; }
 
     public GamePlayScript? Gameplay { get; set; }
@@ -171,9 +174,8 @@ public sealed class MenuTransitionsController : Component
 
     public void AnimateSpotOfferOnScoreCard(int index) => GameManager.Instance.ScoreCardScreen?.AnimateSpotOffer(index);
 
-    public void OnGachaReRollEvent()
-    {
-    }
+    /// <summary>The re-roll clip's hook: the lottery draws again.</summary>
+    public void OnGachaReRollEvent() => GachaPanel?.InitGacha(true);
 
     protected override void Awake()
     {

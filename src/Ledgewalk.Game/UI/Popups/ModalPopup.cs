@@ -1,5 +1,5 @@
-using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.UI.Menus;
 
