@@ -29,11 +29,7 @@ public static class MenuLayout
         var home = BuildHome(world, area.Transform);
         var view = GameViewLayout.Build(world, area.Transform);
         var card = BuildScoreCard(world, area.Transform);
-        BuildOptions(world, area.Transform);
-        BuildSelectCat(world, area.Transform);
-        BuildGacha(world, area.Transform);
-        BuildCredits(world, area.Transform);
-        BuildCoinShop(world, area.Transform);
+        var screens = BuildScreens(world, area.Transform);
         loading.GameObject.SetActive(true);
 
         var animator = root.AddComponent<Animator>();
@@ -44,6 +40,9 @@ public static class MenuLayout
         menus.HomeMenu = home;
         menus.GameView = view;
         menus.ScoreCardMenu = card;
+        menus.GachaPanel = screens.Gacha;
+        menus.SelectCatScreen = screens.Select;
+        menus.OptionsScreen = screens.Options;
         animator.Controller = MenuGraph.Build();
         return menus;
     }
@@ -162,48 +161,61 @@ public static class MenuLayout
         return card;
     }
 
-    private static void BuildOptions(World world, Transform parent)
+    /// <summary>
+    /// The character selection, the lottery, the options, the credits and the coin shop, their ways out tied to
+    /// the screen animator and their back key to the one routing of it.
+    /// </summary>
+    private static MenuScreens BuildScreens(World world, Transform parent)
     {
-        var panel = Placeholder(world, parent, "Options", "options_title", static () => GameManager.Instance.ReturnToHomeMenu(false), out _);
-        MenuKit.TextButton(world, "Credits", panel, "options_label_creds", new Vector2(560f, 130f), new Vector2(0f, 60f), MenuKit.ButtonBlue, static () => GameManager.Instance.OpenCredits());
+        static MenuTransitionsController? Menus() => GameManager.Instance.MenuController;
+
+        var select = ScreensLayout.BuildSelectCat(world, parent);
+        select.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
+        select.GoToGacha = static () => Menus()?.GoToCatGatcha() ?? false;
+        select.HandlesBackKey = false;
+        Back(select.GameObject, select.GoToHomeMenu);
+
+        var gacha = ScreensLayout.BuildGacha(world, parent);
+        gacha.GoToSelectCat = static () => Menus()?.GoToSelectCat();
+        gacha.RequestReRoll = static () => Menus()?.GachaReRoll();
+        Back(gacha.GameObject, () =>
+        {
+            if (gacha.IsClosable)
+            {
+                gacha.OnOKClicked();
+            }
+        });
+
+        var options = ScreensLayout.BuildOptions(world, parent);
+        options.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(false);
+        options.OpenCredits = static () => GameManager.Instance.OpenCredits();
+        options.HandlesBackKey = false;
+        Back(options.GameObject, () =>
+        {
+            if (options.IsClosable)
+            {
+                options.GoBackToHomeMenu();
+            }
+        });
+
+        var credits = ScreensLayout.BuildCredits(world, parent);
+        credits.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
+        credits.HandlesBackKey = false;
+        Back(credits.GameObject, static () => GameManager.Instance.ReturnToHomeMenu(true));
+
+        var shop = ScreensLayout.BuildCoinShop(world, parent);
+        shop.CloseCoinShop = static () => GameManager.Instance.CloseCoinShop();
+        shop.HandlesBackKey = false;
+        Back(shop.GameObject, shop.Close).OverPopups = true;
+        return new MenuScreens(select, gacha, options);
     }
 
-    private static void BuildSelectCat(World world, Transform parent)
+    private static MenuScreen Back(GameObject screen, Action back)
     {
-        var panel = Placeholder(world, parent, "SelectCat", "shop_title", static () => GameManager.Instance.ReturnToHomeMenu(true), out _);
-        MenuKit.TextButton(world, "Play", panel, "shop_button_play", new Vector2(560f, 130f), new Vector2(0f, 100f), MenuKit.ButtonGreen, static () => GameManager.Instance.StartaNewGame());
-        MenuKit.TextButton(world, "Gacha", panel, "shop_button_gacha", new Vector2(560f, 130f), new Vector2(0f, -50f), HudStyle.Gold, static () => GameManager.Instance.MenuController?.GoToCatGatcha());
+        var routed = screen.AddComponent<MenuScreen>();
+        routed.Back = back;
+        return routed;
     }
 
-    private static void BuildGacha(World world, Transform parent)
-    {
-        var panel = Placeholder(world, parent, "Gacha", "gacha_title", static () => GameManager.Instance.MenuController?.GoToSelectCat(), out _, "ok_button");
-        MenuKit.TextButton(world, "ReRoll", panel, "gacha_button_reroll", new Vector2(560f, 130f), new Vector2(0f, 60f), HudStyle.Gold, static () => GameManager.Instance.MenuController?.GachaReRoll());
-    }
-
-    private static void BuildCredits(World world, Transform parent)
-    {
-        var panel = Placeholder(world, parent, "Credits", "credits_title", static () => GameManager.Instance.ReturnToHomeMenu(true), out _);
-        MenuKit.Label(world, "Body", panel, "credits_body", 48, HudStyle.Ink, new Vector2(680f, 300f), new Vector2(0f, 40f));
-    }
-
-    private static void BuildCoinShop(World world, Transform parent)
-    {
-        var panel = Placeholder(world, parent, "CoinShop", "coinshop_title", static () => GameManager.Instance.CloseCoinShop(), out var screen, "button_close");
-        screen.OverPopups = true;
-        MenuKit.Label(world, "Body", panel, "coinshop_not_enough", 48, HudStyle.Ink, new Vector2(680f, 260f), new Vector2(0f, 40f));
-    }
-
-    /// <summary>A screen with a veil, a titled panel and a back button doing what the back key does.</summary>
-    private static Transform Placeholder(World world, Transform parent, string name, string titleKey, Action back, out MenuScreen screen, string backKey = "button_back")
-    {
-        var root = MenuKit.FullScreen(world, name, parent);
-        MenuKit.Veil(world, root.Transform, 0.35f);
-        screen = root.GameObject.AddComponent<MenuScreen>();
-        screen.Back = back;
-        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(820f, 760f));
-        MenuKit.Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(740f, 140f), new Vector2(0f, 280f));
-        MenuKit.TextButton(world, "Back", panel.Transform, backKey, new Vector2(420f, 120f), new Vector2(0f, -280f), MenuKit.ButtonGrey, back, 50);
-        return panel.Transform;
-    }
+    private sealed record MenuScreens(DaviSelectMenuController Select, DaviGacha Gacha, OptionsScreenManager Options);
 }

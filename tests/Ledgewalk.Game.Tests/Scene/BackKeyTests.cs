@@ -37,7 +37,10 @@ public sealed class BackKeyTests
             default:
                 menus.GoToSelectCat();
                 f.Step(30);
-                menus.GoToCatGatcha();
+                Assert.True(menus.GoToCatGatcha());
+
+                // The lottery may be left once its reveal has played.
+                Assert.True(f.StepUntil(() => menus.GachaPanel!.IsClosable, 1200), "the lottery never became closable");
                 break;
         }
 

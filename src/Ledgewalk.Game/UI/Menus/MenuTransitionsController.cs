@@ -40,6 +40,12 @@ public sealed class MenuTransitionsController : Component
 
     public HomeMenuController? HomeMenu { get; set; }
 
+    public DaviGacha? GachaPanel { get; set; }
+
+    public DaviSelectMenuController? SelectCatScreen { get; set; }
+
+    public OptionsScreenManager? OptionsScreen { get; set; }
+
     public AudioSource? ScreenTransitionSound { get; set; }
 
     public GamePlayScript? Gameplay { get; set; }
@@ -89,14 +95,18 @@ public sealed class MenuTransitionsController : Component
         Fire("GoToSelectCat");
     }
 
-    public void GoToCatGatcha()
+    /// <summary>Pays the lottery and enters it; false (the shop opened, nothing paid) when the coins fall short.</summary>
+    public bool GoToCatGatcha()
     {
         Swoosh();
         var price = (LocalRegistryManager.GetLocalRegistry().Config ??= new GameConfig()).GachaPrice;
-        if (GameManager.Instance.SpendCurrency(price, "CharacterGacha", "CharacterGacha"))
+        if (!GameManager.Instance.SpendCurrency(price, "CharacterGacha", "CharacterGacha"))
         {
-            Fire("GoToCatGatcha");
+            return false;
         }
+
+        Fire("GoToCatGatcha");
+        return true;
     }
 
     public void GachaReRoll()
@@ -120,6 +130,11 @@ public sealed class MenuTransitionsController : Component
     public void GoToOptionsMenu(bool startOnMainScreen)
     {
         OptionsStartOnMain = startOnMainScreen;
+        if (OptionsScreen is { } options)
+        {
+            options.StartOnMain = startOnMainScreen;
+        }
+
         Fire("GoToOptions");
     }
 
@@ -171,9 +186,7 @@ public sealed class MenuTransitionsController : Component
 
     public void AnimateSpotOfferOnScoreCard(int index) => GameManager.Instance.ScoreCardScreen?.AnimateSpotOffer(index);
 
-    public void OnGachaReRollEvent()
-    {
-    }
+    public void OnGachaReRollEvent() => GachaPanel?.InitGacha(true);
 
     protected override void Awake()
     {
