@@ -81,10 +81,10 @@ public sealed class World : IDisposable
 
     public GameClock Clock { get; }
 
-    /// <summary>The game's generator: everything that decides the path, the hazards, the boulder and the draws.</summary>
+    /// <summary>The game's generator: everything that decides how play goes.</summary>
     public RandomGenerator Random { get; }
 
-    /// <summary>The generator of looks only (shakes, sparkles, particles, model variants); never the run's.</summary>
+    /// <summary>The generator of looks only (shakes, particles, model variants); play never draws from it.</summary>
     public RandomGenerator CosmeticRandom { get; }
 
     public InputState Input { get; }

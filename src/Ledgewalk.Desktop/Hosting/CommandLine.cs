@@ -22,6 +22,7 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --autoplay         a bot plays the run
           --background N     start in background theme N
+          --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel
           --demo             show the engine's demo scene instead of the game
           --record-audio FILE  also write the game's sound to a WAV file
           --help             show this text
@@ -48,7 +49,7 @@ public static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--size" or "--background" or "--record-audio"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--size" or "--background" or "--record-audio" or "--msaa"))
             {
                 error = "Unknown option: " + arg;
                 return null;
@@ -98,6 +99,15 @@ public static class CommandLine
                     }
 
                     options = options with { Background = bg };
+                    break;
+                case "--msaa":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var samples) || !AntialiasingChooser.IsOffered(samples))
+                    {
+                        error = "--msaa needs 0, 2 or 4, not " + value;
+                        return null;
+                    }
+
+                    options = options with { Msaa = samples };
                     break;
                 case "--size":
                     if (!TryParseSize(value, out var w, out var h))

@@ -25,8 +25,12 @@ public sealed class DesktopHost
     private bool _lastRawFocus = true;
     private bool _vsync;
     private bool _fullscreen;
+    private AntialiasingChooser? _chooser;
 
     public DesktopHost(LaunchOptions options) => _options = options;
+
+    /// <summary>Where the antialiasing measured on the first start is kept; null measures on every start.</summary>
+    public IAntialiasingStore? AntialiasingStore { get; init; }
 
     /// <summary>Frames take this delta instead of the measured one and wait for background reads, as a headless run does.</summary>
     internal float? FixedDelta { get; init; }
@@ -58,7 +62,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, claim.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -99,6 +103,7 @@ public sealed class DesktopHost
                 log.Exception(ex, "Building the scene failed");
             }
 
+            StartAntialiasing(host, renderer);
             var screenshotTaken = Loop(host, InputOverride is null ? devices : null, renderer, audio, log);
             world.Quit();
             return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
@@ -171,6 +176,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             devices?.Collect();
             _pacer.EndWork();
+            ChooseAntialiasing(host, renderer);
             if (last || world.QuitRequested)
             {
                 break;
@@ -189,8 +195,61 @@ public sealed class DesktopHost
         }
 
         log.Log(FormattableString.Invariant(
-            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls"));
+            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls, {renderer.AntialiasingSamples} samples a pixel"));
         return screenshotTaken;
+    }
+
+    /// <summary>The command line's antialiasing, else the kept one, else the most samples while the first seconds measure.</summary>
+    private void StartAntialiasing(HeadlessHost host, SceneRenderer renderer)
+    {
+        int? kept = null;
+        if (_options.Msaa is null && AntialiasingStore is { } store)
+        {
+            try
+            {
+                kept = store.Load(host.World);
+            }
+            catch (Exception ex)
+            {
+                host.World.Logger.Exception(ex, "Reading the kept antialiasing failed");
+            }
+        }
+
+        if ((_options.Msaa ?? kept) is { } samples)
+        {
+            renderer.Antialiasing = samples;
+            return;
+        }
+
+        _chooser = new AntialiasingChooser(host.FrameRate);
+        renderer.Antialiasing = _chooser.Samples;
+    }
+
+    private void ChooseAntialiasing(HeadlessHost host, SceneRenderer renderer)
+    {
+        // A minimised window draws nothing: its frames say nothing of the drawing's cost.
+        if (_chooser is not { } chooser || renderer.SkipDrawing || !chooser.Observe(_pacer.LastWorkMs))
+        {
+            return;
+        }
+
+        renderer.Antialiasing = chooser.Samples;
+        if (!chooser.Done)
+        {
+            return;
+        }
+
+        _chooser = null;
+        var world = host.World;
+        world.Logger.Log(FormattableString.Invariant($"Antialiasing: {chooser.Samples} samples a pixel ({chooser.MeasuredFps:F0} fps uncapped, target {host.FrameRate})"));
+        try
+        {
+            AntialiasingStore?.Save(world, chooser.Samples);
+        }
+        catch (Exception ex)
+        {
+            world.Logger.Exception(ex, "Keeping the antialiasing failed");
+        }
     }
 
     private static string? PrepareDataDir(string dir)

@@ -31,7 +31,9 @@ internal sealed class FramePacer
     /// <summary>Ends the work of a frame.</summary>
     public void EndWork()
     {
-        _workTicks += Stopwatch.GetTimestamp() - _frameStart;
+        var work = Stopwatch.GetTimestamp() - _frameStart;
+        LastWorkMs = work * 1000.0 / Stopwatch.Frequency;
+        _workTicks += work;
         _frames++;
     }
 
@@ -65,6 +67,9 @@ internal sealed class FramePacer
     }
 
     public int Frames => _frames;
+
+    /// <summary>Milliseconds of work of the frame ended last.</summary>
+    public double LastWorkMs { get; private set; }
 
     /// <summary>Frames per second over the whole run, waits included.</summary>
     public double AverageFps => _frames == 0 ? 0 : _frames / Stopwatch.GetElapsedTime(_firstStart).TotalSeconds;

@@ -15,6 +15,17 @@ internal static partial class Gl
     public const uint SrcAlpha = 0x0302;
     public const uint OneMinusSrcAlpha = 0x0303;
     public const uint One = 1;
+    public const uint Framebuffer = 0x8D40;
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint Renderbuffer = 0x8D41;
+    public const uint Rgba8 = 0x8058;
+    public const uint DepthComponent24 = 0x81A6;
+    public const uint ColorAttachment0 = 0x8CE0;
+    public const uint DepthAttachment = 0x8D00;
+    public const uint FramebufferComplete = 0x8CD5;
+    public const uint RenderbufferSamples = 0x8CAB;
+    public const uint Nearest = 0x2600;
 
     private const string Library = "opengl";
 
@@ -39,6 +50,41 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
+
+    // Framebuffer objects are core since OpenGL 3.0; the system's GL library exports them on Linux. Where it
+    // does not, the first call throws EntryPointNotFoundException and the caller draws without them.
+    [LibraryImport(Library, EntryPoint = "glGenFramebuffers")]
+    public static unsafe partial void GenFramebuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteFramebuffers")]
+    public static unsafe partial void DeleteFramebuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindFramebuffer")]
+    public static partial void BindFramebuffer(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glCheckFramebufferStatus")]
+    public static partial uint CheckFramebufferStatus(uint target);
+
+    [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")]
+    public static unsafe partial void GenRenderbuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteRenderbuffers")]
+    public static unsafe partial void DeleteRenderbuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindRenderbuffer")]
+    public static partial void BindRenderbuffer(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glRenderbufferStorageMultisample")]
+    public static partial void RenderbufferStorageMultisample(uint target, int samples, uint format, int width, int height);
+
+    [LibraryImport(Library, EntryPoint = "glGetRenderbufferParameteriv")]
+    public static unsafe partial void GetRenderbufferParameter(uint target, uint name, int* value);
+
+    [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
+    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    [LibraryImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
+    public static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {

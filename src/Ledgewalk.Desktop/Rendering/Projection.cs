@@ -42,7 +42,30 @@ internal static class Projection
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    /// <summary>Inverse-transpose of the model matrix, for normals.</summary>
-    public static Matrix4x4 NormalMatrix(in Matrix4x4 model) =>
-        Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+    /// <summary>
+    /// A matrix that turns normals the way <paramref name="model"/> turns surfaces (the shader normalises them).
+    /// Rotation with any scale per axis, the transforms of nearly every object, needs no general inverse:
+    /// its rows are orthogonal, and each row over its squared length is the inverse-transpose.
+    /// </summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 model)
+    {
+        var x = new Vector3(model.M11, model.M12, model.M13);
+        var y = new Vector3(model.M21, model.M22, model.M23);
+        var z = new Vector3(model.M31, model.M32, model.M33);
+        float lx = x.LengthSquared(), ly = y.LengthSquared(), lz = z.LengthSquared();
+        const float Tolerance = 1e-5f;
+        if (lx > 1e-12f && ly > 1e-12f && lz > 1e-12f
+            && MathF.Abs(Vector3.Dot(x, y)) <= Tolerance * MathF.Sqrt(lx * ly)
+            && MathF.Abs(Vector3.Dot(y, z)) <= Tolerance * MathF.Sqrt(ly * lz)
+            && MathF.Abs(Vector3.Dot(z, x)) <= Tolerance * MathF.Sqrt(lz * lx))
+        {
+            x /= lx;
+            y /= ly;
+            z /= lz;
+            return new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        }
+
+        // Sheared (a rotated child under a parent stretched unevenly): the general inverse-transpose.
+        return Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+    }
 }

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ParticleBatch _particles = new();
+    private readonly MultisampleTarget _multisample = new();
     private readonly EngineTexture _white = BuiltInAssets.White();
     private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
     private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
@@ -58,6 +59,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     /// <summary>Set by the host while the window is minimised: the frame runs, nothing is drawn.</summary>
     public bool SkipDrawing { get; set; }
 
+    /// <summary>Samples a pixel asked for the window's frame; 0 or 1 draws straight to the window.</summary>
+    public int Antialiasing { get; set; }
+
+    /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up).</summary>
+    public int AntialiasingSamples => _multisample.Samples;
+
     /// <summary>Draw calls issued in the last frame (for measurements).</summary>
     public int DrawCalls { get; private set; }
 
@@ -84,7 +91,13 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
         }
 
+        var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
         DrawScreen(world, width, height);
+        if (multisampled)
+        {
+            _multisample.Resolve();
+        }
+
         if (_frame % SweepEveryFrames == 0)
         {
             _meshes.Sweep(_frame);
@@ -167,6 +180,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         _targets.Clear();
         _particles.Dispose();
+        _multisample.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
@@ -447,18 +461,21 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
-        SceneShader.Set(_shader.Model, model);
-        SceneShader.Set(_shader.NormalMatrix, Projection.NormalMatrix(model));
-        SceneShader.Set(_shader.UvTransform, uv);
-        SceneShader.Set(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
-        SceneShader.Set(_shader.UseVertexColor, vertexColors ? 1f : 0f);
-        SceneShader.Set(_shader.Lit, m.Lit ? 1f : 0f);
-        SceneShader.Set(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
+        if (_shader.SetCached(_shader.Model, model))
+        {
+            _shader.SetCached(_shader.NormalMatrix, Projection.NormalMatrix(model));
+        }
+
+        _shader.SetCached(_shader.UvTransform, uv);
+        _shader.SetCached(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
+        _shader.SetCached(_shader.UseVertexColor, vertexColors ? 1f : 0f);
+        _shader.SetCached(_shader.Lit, m.Lit ? 1f : 0f);
+        _shader.SetCached(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
         var fog = _settings.Fog && m.Fog;
-        SceneShader.Set(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
+        _shader.SetCached(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.
         var fogColor = m.Additive ? EngineColor.Black : m.GetColor(Material.FogColorProperty, _settings.FogColor);
-        SceneShader.Set(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
+        _shader.SetCached(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
         switch (item.Kind)
         {
             case DrawKind.Particles:

@@ -76,6 +76,8 @@ internal sealed unsafe class SceneShader : IDisposable
         """;
 
     private readonly Shader _shader;
+    private (bool Known, Vector4 Value)[] _vectors = new (bool, Vector4)[32];
+    private (bool Known, Matrix4x4 Value)[] _matrices = new (bool, Matrix4x4)[32];
 
     public SceneShader()
     {
@@ -141,6 +143,94 @@ internal sealed unsafe class SceneShader : IDisposable
     public static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
 
     public static void Set(int loc, Matrix4x4 m) => Rlgl.SetUniformMatrix(loc, m);
+
+    /// <summary>
+    /// Sets a per-draw uniform only when it differs from what the program already holds: a program keeps
+    /// its uniforms between draws, and most neighbouring draws share a material.
+    /// </summary>
+    public void SetCached(int loc, float v)
+    {
+        if (Remember(loc, new Vector4(v, 0f, 0f, 0f)))
+        {
+            Set(loc, v);
+        }
+    }
+
+    /// <inheritdoc cref="SetCached(int, float)"/>
+    public void SetCached(int loc, Vector3 v)
+    {
+        if (Remember(loc, new Vector4(v, 0f)))
+        {
+            Set(loc, v);
+        }
+    }
+
+    /// <inheritdoc cref="SetCached(int, float)"/>
+    public void SetCached(int loc, Vector4 v)
+    {
+        if (Remember(loc, v))
+        {
+            Set(loc, v);
+        }
+    }
+
+    /// <summary>As the other overloads; true when the matrix changed (so what derives from it must be set too).</summary>
+    public bool SetCached(int loc, in Matrix4x4 m)
+    {
+        if (loc < 0)
+        {
+            return false;
+        }
+
+        ref var slot = ref MatrixSlot(loc);
+        if (slot.Known && slot.Value == m)
+        {
+            return false;
+        }
+
+        slot = (true, m);
+        Set(loc, m);
+        return true;
+    }
+
+    /// <summary>Forgets every remembered value (after anything else may have set them).</summary>
+    public void ForgetUniforms()
+    {
+        Array.Clear(_vectors);
+        Array.Clear(_matrices);
+    }
+
+    private bool Remember(int loc, Vector4 v)
+    {
+        if (loc < 0)
+        {
+            return false;
+        }
+
+        if (loc >= _vectors.Length)
+        {
+            Array.Resize(ref _vectors, loc + 8);
+        }
+
+        ref var slot = ref _vectors[loc];
+        if (slot.Known && slot.Value == v)
+        {
+            return false;
+        }
+
+        slot = (true, v);
+        return true;
+    }
+
+    private ref (bool Known, Matrix4x4 Value) MatrixSlot(int loc)
+    {
+        if (loc >= _matrices.Length)
+        {
+            Array.Resize(ref _matrices, loc + 8);
+        }
+
+        return ref _matrices[loc];
+    }
 
     public void Dispose()
     {

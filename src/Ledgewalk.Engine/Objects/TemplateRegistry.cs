@@ -1,6 +1,6 @@
 namespace Ledgewalk.Engine.Objects;
 
-/// <summary>Templates by name: the resources that the game instantiates ("Boulder_Default", "BodyFire" …).</summary>
+/// <summary>Templates by name: the object trees a game instantiates by name.</summary>
 public sealed class TemplateRegistry
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);

@@ -95,7 +95,18 @@ public sealed class FramePreparation
         {
             var r = list.GetMesh(i);
             var obj = r.GameObject;
-            if (!Sees(camera, obj) || obj.GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+            if (!Sees(camera, obj))
+            {
+                continue;
+            }
+
+            var filter = r.Filter;
+            if (filter is null || filter.IsDestroyed)
+            {
+                filter = r.Filter = obj.GetComponent<MeshFilter>();
+            }
+
+            if (filter?.Mesh is not { } mesh)
             {
                 continue;
             }
@@ -139,8 +150,9 @@ public sealed class FramePreparation
                 continue;
             }
 
-            var (centre, extents) = WorldBoundsOf(p);
-            if (!view.Reaches(Matrix4x4.Identity, centre, extents, out _))
+            var (centre, extents, pad) = BoundsOf(p);
+            var toWorld = p.SimulationSpace == ParticleSimulationSpace.Local ? p.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            if (!view.Reaches(toWorld, centre, extents, out _, pad))
             {
                 Culled++;
                 continue;
@@ -161,22 +173,24 @@ public sealed class FramePreparation
 
     private static bool Sees(Camera camera, GameObject obj) => (camera.CullingMask & (1 << (obj.Layer & 31))) != 0;
 
-    /// <summary>The box holding every live particle, each with its size around it, in world space.</summary>
-    private static (Vector3 Centre, Vector3 Extents) WorldBoundsOf(ParticleSystem system)
+    /// <summary>
+    /// The box holding every live particle's centre, in its simulation space, and half the largest size a particle
+    /// can have, which pads the box once it is in view space (sizes are world units).
+    /// </summary>
+    private static (Vector3 Centre, Vector3 Extents, float Pad) BoundsOf(ParticleSystem system)
     {
-        var local = system.SimulationSpace == ParticleSimulationSpace.Local;
-        var toWorld = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
+        var size = 0f;
         foreach (ref readonly var p in system.Particles)
         {
-            var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            var half = new Vector3(system.SizeOf(p) * 0.5f);
-            min = Vector3.Min(min, centre - half);
-            max = Vector3.Max(max, centre + half);
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+            size = MathF.Max(size, p.StartSize);
         }
 
-        return ((min + max) * 0.5f, (max - min) * 0.5f);
+        var growth = system.SizeOverLifetime?.Peak ?? 1f;
+        return ((min + max) * 0.5f, (max - min) * 0.5f, size * growth * 0.5f);
     }
 
     private void Add(DrawKind kind, Component source, Material material, Mesh? mesh, int order, float depth, int sequence) =>
@@ -229,7 +243,7 @@ public sealed class FramePreparation
         /// Whether a box (centre and half-sizes in the space <paramref name="toWorld"/> maps to the world) reaches
         /// into the view; <paramref name="depth"/> is the depth of its centre.
         /// </summary>
-        public bool Reaches(in Matrix4x4 toWorld, Vector3 centre, Vector3 extents, out float depth)
+        public bool Reaches(in Matrix4x4 toWorld, Vector3 centre, Vector3 extents, out float depth, float pad = 0f)
         {
             var m = toWorld * _worldToCamera;
             var c = Vector3.Transform(centre, m);
@@ -237,9 +251,9 @@ public sealed class FramePreparation
 
             // The box around the turned box, in camera space.
             var e = new Vector3(
-                MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
-                MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
-                MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
+                MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z + pad,
+                MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z + pad,
+                MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z + pad);
             if (c.Z + e.Z < _near || c.Z - e.Z > _far)
             {
                 return false;

@@ -4,7 +4,7 @@ namespace Ledgewalk.Engine.Rendering;
 
 /// <summary>
 /// How a renderer shades its mesh: a main colour and texture, vertex colours, lighting, fog and
-/// transparency, plus named float and colour properties (the run sets "_Boost" on characters).
+/// transparency, plus named float and colour properties (<see cref="BoostProperty"/> brightens what is drawn).
 /// Materials are shared by reference; <see cref="Clone"/> gives an instance of its own.
 /// </summary>
 public sealed class Material
@@ -12,7 +12,7 @@ public sealed class Material
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;
 
-    /// <summary>Float property multiplying the light a lit material receives (characters glow a little brighter).</summary>
+    /// <summary>Float property multiplying the light a lit material receives (1 when unset).</summary>
     public const string BoostProperty = "_Boost";
 
     /// <summary>Colour property that replaces the scene's fog colour for this material.</summary>

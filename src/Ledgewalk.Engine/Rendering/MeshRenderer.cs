@@ -52,6 +52,9 @@ public sealed class MeshRenderer : Component, ILiveSetMember
 
     int ILiveSetMember.LiveSetIndex { get; set; } = -1;
 
+    /// <summary>The filter found beside it, kept so a frame need not search the object's components.</summary>
+    internal MeshFilter? Filter { get; set; }
+
     /// <summary>When it last joined the render list; keeps equal draws in a steady order.</summary>
     internal int RenderSequence { get; set; }
 

@@ -11,7 +11,14 @@ public sealed class ParticleCurve
         ArgumentOutOfRangeException.ThrowIfZero(keys.Length);
         _keys = [.. keys];
         Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+        foreach (var (_, value) in _keys)
+        {
+            Peak = MathF.Max(Peak, MathF.Abs(value));
+        }
     }
+
+    /// <summary>The largest factor the curve reaches (between keys it is a straight line, so a key's).</summary>
+    public float Peak { get; }
 
     public static ParticleCurve Linear(float from, float to) => new((0f, from), (1f, to));
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Audio.Synthesis;
+using Ledgewalk.Game.Caching;
 
 namespace Ledgewalk.Game.Audio;
 
@@ -25,8 +26,9 @@ public static class GameSounds
     // Clips are sample data that nothing changes, so every world can share one synthesis of each.
     private static readonly ConcurrentDictionary<string, AudioClip?> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>As <see cref="Build"/>, synthesised once per process.</summary>
-    public static AudioClip? Shared(string name) => Cache.GetOrAdd(name, Build);
+    /// <summary>As <see cref="Build"/>, synthesised once per process (or read from <paramref name="kept"/>, kept there when made).</summary>
+    public static AudioClip? Shared(string name, MadeOnceCache? kept = null) =>
+        Cache.GetOrAdd(name, static (n, k) => k is null ? Build(n) : KeptSounds.ReadOrMake(k, n, Build), kept);
 
     /// <summary>The clip of a resource name (the run's sounds by their bare names too); none for a name the game does not have.</summary>
     public static AudioClip? Build(string name)

@@ -1,5 +1,6 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Game.Caching;
 
 namespace Ledgewalk.Game.Audio;
 
@@ -10,6 +11,7 @@ namespace Ledgewalk.Game.Audio;
 public sealed class SoundLibrary
 {
     private readonly World _world;
+    private MadeOnceCache? _kept;
 
     private SoundLibrary(World world) => _world = world;
 
@@ -32,7 +34,7 @@ public sealed class SoundLibrary
             return registered;
         }
 
-        return GameSounds.Shared(name);
+        return GameSounds.Shared(name, _kept ??= MadeOnceCache.Of(_world));
     }
 
     /// <summary>Builds every known sound now, so the first play of each does not wait for synthesis.</summary>

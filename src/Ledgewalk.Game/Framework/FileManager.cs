@@ -73,6 +73,10 @@ public sealed partial class FileManager
         : _secretKey is null ? "the file cipher pass phrase is not configured"
         : null;
 
+    /// <summary>The name a data file has on disk: text names are kept enciphered under ".wtf".</summary>
+    public static string StoredNameOf(string fileName) =>
+        IsTextExtension(Path.GetExtension(fileName)) ? Path.ChangeExtension(fileName, EncryptedExtension) : fileName;
+
     public static bool IsTextExtension(string? extension) =>
         string.Equals(extension, ".txt", StringComparison.OrdinalIgnoreCase)
         || string.Equals(extension, ".xml", StringComparison.OrdinalIgnoreCase)
@@ -240,7 +244,7 @@ public sealed partial class FileManager
             return;
         }
 
-        var stored = IsTextExtension(Path.GetExtension(path)) ? Path.ChangeExtension(path, EncryptedExtension) : path;
+        var stored = StoredNameOf(path);
         if (Instance._world.Options.DataReadOnly)
         {
             // They may be the running owner's writes in progress.
@@ -256,7 +260,7 @@ public sealed partial class FileManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning("mygame: stale temporaries of " + fileName + " could not be removed: " + ex.Message);
+            Debug.LogWarning("mygame: stale temporaries of " + Path.GetFileName(stored) + " could not be removed: " + ex.Message);
         }
     }
 

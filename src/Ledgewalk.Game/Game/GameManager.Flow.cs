@@ -2,6 +2,7 @@ using System.Globalization;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Game.Analytics;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Persistence;
@@ -142,7 +143,11 @@ public sealed partial class GameManager
         FIRhelper.logEvent("rivezi_win");
     }
 
-    public void GameEndDisplayInterstitialCB(bool adDisplayed) => MenuController?.GoToScoreCard();
+    public void GameEndDisplayInterstitialCB(bool adDisplayed)
+    {
+        MenuController?.GoToScoreCard();
+        SoundsManager.Instance?.PlayMusic(0f);
+    }
 
     /// <summary>The tutorial was finished for the first time: the save keeps it.</summary>
     public void RecordTutorialPlayed()

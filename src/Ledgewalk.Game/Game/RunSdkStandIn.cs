@@ -4,11 +4,15 @@ namespace Ledgewalk.Game.Game;
 
 /// <summary>
 /// The desktop has no ad network: preloads and the banner do nothing but are counted, and the level
-/// counter only moves when a game ends.
+/// counter is the game resources' one, which only moves when a game ends.
 /// </summary>
 public sealed class RunSdkStandIn : IRunSdk
 {
-    public int Level { get; set; }
+    private readonly World _world;
+
+    private RunSdkStandIn(World world) => _world = world;
+
+    public int Level => mygame.sdk.GameRes.Of(_world).Level;
 
     public int StartedLevels { get; private set; }
 
@@ -18,9 +22,13 @@ public sealed class RunSdkStandIn : IRunSdk
 
     /// <summary>The world's SDK layer, or the stand-in when none was set.</summary>
     public static IRunSdk Of(World world) =>
-        world.Services.Get<IRunSdk>() ?? world.Services.GetOrAdd(static () => new RunSdkStandIn());
+        world.Services.Get<IRunSdk>() ?? world.Services.GetOrAdd(() => new RunSdkStandIn(world));
 
-    public void startLevel() => StartedLevels++;
+    public void startLevel()
+    {
+        StartedLevels++;
+        mygame.sdk.GameRes.Of(_world).startLevel();
+    }
 
     public void loadFull4ThisTurn(bool isSplash, int level, bool ischecknumover) => Preloads++;
 
@@ -28,5 +36,5 @@ public sealed class RunSdkStandIn : IRunSdk
 
     public void showBanner(int type, int location) => BannerShows++;
 
-    public void endLevel() => Level++;
+    public void endLevel() => mygame.sdk.GameRes.Of(_world).endLevel();
 }

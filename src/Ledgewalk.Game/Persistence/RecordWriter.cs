@@ -38,7 +38,7 @@ internal sealed class RecordWriter(string subject, string verb = "is")
             return;
         }
 
-        _health ??= new WriteHealth(subject + " (" + fileName + ")", Ledgewalk.Engine.World.RequireCurrent().Logger);
+        _health ??= new WriteHealth(subject + " (" + FileManager.StoredNameOf(fileName) + ")", Ledgewalk.Engine.World.RequireCurrent().Logger);
         try
         {
             FileManager.Instance.SaveJSONObject(fileName, record);

@@ -16,4 +16,7 @@ public sealed class SettingModel
     public DateTime LastTimeAskedForNotifs { get; set; } = DateTime.MinValue;
 
     public RequestNotificationsStatus RequestStatus { get; set; } = RequestNotificationsStatus.NeverAsked;
+
+    /// <summary>Samples a pixel the window draws with (0, 2 or 4); null until the game has measured the machine.</summary>
+    public int? Antialiasing { get; set; }
 }

@@ -276,6 +276,13 @@ public class GameViewScript : Component, IPopupBackdrop
     public virtual void CompleteTutorial()
     {
         GameManager.Instance.EndTutorial();
+
+        // From here on the run is a normal one, which may be paused.
+        if (!DisableUI)
+        {
+            ShowPauseButton();
+        }
+
         TutorialHandler?.EndTutorial();
         var sdk = RunSdkStandIn.Of(World);
         sdk.showBanner(0, 1);

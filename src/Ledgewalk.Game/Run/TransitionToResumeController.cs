@@ -1,5 +1,6 @@
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Game;
 
 namespace Ledgewalk.Game.Run;
@@ -21,6 +22,15 @@ public sealed class TransitionToResumeController : Component
         Animator?.SetTrigger(CountDownTrigger);
     }
 
+    /// <summary>Called by the countdown clip as each number shows.</summary>
+    public void CountTick()
+    {
+        if (Counting)
+        {
+            SoundManager.In(World)?.PlaySound(SoundNames.Countdown);
+        }
+    }
+
     /// <summary>Called by the end of the countdown clip.</summary>
     public void EndOfCountDown()
     {
@@ -29,6 +39,7 @@ public sealed class TransitionToResumeController : Component
             return;
         }
 
+        SoundManager.In(World)?.PlaySound(SoundNames.CountdownGo);
         Counting = false;
         GameManager.Instance.ResumeGame();
     }
@@ -40,6 +51,7 @@ public sealed class TransitionToResumeController : Component
         if (Animator is { } animator)
         {
             animator.RegisterEventHandler(nameof(EndOfCountDown), _ => EndOfCountDown());
+            animator.RegisterEventHandler(nameof(CountTick), _ => CountTick());
         }
     }
 }

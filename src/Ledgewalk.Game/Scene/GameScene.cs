@@ -1,9 +1,9 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
-using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Tutorial;
 using ScoreCard = Ledgewalk.Game.UI.ScoreCard;
@@ -65,7 +65,10 @@ public static class GameScene
         reward.ScoreCardController = menus.ScoreCardMenu;
         reward.GameViewController = view;
         manager.RewardPopup = reward;
-        SoundScene.Build(world);
+        var sounds = SoundScene.Build(world).Transform;
+        menus.ScreenTransitionSound = SoundScene.EffectSource(sounds, "ScreenTransitionSound", SoundNames.ScreenSwoosh);
+        view.ResumeSound = SoundScene.EffectSource(sounds, "ResumeSound", SoundNames.Continue);
+        manager.CoinSpendSound = SoundScene.EffectSource(sounds, "CoinSpendSound", SoundNames.CoinSpend);
         TutorialOverlayLayout.Attach(world, view);
 
         if (bot is not null)

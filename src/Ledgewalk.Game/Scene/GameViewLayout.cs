@@ -84,6 +84,9 @@ public static class GameViewLayout
         MenuKit.Veil(world, root.Transform);
         var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(760f, 620f));
         var popup = root.GameObject.AddComponent<PausePopup>();
+
+        // The run plays its own pause sound.
+        popup.OpenSound = null;
         popup.Tile = MenuKit.Label(world, "Title", panel.Transform, "pause_popup_title", 100, HudStyle.Ink, new Vector2(680f, 150f), new Vector2(0f, 190f));
         popup.ResumeButton = MenuKit.TextButton(world, "Resume", panel.Transform, "pause_button_resume", new Vector2(560f, 150f), new Vector2(0f, 10f), MenuKit.ButtonGreen, popup.ResumeGame, 64);
         popup.StopButton = MenuKit.TextButton(world, "Stop", panel.Transform, "pause_button_quit", new Vector2(560f, 130f), new Vector2(0f, -180f), MenuKit.ButtonRed, popup.StopGame);
@@ -121,6 +124,7 @@ public static class GameViewLayout
             clip.Add(CountDownDigits[i], AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(start, 1.6f), new Keyframe(start + (CountStep * 0.4f), 1f)));
             clip.Add(CountDownDigits[i], AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(start, 1.6f), new Keyframe(start + (CountStep * 0.4f), 1f)));
             idle.Add(CountDownDigits[i], AnimatedProperty.Active, AnimationCurve.Constant(0f));
+            clip.AddEvent(start, nameof(TransitionToResumeController.CountTick));
         }
 
         clip.AddEvent(CountStep * numbers.Length, nameof(TransitionToResumeController.EndOfCountDown));

@@ -29,7 +29,7 @@ public static class MenuLayout
         var home = BuildHome(world, area.Transform);
         var view = GameViewLayout.Build(world, area.Transform);
         var card = BuildScoreCard(world, area.Transform);
-        var screens = BuildScreens(world, area.Transform);
+        var screens = ScreensLayout.BuildAll(world, area.Transform);
         loading.GameObject.SetActive(true);
 
         var animator = root.AddComponent<Animator>();
@@ -41,8 +41,6 @@ public static class MenuLayout
         menus.GameView = view;
         menus.ScoreCardMenu = card;
         menus.GachaPanel = screens.Gacha;
-        menus.SelectCatScreen = screens.Select;
-        menus.OptionsScreen = screens.Options;
         animator.Controller = MenuGraph.Build();
         return menus;
     }
@@ -160,62 +158,4 @@ public static class MenuLayout
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
         return card;
     }
-
-    /// <summary>
-    /// The character selection, the lottery, the options, the credits and the coin shop, their ways out tied to
-    /// the screen animator and their back key to the one routing of it.
-    /// </summary>
-    private static MenuScreens BuildScreens(World world, Transform parent)
-    {
-        static MenuTransitionsController? Menus() => GameManager.Instance.MenuController;
-
-        var select = ScreensLayout.BuildSelectCat(world, parent);
-        select.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
-        select.GoToGacha = static () => Menus()?.GoToCatGatcha() ?? false;
-        select.HandlesBackKey = false;
-        Back(select.GameObject, select.GoToHomeMenu);
-
-        var gacha = ScreensLayout.BuildGacha(world, parent);
-        gacha.GoToSelectCat = static () => Menus()?.GoToSelectCat();
-        gacha.RequestReRoll = static () => Menus()?.GachaReRoll();
-        Back(gacha.GameObject, () =>
-        {
-            if (gacha.IsClosable)
-            {
-                gacha.OnOKClicked();
-            }
-        });
-
-        var options = ScreensLayout.BuildOptions(world, parent);
-        options.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(false);
-        options.OpenCredits = static () => GameManager.Instance.OpenCredits();
-        options.HandlesBackKey = false;
-        Back(options.GameObject, () =>
-        {
-            if (options.IsClosable)
-            {
-                options.GoBackToHomeMenu();
-            }
-        });
-
-        var credits = ScreensLayout.BuildCredits(world, parent);
-        credits.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
-        credits.HandlesBackKey = false;
-        Back(credits.GameObject, static () => GameManager.Instance.ReturnToHomeMenu(true));
-
-        var shop = ScreensLayout.BuildCoinShop(world, parent);
-        shop.CloseCoinShop = static () => GameManager.Instance.CloseCoinShop();
-        shop.HandlesBackKey = false;
-        Back(shop.GameObject, shop.Close).OverPopups = true;
-        return new MenuScreens(select, gacha, options);
-    }
-
-    private static MenuScreen Back(GameObject screen, Action back)
-    {
-        var routed = screen.AddComponent<MenuScreen>();
-        routed.Back = back;
-        return routed;
-    }
-
-    private sealed record MenuScreens(DaviSelectMenuController Select, DaviGacha Gacha, OptionsScreenManager Options);
 }

@@ -5,11 +5,15 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Share;
 using Ledgewalk.Game.UI.Widgets;
+using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Persistence;
 using mygame.sdk;
 using static Ledgewalk.Game.Scene.ScreensUi;
 
@@ -22,6 +26,93 @@ namespace Ledgewalk.Game.Scene;
 /// </summary>
 public static class ScreensLayout
 {
+    /// <summary>
+    /// Builds every screen under <paramref name="parent"/> and connects their ways out to the game manager and
+    /// the screen animator; the screens' back keys go through the screens' router.
+    /// </summary>
+    public static ScreensParts BuildAll(World world, Transform parent)
+    {
+        var share = ShareSet.Build(world);
+        share.FlashEffect = () => Flash(world);
+        share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
+
+        var select = BuildSelectCat(world, parent, share);
+        select.CharactersManager!.GameplayRootName = RunScene.RootName;
+        select.HandlesBackKey = false;
+        Back(select, select.GoToHomeMenu);
+        select.GoHome = static () =>
+        {
+            GameManager.Instance.GameView?.GamePlay?.BuildLevel(false, false);
+            GameManager.Instance.ReturnToHomeMenu(true);
+        };
+        select.GoToGacha = static () =>
+        {
+            var price = (LocalRegistryManager.GetLocalRegistry().Config ?? new GameConfig()).GachaPrice;
+            var paid = GameManager.Instance.Coins >= price;
+            GameManager.Instance.MenuController?.GoToCatGatcha();
+            return paid;
+        };
+
+        var gacha = BuildGacha(world, parent, share);
+        gacha.GameplayRootName = RunScene.RootName;
+        gacha.GoToSelectCat = static () => GameManager.Instance.MenuController?.GoToSelectCat();
+        gacha.RequestReRoll = static () => GameManager.Instance.MenuController?.GachaReRoll();
+        gacha.SetFogColor = static c =>
+        {
+            if (GameManager.Instance.GameView?.GamePlay?.FogMaterial is { } fog)
+            {
+                fog.Color = c;
+            }
+        };
+        Back(gacha, () =>
+        {
+            if (gacha.IsClosable)
+            {
+                gacha.OnOKClicked();
+            }
+        });
+
+        var options = BuildOptions(world, parent);
+        options.StartOnMainSource = static () => GameManager.Instance.MenuController?.OptionsStartOnMain ?? true;
+        options.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(false);
+        options.OpenCredits = static () => GameManager.Instance.OpenCredits();
+
+        var credits = BuildCredits(world, parent);
+        credits.HandlesBackKey = false;
+        credits.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
+        Back(credits, credits.GoBack);
+
+        var shop = BuildCoinShop(world, parent);
+        shop.HandlesBackKey = false;
+        shop.CloseCoinShop = static () => GameManager.Instance.CloseCoinShop();
+        Back(shop, shop.Close).OverPopups = true;
+        return new ScreensParts(select, gacha, options, credits, shop, share);
+    }
+
+    /// <summary>Gives a screen's back key to the screens' router, which offers it to the screen shown last.</summary>
+    private static MenuScreen Back(Component screen, Action back)
+    {
+        var router = screen.GameObject.AddComponent<MenuScreen>();
+        router.Back = back;
+        return router;
+    }
+
+    /// <summary>The camera's flash: a white veil over everything that fades out.</summary>
+    private static void Flash(World world)
+    {
+        if (world.Find("ShareFlash")?.GetComponent<Image>() is not { } veil)
+        {
+            var canvas = UiBuilder.CreateCanvas(world, "ShareFlashCanvas", 90);
+            var rect = UiBuilder.CreateAnchored(world, "ShareFlash", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
+            veil = rect.AddImage(UiSprites.For(world).White, Color.Clear);
+            veil.RaycastTarget = false;
+        }
+
+        Tweens.KillTarget(veil);
+        veil.Color = Color.White;
+        veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
+    }
+
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
     {
         var root = Screen(world, "SelectCat", parent);
@@ -36,6 +127,7 @@ public static class ScreensLayout
         selector.SelectorCamera = camera;
         selector.SpaceBetweenCharacters = SelectionSet.Spacing;
         selector.SharePhotoScript = share;
+        selector.TickSound = SoundScene.EffectSource(root.Transform, "TickSound", SoundNames.Tick);
         var menu = root.GameObject.AddComponent<DaviSelectMenuController>();
         menu.CharactersManager = selector;
 
@@ -112,10 +204,8 @@ public static class ScreensLayout
 
     public static OptionsScreenManager BuildOptions(World world, Transform parent)
     {
-        var root = Screen(world, "Options", parent);
-        Veil(world, root.Transform);
+        var root = Dialog(world, "Options", parent, new Vector2(860f, 1280f), "", out var panel);
         var options = root.GameObject.AddComponent<OptionsScreenManager>();
-        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1280f));
 
         var main = UiBuilder.CreateAnchored(world, "Main", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
@@ -159,11 +249,8 @@ public static class ScreensLayout
 
     public static CreditsScreenScript BuildCredits(World world, Transform parent)
     {
-        var root = Screen(world, "Credits", parent);
-        Veil(world, root.Transform);
+        var root = Dialog(world, "Credits", parent, new Vector2(860f, 1100f), "credits_title", out var panel);
         var credits = root.GameObject.AddComponent<CreditsScreenScript>();
-        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1100f));
-        Label(world, "Title", panel.Transform, "credits_title", 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, 440f));
         Label(world, "Name", panel.Transform, "", 110, HudStyle.Gold, new Vector2(760f, 150f), new Vector2(0f, 290f), lettered: true).Value = "Ledgewalk";
         var y = 150f;
         foreach (var key in new[] { "credits_line_game", "credits_line_art", "credits_line_sound", "credits_line_languages" })
@@ -180,11 +267,8 @@ public static class ScreensLayout
     public static CoinShopScript BuildCoinShop(World world, Transform parent)
     {
         CoinPack.Stock(InappHelper.Instance);
-        var root = Screen(world, "CoinShop", parent);
-        Veil(world, root.Transform);
+        var root = Dialog(world, "CoinShop", parent, new Vector2(860f, 1100f), "coinshop_title", out var panel);
         var shop = root.GameObject.AddComponent<CoinShopScript>();
-        var panel = Panel(world, "Panel", root.Transform, new Vector2(860f, 1100f));
-        Label(world, "Title", panel.Transform, "coinshop_title", 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, 440f));
         for (var i = 0; i < CoinPack.Shelf.Count; i++)
         {
             var pack = CoinPack.Shelf[i];
@@ -224,10 +308,19 @@ public static class ScreensLayout
 
     private static readonly Color Backing = new(0.16f, 0.13f, 0.22f, 0.55f);
 
-    private static void Veil(World world, Transform parent)
+    /// <summary>A screen that dims what is behind it and holds a panel, titled when <paramref name="titleKey"/> is given.</summary>
+    private static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
     {
-        var rect = UiBuilder.CreateAnchored(world, "Veil", parent, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
-        rect.AddImage(UiSprites.For(world).White, new Color(0.05f, 0.04f, 0.08f, 0.6f));
+        var root = Screen(world, name, parent);
+        var veil = UiBuilder.CreateAnchored(world, "Veil", root.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
+        veil.AddImage(UiSprites.For(world).White, new Color(0.05f, 0.04f, 0.08f, 0.6f));
+        panel = Panel(world, "Panel", root.Transform, size);
+        if (titleKey.Length > 0)
+        {
+            Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, (size.Y * 0.5f) - 110f));
+        }
+
+        return root;
     }
 
     private static OnOffButton SwitchRow(World world, Transform parent, string key, float y)

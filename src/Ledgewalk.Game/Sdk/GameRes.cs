@@ -14,14 +14,9 @@ public sealed class GameRes
 
     public GameRes(World world) => _world = world;
 
-    public static GameRes Instance
-    {
-        get
-        {
-            var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new GameRes(world));
-        }
-    }
+    public static GameRes Instance => Of(World.RequireCurrent());
+
+    public static GameRes Of(World world) => world.Services.GetOrAdd(() => new GameRes(world));
 
     public int Level
     {

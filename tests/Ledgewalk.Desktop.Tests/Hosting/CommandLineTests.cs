@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--help"], new LaunchOptions { ShowHelp = true } },
         { ["--demo", "--frames", "5"], new LaunchOptions { Demo = true, Frames = 5 } },
         { ["--autoplay", "--record-audio", "run.wav"], new LaunchOptions { Autoplay = true, RecordAudio = "run.wav" } },
+        { ["--msaa", "0"], new LaunchOptions { Msaa = 0 } },
+        { ["--msaa", "2", "--autoplay"], new LaunchOptions { Msaa = 2, Autoplay = true } },
     };
 
     [Theory]
@@ -42,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData("--size", "x960")]
     [InlineData("--background", "-1")]
     [InlineData("--data-dir", "")]
+    [InlineData("--msaa", "3")]
+    [InlineData("--msaa", "8")]
+    [InlineData("--msaa", "-4")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -87,4 +87,33 @@ public sealed class ProjectionTests
 
         Assert.Equal(12, seen);
     }
+
+    public static TheoryData<string, Matrix4x4> NormalCases => new()
+    {
+        { "rotated and stretched", Matrix4x4.CreateScale(3f, 0.5f, 1f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f) * Matrix4x4.CreateTranslation(4f, 5f, 6f) },
+        { "mirrored", Matrix4x4.CreateScale(-2f, 1f, 1f) * Matrix4x4.CreateRotationY(0.4f) },
+        // A rotated child under an unevenly stretched parent is sheared: the rows are no longer orthogonal.
+        { "sheared", Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateScale(4f, 1f, 1f) },
+        { "tiny", Matrix4x4.CreateScale(1e-3f) * Matrix4x4.CreateRotationX(1.2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NormalCases))]
+    public void Normals_stay_perpendicular_to_the_surfaces_they_belong_to(string name, Matrix4x4 model)
+    {
+        var normalMatrix = Projection.NormalMatrix(model);
+        // A surface spanned by two tangents, and its normal: after the transform the normal must stay at right angles.
+        var tangents = new[] { (Vector3.UnitX, Vector3.UnitY), (new Vector3(1f, 2f, 0.5f), new Vector3(-0.3f, 0.2f, 1f)) };
+        foreach (var (a, b) in tangents)
+        {
+            var n = Vector3.Cross(a, b);
+            var ta = Vector3.TransformNormal(a, model);
+            var tb = Vector3.TransformNormal(b, model);
+            var tn = Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix));
+            Assert.True(MathF.Abs(Vector3.Dot(tn, Vector3.Normalize(ta))) < 1e-4f, name);
+            Assert.True(MathF.Abs(Vector3.Dot(tn, Vector3.Normalize(tb))) < 1e-4f, name);
+            // and on the same side as the untransformed normal (a mirror does not turn it inward)
+            Assert.True(Vector3.Dot(tn, Vector3.Normalize(Vector3.Cross(ta, tb))) * MathF.Sign(model.GetDeterminant()) > 0.999f, name);
+        }
+    }
 }

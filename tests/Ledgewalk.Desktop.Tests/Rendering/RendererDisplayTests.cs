@@ -73,6 +73,56 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Color.Black, At(shot, 0f, 3.5f));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Antialiasing_blends_slanted_edges_and_off_leaves_them_hard(int samples)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+            return;
+        }
+
+        var path = Path.Combine(_dir, "edges.png");
+        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = samples, Screenshot = path };
+        var code = new DesktopHost(options).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            Box(world, new Vector3(0f, 0f, 10f), Color.White, new Material("White") { Lit = false })
+                .Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        });
+        Assert.Equal(0, code);
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        var between = 0;
+        var white = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var r = Raylib_cs.Raylib.GetImageColor(image, x, y).R;
+                between += r is > 25 and < 230 ? 1 : 0;
+                white += r >= 230 ? 1 : 0;
+            }
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+        output.WriteLine($"{samples} samples: {between} blended edge pixels, {white} white");
+        // The box is 2 units (48 pixels) a side: about 190 pixels of edge, and a full face inside.
+        Assert.InRange(white, 1900, 2500);
+        if (samples == 0)
+        {
+            Assert.InRange(between, 0, 10);
+        }
+        else
+        {
+            Assert.InRange(between, 60, 600);
+        }
+    }
+
     /// <summary>The picture's colour at a point of the plane facing the camera (x right, y up, in units).</summary>
     private static Color At(Texture2D shot, float x, float y)
     {

@@ -57,7 +57,8 @@ public sealed class TutorialMaskDisplayTests : IDisposable
     {
         var path = Path.Combine(_dir, name + ".png");
         var options = new LaunchOptions { Frames = 90, Seed = 1, Demo = true, Screenshot = path, DataDir = Path.Combine(_dir, "data") };
-        Assert.Equal(0, new DesktopHost(options).Run(world =>
+        // Frames of a fixed length: on a loaded machine, measured ones would carry the showcase past its first stage.
+        Assert.Equal(0, new DesktopHost(options) { FixedDelta = 1f / 60f }.Run(world =>
         {
             DemoScene.Build(world);
             if (mask)

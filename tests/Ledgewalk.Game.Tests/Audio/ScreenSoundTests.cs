@@ -1,4 +1,3 @@
-using Ledgewalk.Engine.Audio;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Tests.UI.ScoreCard;
 
@@ -13,32 +12,27 @@ public sealed class ScreenSoundTests
         using var f = new ScoreCardFixture();
         var world = f.Economy.Platform.Test.World;
         SoundScene.Build(world);
-
-        // Mixing moves the sounds on, so a start is seen once.
-        world.AttachSystem(Ledgewalk.Engine.FramePhase.PreRender, new NullAudioOutput(AudioMixer.Of(world)));
         f.Steps(0.1f);
+        var starts = SoundStarts.Attach(world);
 
         f.Economy.Manager.GiveCoinReward(100, "reward_title_freegift", true);
-        var starts = new Dictionary<string, int>();
-        var lastTime = new Dictionary<AudioSource, float>();
-        for (var i = 0; i < 40; i++)
-        {
-            foreach (var channel in SoundManager.Of(world).Listener!.GetComponentsInChildren<AudioSource>())
-            {
-                // A start: a channel newly playing, or one that went back to its beginning.
-                if (channel is { IsPlaying: true, Clip: { } clip } && (!lastTime.TryGetValue(channel, out var before) || before < 0f || channel.Time < before))
-                {
-                    starts[clip.Name] = starts.GetValueOrDefault(clip.Name) + 1;
-                }
+        f.Steps(40f / 60f);
 
-                lastTime[channel] = channel.IsPlaying ? channel.Time : -1f;
-            }
+        Assert.Equal(1, starts.Count(SoundNames.PopupOpen));
+        Assert.InRange(starts.Count(SoundNames.CoinCount), 3, 6);
+    }
 
-            f.Steps(1f / 60f);
-        }
+    [Fact]
+    public void The_carousel_ticks_with_the_tick_sound_under_the_sound_switch()
+    {
+        using var s = new SoundWorld();
+        var canvas = s.World.CreateObject("Canvas");
 
-        Assert.Equal(1, starts.GetValueOrDefault(SoundNames.PopupOpen));
-        Assert.InRange(starts.GetValueOrDefault(SoundNames.CoinCount), 3, 6);
+        var menu = Ledgewalk.Game.Scene.ScreensLayout.BuildSelectCat(s.World, canvas.Transform);
+
+        var tick = menu.CharactersManager!.TickSound!;
+        Assert.Equal(SoundNames.Tick, tick.Clip!.Name);
+        Assert.Same(s.Mixer.FindGroup("SFX"), tick.OutputAudioMixerGroup);
     }
 
     [Fact]

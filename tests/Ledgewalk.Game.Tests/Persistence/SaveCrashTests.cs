@@ -25,8 +25,6 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
     private void Run(string folder)
     {
         var random = new Random(4711);
-        var assembly = typeof(SaveLoop).Assembly.Location;
-        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
         var watch = Stopwatch.StartNew();
         long lastPrinted = 0;
         var ahead = 0;
@@ -34,18 +32,23 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         var midWrite = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var printed = RunAndKill(host, assembly, folder, random.Next(0, 25));
+            var printed = RunAndKill(folder, random.Next(0, 25));
             savesSeen += printed.Count;
             if (printed.Count > 0)
             {
                 lastPrinted = printed[^1];
             }
 
-            midWrite += Directory.GetFiles(folder, "GameSave*.tmp").Length > 0 ? 1 : 0;
+            midWrite += Directory.GetFiles(folder, "*.tmp").Length > 0 ? 1 : 0;
             using var next = new TempWorld(folder);
             var events = new List<string>();
             PersistenceErrorEvents.Current.Reported += (_, reason) => events.Add(reason);
             var loaded = SaveLoop.Check(KeystoneSaveManager.Instance.GameSaveContainer);
+            _ = UserSettings.Instance.CurrentSettings;
+            _ = LocalRegistryManager.GetLocalRegistry();
+
+            // The launch after the kill leaves no temporary file of any write the kill cut short.
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
 
             // Writes replace the file in one step, so the main file is never torn and the backup is never needed;
             // the kill can land after a save reached the disk but before its number was printed.
@@ -57,22 +60,12 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         }
 
         Assert.True(lastPrinted > Kills, "the child saved too rarely to test anything: " + lastPrinted);
-        Assert.Empty(Directory.GetFiles(folder, "GameSave*.tmp"));
         output.WriteLine($"{Kills} kills, {savesSeen} saves in {watch.Elapsed.TotalSeconds:F1} s; killed while a temporary was being written {midWrite}, between write and report {ahead}");
     }
 
-    private static List<long> RunAndKill(string host, string assembly, string folder, int delayMs)
+    private static List<long> RunAndKill(string folder, int delayMs)
     {
-        var psi = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(assembly);
-        psi.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        psi.Environment[SaveLoop.FolderVariable] = folder;
+        var psi = HookedChild.StartInfo(folder);
 
         var lines = new List<long>();
         using var first = new ManualResetEventSlim();

@@ -18,12 +18,19 @@ internal static class SaveLoop
         using var t = new TempWorld(folder);
         var save = KeystoneSaveManager.Instance;
         var c = save.GameSaveContainer;
+        _ = UserSettings.Instance.CurrentSettings;
+        _ = LocalRegistryManager.GetLocalRegistry();
         Fill(c, c.CurrencyAmount.Value);
         var until = DateTime.UtcNow.AddSeconds(30);
         for (var n = c.CurrencyAmount.Value + 1; DateTime.UtcNow < until; n++)
         {
             Fill(c, n);
             save.SaveToDisk();
+            // The other files are written too, so a kill can cut short any of their writes.
+            t.World.Prefs.SetInt("saves", (int)n);
+            t.World.Prefs.Save();
+            UserSettings.Instance.SaveSettings();
+            LocalRegistryManager.SaveLocalRegistry();
             Console.Out.WriteLine(n);
             Console.Out.Flush();
         }

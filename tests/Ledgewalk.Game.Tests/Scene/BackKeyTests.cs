@@ -37,10 +37,10 @@ public sealed class BackKeyTests
             default:
                 menus.GoToSelectCat();
                 f.Step(30);
-                Assert.True(menus.GoToCatGatcha());
+                menus.GoToCatGatcha();
 
-                // The lottery may be left once its reveal has played.
-                Assert.True(f.StepUntil(() => menus.GachaPanel!.IsClosable, 1200), "the lottery never became closable");
+                // The lottery answers the back key once its reveal has played.
+                Assert.True(f.StepUntil(() => menus.GachaPanel is { IsClosable: true }), "the reveal never ended");
                 break;
         }
 

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Game.Caching;
 
 namespace Ledgewalk.Game.Scene.Art;
 
@@ -42,13 +43,13 @@ public static class BackgroundLooks
         return list[Math.Clamp(ambience, 0, list.Length - 1)];
     }
 
-    /// <summary>The sky picture of a background, painted once per world.</summary>
+    /// <summary>The sky picture of a background, painted once per world (and kept in the data folder for later starts).</summary>
     public static Sprite Sky(World world, int background)
     {
         var bg = Clamp(background);
         var lib = ArtLibrary.Of(world);
         // One unit tall, so a renderer's scale is the sky's height in world units.
-        return lib.Sprite("Sky" + bg, () => Sprite.Whole(SkyPainter.Paint(bg), default, SkyPainter.Height));
+        return lib.Sprite("Sky" + bg, () => Sprite.Whole(SkyPainter.Paint(bg, MadeOnceCache.Of(world)), default, SkyPainter.Height));
     }
 
     /// <summary>The moods of a background in the run's own form.</summary>

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Ledgewalk.Game.Caching;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 
@@ -49,23 +52,49 @@ internal static class SkyPainter
         ]),
     ];
 
-    public static Texture2D Paint(int background)
+    /// <summary>Bump when <see cref="Pixel"/> paints differently: kept pictures of the old recipe are then painted again.</summary>
+    private const int RecipeVersion = 1;
+
+    /// <summary>The sky of a background, read from <paramref name="cache"/> when it holds one of the same recipe.</summary>
+    public static Texture2D Paint(int background, MadeOnceCache? cache = null)
     {
-        var d = Designs[Math.Clamp(background, 0, Designs.Length - 1)];
+        var index = Math.Clamp(background, 0, Designs.Length - 1);
+        var d = Designs[index];
         var tex = new Texture2D(Width, Height, "Sky" + background) { FilterMode = FilterMode.Bilinear };
-        for (var y = 0; y < Height; y++)
+        var name = "sky" + index;
+        var recipe = Recipe(d);
+        if (cache is null || !cache.TryRead(name, recipe, tex.Pixels))
         {
-            var v = y / (float)(Height - 1);
-            for (var x = 0; x < Width; x++)
+            // Rows are independent and write apart: painted side by side on a start without the cache.
+            Parallel.For(0, Height, y =>
             {
-                var u = x / (float)(Width - 1);
-                tex.SetPixel(x, y, Pixel(d, u, v, x, y));
-            }
+                var v = y / (float)(Height - 1);
+                for (var x = 0; x < Width; x++)
+                {
+                    tex.SetPixel(x, y, Pixel(d, x / (float)(Width - 1), v, x, y));
+                }
+            });
+            cache?.Write(name, recipe, tex.Pixels);
         }
 
         tex.Apply();
         return tex;
     }
+
+    private static string Recipe(SkyDesign d)
+    {
+        var b = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        b.Append(c, $"sky {RecipeVersion} {Width}x{Height}|{Rgba(d.Top)}|{Rgba(d.Middle)}|{Rgba(d.Horizon)}|{d.Body.X} {d.Body.Y} {d.BodyRadius}|{Rgba(d.BodyColor)}|{d.Crescent} {d.Stars} {d.Embers}");
+        foreach (var r in d.Ridges)
+        {
+            b.Append(c, $"|{r.Base} {r.Amplitude} {r.Frequency} {r.Phase} {Rgba(r.Color)} {r.Peaked}");
+        }
+
+        return b.ToString();
+    }
+
+    private static string Rgba(Color c) => string.Create(CultureInfo.InvariantCulture, $"{c.R} {c.G} {c.B} {c.A}");
 
     private static Color Pixel(SkyDesign d, float u, float v, int x, int y)
     {

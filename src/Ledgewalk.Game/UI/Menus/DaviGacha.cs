@@ -32,6 +32,9 @@ public sealed class DaviGacha : Component
     public GameObject? ReRollOnBTN_wad;
     public GameObject? ReRollOnBTN_free;
     public GameObject? GameWorldRoot;
+
+    /// <summary>Name of the run's root, looked up when <see cref="GameWorldRoot"/> is not set (the run is built after the screens).</summary>
+    public string GameplayRootName = string.Empty;
     public GameObject? GachaSetRoot;
     public Animator? GachaAnimatior;
     public GameObject? CharacterRoot;
@@ -267,6 +270,11 @@ public sealed class DaviGacha : Component
 
     protected override void OnEnable()
     {
+        if (GameWorldRoot is null && GameplayRootName.Length > 0)
+        {
+            GameWorldRoot = World.Find(GameplayRootName);
+        }
+
         if (!_hooked && GachaAnimatior is { } animator)
         {
             _hooked = true;

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Analytics;
+using Ledgewalk.Game.UI.Popups;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.UI.Menus;
@@ -87,6 +88,11 @@ public sealed class DaviSelectMenuController : Component
     protected override void Update()
     {
         var input = World.Input;
+        if (ModalPopup.APopIsDisplayed)
+        {
+            return;
+        }
+
         if (input.GetKeyDown(Key.Enter))
         {
             PlayWithSelectedCharacter();

@@ -31,6 +31,9 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
     public static readonly Color SelectAmbient = new(0.4f, 0.4f, 0.6f, 1f);
 
     public GameObject? GameplayRoot;
+
+    /// <summary>Name of the run's root, looked up when <see cref="GameplayRoot"/> is not set (the run is built after the screens).</summary>
+    public string GameplayRootName = string.Empty;
     public GameObject? CharacterSelectRoot;
     public Transform? CharactersRoot;
     public Transform? BGRoot;
@@ -193,6 +196,11 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnable()
     {
+        if (GameplayRoot is null && GameplayRootName.Length > 0)
+        {
+            GameplayRoot = World.Find(GameplayRootName);
+        }
+
         if (!_built)
         {
             _built = true;

@@ -6,6 +6,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.UI.Menus;
 
@@ -78,6 +79,7 @@ public static class MenuKit
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        Clicks(rect);
         var caption = Label(world, "Text", rect.Transform, key, fontSize, Color.White, size - new Vector2(50f, 16f), default, lettered: true);
         caption.RaycastTarget = false;
         return button;
@@ -91,10 +93,14 @@ public static class MenuKit
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        Clicks(rect);
         var glyph = UiBuilder.CreateElement(world, "Icon", rect.Transform, new Vector2(size * 0.6f, size * 0.6f));
         glyph.AddImage(UiSprites.For(world).Icon(icon), Color.White).RaycastTarget = false;
         return button;
     }
+
+    // The widget's click sound on press; the kit's buttons keep their own look, so no squeeze.
+    private static void Clicks(RectTransform rect) => rect.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
 
     /// <summary>Anchors a rectangle to a corner or edge of its parent (0..1 each way) at an offset.</summary>
     public static RectTransform Anchor(this RectTransform rect, Vector2 anchor, Vector2 offset)

@@ -40,11 +40,8 @@ public sealed class MenuTransitionsController : Component
 
     public HomeMenuController? HomeMenu { get; set; }
 
+    /// <summary>The lottery, drawn again by the re-roll clip.</summary>
     public DaviGacha? GachaPanel { get; set; }
-
-    public DaviSelectMenuController? SelectCatScreen { get; set; }
-
-    public OptionsScreenManager? OptionsScreen { get; set; }
 
     public AudioSource? ScreenTransitionSound { get; set; }
 
@@ -95,18 +92,14 @@ public sealed class MenuTransitionsController : Component
         Fire("GoToSelectCat");
     }
 
-    /// <summary>Pays the lottery and enters it; false (the shop opened, nothing paid) when the coins fall short.</summary>
-    public bool GoToCatGatcha()
+    public void GoToCatGatcha()
     {
         Swoosh();
         var price = (LocalRegistryManager.GetLocalRegistry().Config ??= new GameConfig()).GachaPrice;
-        if (!GameManager.Instance.SpendCurrency(price, "CharacterGacha", "CharacterGacha"))
+        if (GameManager.Instance.SpendCurrency(price, "CharacterGacha", "CharacterGacha"))
         {
-            return false;
+            Fire("GoToCatGatcha");
         }
-
-        Fire("GoToCatGatcha");
-        return true;
     }
 
     public void GachaReRoll()
@@ -130,11 +123,6 @@ public sealed class MenuTransitionsController : Component
     public void GoToOptionsMenu(bool startOnMainScreen)
     {
         OptionsStartOnMain = startOnMainScreen;
-        if (OptionsScreen is { } options)
-        {
-            options.StartOnMain = startOnMainScreen;
-        }
-
         Fire("GoToOptions");
     }
 
@@ -186,6 +174,7 @@ public sealed class MenuTransitionsController : Component
 
     public void AnimateSpotOfferOnScoreCard(int index) => GameManager.Instance.ScoreCardScreen?.AnimateSpotOffer(index);
 
+    /// <summary>The re-roll clip's hook: the lottery draws again.</summary>
     public void OnGachaReRollEvent() => GachaPanel?.InitGacha(true);
 
     protected override void Awake()

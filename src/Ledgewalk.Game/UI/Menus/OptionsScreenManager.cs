@@ -7,6 +7,7 @@ using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.UI.Popups;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Scripts;
 using mygame.sdk;
@@ -17,7 +18,7 @@ namespace Ledgewalk.Game.UI.Menus;
 /// The options: sound, music and notification switches, the language list (a page of its own), restoring
 /// purchases, removing ads, credits and the privacy and support links.
 /// </summary>
-public sealed class OptionsScreenManager : Component
+public sealed class OptionsScreenManager : ModalPopup
 {
     public const string StartInMainState = "StartInMainState";
     public const string StartInLanguageState = "StartInLanguageState";
@@ -35,11 +36,8 @@ public sealed class OptionsScreenManager : Component
     public Text? SelectedLanguage;
     public bool StartOnMain = true;
 
-    /// <summary>False while a restore or a purchase waits for the store: the back key is ignored.</summary>
-    public bool IsClosable = true;
-
-    /// <summary>Whether this screen reads Escape itself (false when the screens' back-key router does it).</summary>
-    public bool HandlesBackKey = true;
+    /// <summary>Asks the screens whether to open on the main page; <see cref="StartOnMain"/> is used when not set.</summary>
+    public Func<bool>? StartOnMainSource;
 
     /// <summary>Back home, without the swoosh.</summary>
     public Action? GoHome;
@@ -210,6 +208,12 @@ public sealed class OptionsScreenManager : Component
 
     protected override void OnEnable()
     {
+        base.OnEnable();
+        if (StartOnMainSource is { } source)
+        {
+            StartOnMain = source();
+        }
+
         Register();
         Fire(StartOnMain ? StartInMainState : StartInLanguageState);
         if (!StartOnMain)
@@ -223,15 +227,14 @@ public sealed class OptionsScreenManager : Component
         Initialize();
     }
 
-    protected override void OnDisable() => Fire(ResetState);
-
-    protected override void Update()
+    protected override void OnDisable()
     {
-        if (HandlesBackKey && IsClosable && World.Input.BackKeyDown)
-        {
-            GoBackToHomeMenu();
-        }
+        base.OnDisable();
+        Fire(ResetState);
     }
+
+    /// <summary>The back key, while no restore or purchase waits for the store.</summary>
+    protected override void HandleAndroidBackButton() => GoBackToHomeMenu();
 
     /// <summary>Fires one page trigger; one left from an earlier change must not turn the page later.</summary>
     public void Fire(string trigger)

@@ -1,5 +1,6 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.UI.Menus;
 
 namespace Ledgewalk.Game.UI.Popups;
@@ -15,6 +16,9 @@ public abstract class ModalPopup : Component
     private Action? _back;
 
     public bool IsClosable { get; set; } = true;
+
+    /// <summary>Played as the popup opens; none for a popup whose opening has a sound of its own.</summary>
+    public string? OpenSound { get; set; } = SoundNames.PopupOpen;
 
     /// <summary>True while any popup of this world is shown (one flag, not a count).</summary>
     public static bool APopIsDisplayed
@@ -43,6 +47,11 @@ public abstract class ModalPopup : Component
         var router = BackKeyRouter.For(World);
         _stamp = router.NextStamp();
         _shownFrame = World.Clock.FrameCount;
+        if (OpenSound is { } sound)
+        {
+            SoundManager.In(World)?.PlaySound(sound);
+        }
+
         OnPopupShown();
     }
 

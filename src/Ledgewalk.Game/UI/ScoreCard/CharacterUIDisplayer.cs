@@ -38,7 +38,7 @@ public sealed class CharacterUIDisplayer : Component
         _character.Transform.LocalPosition = Vector3.Zero;
         _character.Transform.LocalRotation = Quaternion.Identity;
         KeystoneUtils.SetLayerRecursively(_character, PreviewLayer);
-        _animator = _character.GetComponentInChildren<Animator>();
+        _animator = _character.GetComponentInChildren<Animator>(true);
         if (_animator is not null)
         {
             _animator.Play(StandState, 0);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.UI.Menus;
@@ -45,7 +46,7 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
 
     public bool NewHighScore { get; private set; }
 
-    /// <summary>Whether the back key and the buttons may leave the card.</summary>
+    /// <summary>Whether the back key may leave the card.</summary>
     public bool IsClosable { get; set; } = true;
 
     public void Init(long score, bool newHighScore, long highScore)
@@ -54,7 +55,9 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
         NewHighScore = newHighScore;
         HighScore = highScore;
         _leaving = false;
-        IsClosable = true;
+
+        // Closable once the bars have arrived (or, on the first card, once its gift's popup has closed).
+        IsClosable = false;
         if (RunSdkStandIn.Of(World) is RunSdkStandIn sdk)
         {
             sdk.endLevel();
@@ -62,6 +65,14 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
         ShowTexts();
         ShowButtomButtons();
         Offers?.Init();
+        if (newHighScore)
+        {
+            SoundsManager.Instance?.PlayGoodWordSound();
+        }
+        else
+        {
+            SoundsManager.Instance?.PlayEndGameSound();
+        }
     }
 
     /// <summary>The card is fully shown (the screen animation's hook).</summary>
@@ -89,9 +100,9 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
 
     public void ShowAfterPopup() => Content?.SetActive(true);
 
-    public void GoHome() => Leave(static () => GameManager.Instance.ReturnToHomeMenu(true));
+    public void GoHome() => Leave("backtoHome", static () => GameManager.Instance.ReturnToHomeMenu(true));
 
-    public void PlayAgain() => Leave(static () => GameManager.Instance.StartaNewGame());
+    public void PlayAgain() => Leave("backtogame", static () => GameManager.Instance.StartaNewGame());
 
     protected override void Awake() => _back = GoHome;
 
@@ -111,17 +122,39 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
     }
 
     /// <summary>One way out per showing: the interstitial is asked for, then the card goes where it was told.</summary>
-    private void Leave(Action next)
+    private void Leave(string placement, Action next)
     {
-        if (_leaving || !IsClosable)
+        // The buttons are hidden while the first gift waits; only the back key waits for the card to be closable.
+        if (_leaving)
         {
             return;
         }
 
         _leaving = true;
-        var shown = AdsHelper.Instance.showFull(0, GameManager.Instance.CountOfGamesInSession, "scorecard", 0, null);
+        var waiting = false;
+        var shown = AdsHelper.Instance.showFull(0, GameRes.Instance.Level, placement, 1, state =>
+        {
+            // Only an interstitial that is on screen is waited for; its end (or failure) lets the card go on.
+            if (!waiting || state is not (AD_State.AD_CLOSE or AD_State.AD_SHOW_FAIL))
+            {
+                return;
+            }
+
+            waiting = false;
+            next();
+            var sounds = Ledgewalk.Game.Audio.SoundsManager.Instance;
+            sounds?.FadeOffMasterVolume();
+            sounds?.FadeOnMasterVolume();
+        });
         Debug.Log("mygame: score card left, interstitial shown=" + (shown ? "True" : "False"));
-        next();
+        if (shown)
+        {
+            waiting = true;
+        }
+        else
+        {
+            next();
+        }
     }
 
     private void ShowTexts()

@@ -1,0 +1,135 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
+
+namespace Ledgewalk.Game.Caching;
+
+/// <summary>
+/// Keeps what the game makes in code at start-up (pictures, sounds) in the data folder, so later starts read
+/// it instead of making it again. An entry is named and carries a digest of the recipe that made it and one
+/// of its own bytes: a changed recipe, a short or damaged file reads as missing, and the caller makes it anew.
+/// Nothing here throws: without a writable data folder the cache simply never holds anything.
+/// </summary>
+public sealed class MadeOnceCache
+{
+    /// <summary>Folder under the data folder that holds the entries.</summary>
+    public const string FolderName = "cache";
+
+    private const uint Magic = 0x3143574C; // "LWC1"
+    private const int DigestBytes = 32;
+    private const int HeaderBytes = 4 + DigestBytes + 4;
+
+    private readonly string? _folder;
+    private readonly bool _readOnly;
+    private readonly Logger _log;
+
+    public MadeOnceCache(string? dataPath, bool readOnly, Logger log)
+    {
+        _folder = dataPath is null ? null : Path.Combine(dataPath, FolderName);
+        _readOnly = readOnly;
+        _log = log;
+    }
+
+    public static MadeOnceCache Of(World world) =>
+        world.Services.GetOrAdd(() => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
+
+    /// <summary>Fills <paramref name="into"/> from the entry made by <paramref name="recipe"/>; false when there is no whole such entry of that size.</summary>
+    public bool TryRead(string name, string recipe, Span<byte> into)
+    {
+        if (Read(name, recipe) is not { } payload)
+        {
+            return false;
+        }
+
+        if (payload.Length != into.Length)
+        {
+            _log.Log("Cache: " + name + " has another size; making it again");
+            return false;
+        }
+
+        payload.CopyTo(into);
+        return true;
+    }
+
+    /// <summary>The bytes of the entry made by <paramref name="recipe"/>, or null when there is no whole such entry.</summary>
+    public byte[]? Read(string name, string recipe)
+    {
+        if (PathOf(name) is not { } path || !File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var length = bytes.Length >= HeaderBytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) : -1;
+            if (length < 0
+                || bytes.Length != HeaderBytes + length + DigestBytes
+                || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic
+                || !bytes.AsSpan(4, DigestBytes).SequenceEqual(RecipeDigest(recipe)))
+            {
+                _log.Log("Cache: " + name + " is from another recipe or incomplete; making it again");
+                return null;
+            }
+
+            var payload = bytes.AsSpan(HeaderBytes, length);
+            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(HeaderBytes + length)))
+            {
+                _log.Warning("Cache: " + name + " is damaged; making it again");
+                return null;
+            }
+
+            return payload.ToArray();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("Cache: cannot read " + name + " (" + ex.Message + "); making it again");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps <paramref name="data"/> as the entry made by <paramref name="recipe"/>; a failure is logged and forgotten.</summary>
+    public void Write(string name, string recipe, ReadOnlySpan<byte> data)
+    {
+        if (_readOnly || PathOf(name) is not { } path)
+        {
+            return;
+        }
+
+        var bytes = new byte[HeaderBytes + data.Length + DigestBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
+        RecipeDigest(recipe).CopyTo(bytes.AsSpan(4));
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4 + DigestBytes), data.Length);
+        data.CopyTo(bytes.AsSpan(HeaderBytes));
+        SHA256.HashData(data, bytes.AsSpan(HeaderBytes + data.Length));
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder!);
+            File.WriteAllBytes(temporary, bytes);
+            // Readers see the old entry or the new one, never half of one.
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("Cache: cannot keep " + name + " (" + ex.Message + ")");
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The half-written file is overwritten by the next attempt.
+            }
+        }
+    }
+
+    private string? PathOf(string name) =>
+        _folder is null || name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal)
+            ? null
+            : Path.Combine(_folder, name + ".bin");
+
+    private static byte[] RecipeDigest(string recipe) => SHA256.HashData(Encoding.UTF8.GetBytes(recipe));
+}

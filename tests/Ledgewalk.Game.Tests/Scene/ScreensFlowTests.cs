@@ -1,0 +1,153 @@
+using Ledgewalk.Engine.Input;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Framework.Localization;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Tests.Sdk;
+using Ledgewalk.Game.UI.Menus;
+using mygame.sdk;
+using static Ledgewalk.Game.UI.Menus.MenuTransitionsController;
+
+namespace Ledgewalk.Game.Tests.Scene;
+
+/// <summary>The character, lottery, options, credits and coin shop screens in the whole game, driven by taps and keys.</summary>
+public sealed class ScreensFlowTests : IDisposable
+{
+    private readonly GameFixture _f = new();
+
+    public ScreensFlowTests()
+    {
+        _f.ReachHome();
+        _f.Run(() => InappHelper.Instance.Confirmation = new AnsweringConfirmation(true));
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Button Find(string path) => _f.Run(() => _f.Menus.Transform.Find("PlayArea/" + path)!.GameObject.GetComponent<Button>()!);
+
+    private GameObject Screen(string name) => _f.Menus.Transform.Find("PlayArea/" + name)!.GameObject;
+
+    private void Open(string state, Action open)
+    {
+        _f.Run(() =>
+        {
+            open();
+            return 0;
+        });
+        Assert.True(_f.StepUntil(() => _f.Screen == state), "never reached " + state + ", at " + _f.Screen);
+        _f.Step(3);
+    }
+
+    private long Coins => _f.Run(() => _f.Manager.Coins);
+
+    private void SetCoins(long coins) => _f.Run(() =>
+    {
+        KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount = coins;
+        return 0;
+    });
+
+    [Fact]
+    public void The_selection_hides_the_run_and_the_back_key_returns_home_with_the_run_shown()
+    {
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        Assert.False(_f.Play.GameObject.ActiveInHierarchy);
+        var set = _f.World.Find("CharacterSelectRoot")!;
+        Assert.True(set.ActiveInHierarchy);
+
+        _f.Back();
+        Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
+        _f.Step(3);
+        Assert.True(_f.Play.GameObject.ActiveInHierarchy, "the run is shown again");
+        Assert.False(set.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Two_clicks_on_the_lottery_pay_once_and_ok_leads_back_to_the_selection()
+    {
+        SetCoins(1200);
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        var lottery = Find("SelectCat/ButtonsHolder/Gacha");
+        _f.Tap(lottery, settle: 0);
+        _f.Run(() =>
+        {
+            lottery.OnClick.Invoke();
+            return 0;
+        });
+
+        Assert.True(_f.StepUntil(() => _f.Screen == GachaState));
+        Assert.Equal(700, Coins);
+        var gacha = _f.Menus.GachaPanel!;
+        Assert.Contains(gacha.GivenCharacter, _f.Run(() => KeystoneSaveManager.Instance.GameSaveContainer.GameSave.OwnedCharacters));
+
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        _f.Tap(Find("Gacha/Buttons/OK"));
+        Assert.True(_f.StepUntil(() => _f.Screen == SelectCatState));
+    }
+
+    [Fact]
+    public void A_refused_lottery_opens_the_coin_shop_and_afterwards_escape_still_leads_home()
+    {
+        SetCoins(100);
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        _f.Tap(Find("SelectCat/ButtonsHolder/Gacha"));
+        Assert.True(_f.StepUntil(() => _f.Menus.CoinShopShown), "the coin shop never opened");
+        Assert.Equal(100, Coins);
+
+        _f.Back();
+        Assert.True(_f.StepUntil(() => !_f.Menus.CoinShopShown), "the coin shop never closed");
+        Assert.Equal(SelectCatState, _f.Screen);
+        _f.Back();
+        Assert.True(_f.StepUntil(() => _f.Screen == HomeState), "escape did not lead home, at " + _f.Screen);
+    }
+
+    [Fact]
+    public void The_re_roll_goes_through_the_screens_and_draws_again()
+    {
+        SetCoins(600);
+        _f.Run(() => AdsHelper.Instance.isRemoveAds = true);
+        Open(GachaState, () => _f.Menus.GoToCatGatcha());
+        var gacha = _f.Menus.GachaPanel!;
+        var first = gacha.GivenCharacter;
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600));
+
+        _f.Tap(Find("Gacha/Buttons/ReRollFree"));
+
+        Assert.True(_f.StepUntil(() => gacha.GivenCharacter != first), "no second draw");
+        Assert.DoesNotContain(first, _f.Run(() => KeystoneSaveManager.Instance.GameSaveContainer.GameSave.OwnedCharacters));
+        Assert.False(gacha.CanReRoll);
+        Assert.True(_f.StepUntil(() => _f.Screen == GachaState), "the lottery screen did not come back");
+    }
+
+    [Fact]
+    public void Choosing_french_in_the_options_relocalizes_the_open_page_at_once()
+    {
+        Open(OptionsState, () => _f.Menus.GoToOptionsMenu(true));
+        var title = _f.Run(() => Screen("Options").Transform.Find("Panel/Main/Title")!.GameObject.GetComponent<Text>()!);
+        Assert.Equal("Options", title.Value);
+
+        _f.Tap(Find("Options/Panel/Main/Language"));
+        var french = _f.Run(() => _f.Menus.Transform.Find("PlayArea/Options")!.GameObject.GetComponent<OptionsScreenManager>()!.LanguageSelectors.Single(s => s.LanguageCode == "fr"));
+        _f.Tap(french.ThisButton!);
+
+        Assert.Equal("fr", _f.Run(() => LocalizationManager.Instance.LanguageCodeSuffix));
+        var sound = _f.Run(() => Screen("Options").Transform.Find("Panel/Main/options_label_sound/Label")!.GameObject.GetComponent<Text>()!);
+        _f.Step(5);
+        Assert.Equal("Son", sound.Value);
+        Assert.True(_f.Run(() => Screen("Options").Transform.Find("Panel/Main")!.GameObject.ActiveSelf), "back on the main page");
+    }
+
+    [Fact]
+    public void Credits_then_two_back_keys_go_home_once()
+    {
+        Open(OptionsState, () => _f.Menus.GoToOptionsMenu(true));
+        _f.Tap(Find("Options/Panel/Main/Credits"));
+        Assert.True(_f.StepUntil(() => _f.Screen == MenuGraphStates.Credits), "never reached the credits, at " + _f.Screen);
+        _f.Step(3);
+
+        _f.Back(settle: 0);
+        _f.Back();
+        Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
+        _f.Step(30);
+        Assert.Equal(HomeState, _f.Screen);
+    }
+}
