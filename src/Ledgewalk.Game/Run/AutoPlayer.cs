@@ -18,8 +18,12 @@ public sealed class AutoPlayer : Component, IFrameSystem
     // Dangers are looked for this many frames ahead.
     private const int LookAheadSteps = 36;
 
+    // Real seconds a held lesson is read before the bot gives the tap it asks for.
+    private const float LessonReadTime = 0.6f;
+
     private bool _pressed;
     private float _waitToStart;
+    private float _lessonWait;
 
     public GamePlayScript? GamePlay { get; set; }
 
@@ -27,8 +31,6 @@ public sealed class AutoPlayer : Component, IFrameSystem
     public float StartDelay { get; set; } = 0.5f;
 
     public int Taps { get; private set; }
-
-
 
     protected override void OnEnable() => World.AttachSystem(FramePhase.EarlyUpdate, this);
 
@@ -82,6 +84,20 @@ public sealed class AutoPlayer : Component, IFrameSystem
             return;
         }
 
+        if (gp.IsTutorialPaused)
+        {
+            // A lesson holds the runner still until the tap it teaches, which no look-ahead of a standing runner asks for.
+            _lessonWait += world.Clock.UnscaledDeltaTime;
+            if (_lessonWait >= LessonReadTime)
+            {
+                _lessonWait = 0f;
+                Press(input, tapAt);
+            }
+
+            return;
+        }
+
+        _lessonWait = 0f;
         if (!gp.IsPlayerDead && ShouldTap(gp))
         {
             Press(input, tapAt);
