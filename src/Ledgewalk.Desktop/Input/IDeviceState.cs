@@ -15,6 +15,9 @@ internal interface IDeviceState
     /// <summary>The primary pointer went up since the previous poll.</summary>
     bool PointerReleased { get; }
 
+    /// <summary>Fingers on the screen now (0 with a mouse).</summary>
+    int TouchCount { get; }
+
     /// <summary>Where the pointer is, in window points from the top-left.</summary>
     Vector2 PointerPosition { get; }
 

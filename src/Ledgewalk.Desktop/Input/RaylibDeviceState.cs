@@ -12,6 +12,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
 
+    public int TouchCount => Raylib.GetTouchPointCount();
+
     public Vector2 PointerPosition => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
     public bool IsKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);

@@ -111,6 +111,7 @@ internal sealed class RaylibInput : IInputSource
             input.SetPointer(at, held || (_pointerPressed && !_pointerReleased));
         }
 
+        input.SetTouchCount(_device.TouchCount);
         _pointerPressed = false;
         _pointerReleased = false;
     }

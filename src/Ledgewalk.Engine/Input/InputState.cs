@@ -72,6 +72,27 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
+    /// <summary>
+    /// Fingers on the screen now (set after the pointer). A finger added while another is down is a press of
+    /// its own; with multi-touch off it is ignored, so one hand can never tap twice.
+    /// </summary>
+    public void SetTouchCount(int count)
+    {
+        count = Math.Max(count, PointerHeld ? 1 : 0);
+        if (!MultiTouchEnabled)
+        {
+            TouchCount = Math.Min(count, 1);
+            return;
+        }
+
+        if (TouchCount > 0 && count > TouchCount)
+        {
+            PointerDown = true;
+        }
+
+        TouchCount = count;
+    }
+
     public void PressKey(Key key)
     {
         if (!_held[(int)key])

@@ -385,7 +385,7 @@ public sealed partial class GamePlayScript
         {
             foreach (var m in _movers)
             {
-                m.Transform.TweenLocalPosition(m.Transform.LocalPosition + delta, f * len).SetLoops(-1, LoopType.Yoyo);
+                m.Transform.TweenLocalPosition(m.Transform.LocalPosition + delta, f * len).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
             }
         }
         else
@@ -555,9 +555,9 @@ public sealed partial class GamePlayScript
     public void CreateSaw(LevelSegment levelSegment, List<Vector3> sawPath)
     {
         var saw = SawPool!.Instantiate(sawPath[0], Euler.ToQuaternion(0f, _levelGoingRight ? 0f : 90f, 0f), Transform);
-        saw.Transform.TweenLocalPath([.. sawPath], 4f).SetLoops(-1, LoopType.Yoyo);
+        saw.Transform.TweenLocalPath([.. sawPath], 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         saw.Transform.TweenRotation(_levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f, RotationMode.AddWorldAxes)
-            .SetLoops(-1, LoopType.Yoyo);
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         saw.SetActive(true);
         levelSegment.Saws.Add(saw);
     }

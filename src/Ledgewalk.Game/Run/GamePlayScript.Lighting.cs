@@ -47,8 +47,7 @@ public sealed partial class GamePlayScript
     /// <summary>Applies an ambience at once; with <paramref name="updateParticules"/> also starts or clears the weather of the background.</summary>
     public void SetBGLight(int bgIdx, int ambienceIdx, bool updateParticules)
     {
-        LightSequence?.Kill();
-        LightSequence = null;
+        StopLightFade();
         var m = Ambience(bgIdx, ambienceIdx);
         if (m is null)
         {
@@ -80,8 +79,7 @@ public sealed partial class GamePlayScript
     /// <summary>Fades to an ambience during play: colours and light move over five seconds after a four-second wait.</summary>
     public void FadeBGLight(int bgIdx, int ambienceIdx)
     {
-        LightSequence?.Kill();
-        LightSequence = null;
+        StopLightFade();
         var m = Ambience(bgIdx, ambienceIdx);
         if (m is null)
         {
@@ -89,10 +87,19 @@ public sealed partial class GamePlayScript
         }
 
         var fireOn = bgIdx == 2;
+        // The embers follow the clock on the wall: a slowed training run must not hold them back.
+        _fireCall = WorldTweens.DelayedCall(fireOn ? 3.5f : 1.5f, fireOn ? FireOn : FireOff, realTime: true);
         LightSequence = WorldTweens.Sequence()
-            .InsertCallback(fireOn ? 3.5f : 1.5f, fireOn ? FireOn : FireOff)
             .Insert(4f, WorldTweens.To(() => BeginFade(m), StepFade, 1f, 5f).SetEase(Ease.Linear));
         EmitWeather(SnowParticles, bgIdx == 1);
+    }
+
+    private void StopLightFade()
+    {
+        LightSequence?.Kill();
+        LightSequence = null;
+        _fireCall?.Kill();
+        _fireCall = null;
     }
 
     public void RefreeshBGLight() => SetBGLight(CurrentBG, CurrentAmbience, false);

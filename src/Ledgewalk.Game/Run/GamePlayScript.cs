@@ -137,6 +137,7 @@ public sealed partial class GamePlayScript : Component
     private Sequence? squashSeq;
     public Sequence? BoulderTween;
     public Sequence? LightSequence;
+    private Tween? _fireCall;
 #pragma warning disable CS0649, IDE0044
     private SoundFade? _musicFilterTween;
 #pragma warning restore CS0649, IDE0044

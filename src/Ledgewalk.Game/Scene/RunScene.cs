@@ -128,6 +128,7 @@ public static class RunScene
             TimeWarps = TutorialTimeWarps.Place(world, rt),
         };
         root.AddComponent(gp);
+        root.AddComponent<SingleTouch>();
         if (view is not null)
         {
             view.GamePlay = gp;

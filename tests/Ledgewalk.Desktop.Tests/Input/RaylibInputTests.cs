@@ -95,6 +95,25 @@ public sealed class RaylibInputTests
         Assert.False(_input.GetKey(Key.Other));
     }
 
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(false, false, 1)]
+    public void A_second_finger_presses_again_only_while_multi_touch_is_on(bool multiTouch, bool secondPress, int counted)
+    {
+        _input.MultiTouchEnabled = multiTouch;
+        _devices.Poll(pointerHeld: true, pressed: true, touches: 1);
+        _source.Collect();
+        Step();
+        Assert.True(_input.PointerDown);
+
+        _devices.Poll(pointerHeld: true, touches: 2);
+        _source.Collect();
+        Step();
+
+        Assert.Equal(secondPress, _input.PointerDown);
+        Assert.Equal(counted, _input.TouchCount);
+    }
+
     private void Step()
     {
         _input.BeginFrame();
@@ -115,6 +134,8 @@ public sealed class RaylibInputTests
 
         public bool PointerReleased { get; private set; }
 
+        public int TouchCount { get; private set; }
+
         public Vector2 PointerPosition => new(100, 200);
 
         public void Poll(
@@ -124,8 +145,10 @@ public sealed class RaylibInputTests
             KeyboardKey[]? keysPressed = null,
             KeyboardKey[]? keysReleased = null,
             KeyboardKey[]? keysHeld = null,
-            KeyboardKey[]? queue = null)
+            KeyboardKey[]? queue = null,
+            int touches = 0)
         {
+            TouchCount = touches;
             PointerHeld = pointerHeld;
             PointerPressed = pressed;
             PointerReleased = released;

@@ -55,6 +55,33 @@ public sealed class BackgroundLightTests
     }
 
     [Fact]
+    public void The_embers_of_a_fade_follow_real_time_while_the_mood_follows_game_time()
+    {
+        using var run = RunFixture.Dressed(background: 0);
+        var from = run.Play.BGColor;
+        Engine.Timing.Time.TimeScale = 0.5f;
+        run.Play.FadeBGLight(2, 1);
+        run.Step((int)(3.3f / RunFixture.Dt));
+        Assert.False(run.Play.IsEmitting(snow: false));
+        run.Step((int)(0.4f / RunFixture.Dt));
+        Assert.True(run.Play.IsEmitting(snow: false));
+        // Four seconds of game time are eight of real time at half speed: the colours have not moved yet.
+        run.Step((int)(3.9f / RunFixture.Dt));
+        Assert.Equal(from, run.Play.BGColor);
+    }
+
+    [Fact]
+    public void A_new_ambience_cancels_the_embers_of_a_fade_still_waiting()
+    {
+        using var run = RunFixture.Dressed(background: 0);
+        run.Play.FadeBGLight(2, 0);
+        run.Step(60);
+        run.Play.SetBGLight(0, 0, true);
+        run.Step(60 * 4);
+        Assert.False(run.Play.IsEmitting(snow: false));
+    }
+
+    [Fact]
     public void A_fade_waits_four_seconds_then_reaches_the_new_mood_in_five()
     {
         using var run = RunFixture.Dressed(background: 0);
