@@ -36,6 +36,10 @@ public static class GameScene
         var view = menus.GameView!;
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
+        if (run.skyRender is { } sky)
+        {
+            sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;
+        }
         if (options.Background is { } bg)
         {
             run.ForceBackground(bg);
