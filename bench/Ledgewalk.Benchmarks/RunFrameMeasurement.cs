@@ -170,9 +170,32 @@ public sealed class RunFrameMeasurement : IMeasurement
         return clip;
     }
 
+    // One folder for the whole process, removed when it exits.
+    private static readonly Lazy<string> BenchData = new(static () =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ledgewalk-bench", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        };
+        return root;
+    });
+
     private static World NewWorld(int seed)
     {
-        var world = new World(new WorldOptions { Seed = seed, LogToConsole = false });
+        // The packaged configuration and a throwaway data folder, so the runs measured are the game's own and log no
+        // missing file or unsaved progress.
+        var data = Path.Combine(BenchData.Value, Guid.NewGuid().ToString("N"));
+        var world = new World(new WorldOptions { Seed = seed, LogToConsole = false, DataPath = data, ContentPath = AppContext.BaseDirectory });
 
         // Past the training time, so the run goes at full speed.
         world.Prefs.SetFloat("rungame_training_count_time", 1000f);

@@ -27,6 +27,13 @@ internal interface IDeviceState
 
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>A button of the first gamepad went down since the previous poll (false with no gamepad).</summary>
+    bool IsPadPressed(GamepadButton button);
+
+    bool IsPadReleased(GamepadButton button);
+
+    bool IsPadDown(GamepadButton button);
+
     /// <summary>The next key pressed since the previous poll, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
     KeyboardKey NextKeyPressed();
 }

@@ -9,6 +9,14 @@ internal static class KeyMap
     /// <summary>Every engine key except <see cref="Key.None"/> and <see cref="Key.Other"/>, with its Raylib key.</summary>
     public static readonly (KeyboardKey Raylib, Key Engine)[] Pairs = Build();
 
+    /// <summary>The first gamepad's buttons the game knows: the bottom face button taps, the right one and start go back.</summary>
+    public static readonly (GamepadButton Raylib, Key Engine)[] PadPairs =
+    [
+        (GamepadButton.RightFaceDown, Key.PadSouth),
+        (GamepadButton.RightFaceRight, Key.PadEast),
+        (GamepadButton.MiddleRight, Key.PadStart),
+    ];
+
     public static Key ToEngine(KeyboardKey key)
     {
         foreach (var (r, e) in Pairs)

@@ -22,5 +22,11 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
+    public bool IsPadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
+
+    public bool IsPadReleased(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonReleased(0, button);
+
+    public bool IsPadDown(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
+
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
 }

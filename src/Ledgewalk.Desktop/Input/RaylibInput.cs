@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ledgewalk.Desktop.Input;
 
 /// <summary>
-/// The window's mouse, touch and keyboard as engine input: the left button or the first touch is the
+/// The window's mouse, touch, keyboard and first gamepad as engine input: the left button or the first touch is the
 /// primary pointer, counted in pixels from the bottom-left corner; keys that are not mapped count as
 /// <see cref="Key.Other"/> for one frame. The host polls the devices more than once a frame (after the
 /// wait, and again as the frame is shown), so <see cref="Collect"/> keeps what each poll saw and the next
@@ -14,9 +14,11 @@ namespace Ledgewalk.Desktop.Input;
 internal sealed class RaylibInput : IInputSource
 {
     private readonly IDeviceState _device;
-    private readonly bool[] _pressed = new bool[KeyMap.Pairs.Length];
-    private readonly bool[] _released = new bool[KeyMap.Pairs.Length];
-    private readonly bool[] _releaseNext = new bool[KeyMap.Pairs.Length];
+    // Keyboard keys first, then gamepad buttons: both are keys to the game.
+    private static readonly int ButtonCount = KeyMap.Pairs.Length + KeyMap.PadPairs.Length;
+    private readonly bool[] _pressed = new bool[ButtonCount];
+    private readonly bool[] _released = new bool[ButtonCount];
+    private readonly bool[] _releaseNext = new bool[ButtonCount];
     private bool _otherPressed;
     private bool _otherHeld;
     private bool _pointerPressed;
@@ -34,12 +36,10 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Keeps what the devices' last poll reported until the next world step reads it.</summary>
     public void Collect()
     {
-        var pairs = KeyMap.Pairs;
-        for (var i = 0; i < pairs.Length; i++)
+        for (var i = 0; i < ButtonCount; i++)
         {
-            var r = pairs[i].Raylib;
-            _pressed[i] |= _device.IsKeyPressed(r);
-            _released[i] |= _device.IsKeyReleased(r) && !_device.IsKeyDown(r);
+            _pressed[i] |= IsPressed(i);
+            _released[i] |= IsReleased(i) && !IsDown(i);
         }
 
         for (var k = _device.NextKeyPressed(); k != KeyboardKey.Null; k = _device.NextKeyPressed())
@@ -60,10 +60,9 @@ internal sealed class RaylibInput : IInputSource
             _otherHeld = false;
         }
 
-        var pairs = KeyMap.Pairs;
-        for (var i = 0; i < pairs.Length; i++)
+        for (var i = 0; i < ButtonCount; i++)
         {
-            var key = pairs[i].Engine;
+            var key = EngineKey(i);
             if (_releaseNext[i])
             {
                 _releaseNext[i] = false;
@@ -75,7 +74,7 @@ internal sealed class RaylibInput : IInputSource
                 input.PressKey(key);
 
                 // Pressed and let go since the last step: down for this step, up in the next.
-                _releaseNext[i] = _released[i] && !_device.IsKeyDown(pairs[i].Raylib);
+                _releaseNext[i] = _released[i] && !IsDown(i);
             }
             else if (_released[i])
             {
@@ -115,6 +114,14 @@ internal sealed class RaylibInput : IInputSource
         _pointerPressed = false;
         _pointerReleased = false;
     }
+
+    private static Key EngineKey(int i) => i < KeyMap.Pairs.Length ? KeyMap.Pairs[i].Engine : KeyMap.PadPairs[i - KeyMap.Pairs.Length].Engine;
+
+    private bool IsPressed(int i) => i < KeyMap.Pairs.Length ? _device.IsKeyPressed(KeyMap.Pairs[i].Raylib) : _device.IsPadPressed(KeyMap.PadPairs[i - KeyMap.Pairs.Length].Raylib);
+
+    private bool IsReleased(int i) => i < KeyMap.Pairs.Length ? _device.IsKeyReleased(KeyMap.Pairs[i].Raylib) : _device.IsPadReleased(KeyMap.PadPairs[i - KeyMap.Pairs.Length].Raylib);
+
+    private bool IsDown(int i) => i < KeyMap.Pairs.Length ? _device.IsKeyDown(KeyMap.Pairs[i].Raylib) : _device.IsPadDown(KeyMap.PadPairs[i - KeyMap.Pairs.Length].Raylib);
 
     /// <summary>Raylib counts window points from the top-left; the game counts pixels from the bottom-left.</summary>
     internal static Vector2 ToBottomLeft(Vector2 windowPoint, ScreenState screen)

@@ -35,8 +35,19 @@ public sealed class InputState
     /// <summary>Any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape);
+    /// <summary>A key or button that is not a back key went down this frame; several at once are still one tap.</summary>
+    public bool TapKeyDown { get; private set; }
+
+    /// <summary>A back key (Escape, or the gamepad's east or start button) went down this frame.</summary>
+    public bool BackKeyDown => GetKeyDown(Key.Escape) || GetKeyDown(Key.PadEast) || GetKeyDown(Key.PadStart);
+
+    /// <summary>A back key was let go this frame.</summary>
+    public bool BackKeyUp => GetKeyUp(Key.Escape) || GetKeyUp(Key.PadEast) || GetKeyUp(Key.PadStart);
+
+    /// <summary>The pointer or a tap key went down this frame: one tap however many arrived together.</summary>
+    public bool TapDown => PointerDown || TapKeyDown;
+
+    public static bool IsBackKey(Key key) => key is Key.Escape or Key.PadEast or Key.PadStart;
 
     public bool GetKeyDown(Key key) => _down[(int)key];
 
@@ -50,6 +61,7 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         AnyKeyDown = false;
+        TapKeyDown = false;
         Array.Clear(_down);
         Array.Clear(_up);
     }
@@ -99,6 +111,7 @@ public sealed class InputState
         {
             _down[(int)key] = true;
             AnyKeyDown = true;
+            TapKeyDown |= !IsBackKey(key);
         }
 
         _held[(int)key] = true;

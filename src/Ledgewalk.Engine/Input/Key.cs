@@ -11,4 +11,13 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Other,
+
+    /// <summary>The gamepad's bottom face button: a tap.</summary>
+    PadSouth,
+
+    /// <summary>The gamepad's right face button: back.</summary>
+    PadEast,
+
+    /// <summary>The gamepad's start button: back.</summary>
+    PadStart,
 }

@@ -202,9 +202,18 @@ public sealed partial class GameManager
                 ScoreCard?.InitSpotOffer(SpotOfferIDx, false);
                 break;
             case SpotOfferTypes.Rate:
-                if (platform is null || platform.DisplayRatingPopup(OnRatingClosed, false))
+                if (platform is not null && platform.DisplayRatingPopup(OnRatingClosed, false))
                 {
-                    RatingPopupRequested?.Invoke(OnRatingClosed);
+                    if (RatingPopupRequested is { } ask)
+                    {
+                        ask(OnRatingClosed);
+                    }
+                    else
+                    {
+                        // No rating popup in this scene: the rating page itself, rewarded when it could be opened.
+                        var opened = platform.OpenRatingPage();
+                        OnRatingClosed(opened, opened);
+                    }
                 }
 
                 break;

@@ -12,7 +12,7 @@ public sealed partial class GamePlayScript
 
     private static readonly string[] SectionContexts = ["setting_0", "setting_1", "setting_2", "setting_3"];
 
-    /// <summary>A press of the pointer or of any key but the back key, outside the pause button's band.</summary>
+    /// <summary>A press of the pointer outside the pause button's band, or of a tap key.</summary>
     private bool ReadTap()
     {
         var input = World.Input;
@@ -29,7 +29,7 @@ public sealed partial class GamePlayScript
         }
 
         // Keys have no position: they count everywhere, the tutorial included.
-        return input.AnyKeyDown && !input.BackKeyDown;
+        return input.TapKeyDown;
     }
 
     /// <summary>A tap turns the runner standing on the next segment's corner, else it jumps or double-jumps.</summary>

@@ -36,6 +36,10 @@ public static class GameScene
         var view = menus.GameView!;
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
+        if (run.skyRender is { } sky)
+        {
+            sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;
+        }
         if (options.Background is { } bg)
         {
             run.ForceBackground(bg);
@@ -56,6 +60,7 @@ public static class GameScene
         manager.ScoreCard = menus.ScoreCardMenu;
         manager.ScoreCardScreen = menus.ScoreCardMenu;
         manager.CoinShopRequested += manager.OpenCoinShop;
+        manager.GachaRequested += () => manager.MenuController?.GoToCatGatcha();
         manager.TutorialFirstPlayed += static gm => gm.RecordTutorialPlayed();
         var reward = ScoreCard.RewardPopupLayout.Build(world);
         reward.ScoreCardController = menus.ScoreCardMenu;

@@ -44,7 +44,7 @@ public sealed class RunLoopView : GameViewScript
         }
 
         var input = World.Input;
-        if (input.PointerDown || (input.AnyKeyDown && !input.BackKeyDown))
+        if (input.TapDown)
         {
             GamePlay!.StartPlay();
         }

@@ -6,6 +6,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Menus;
 
 namespace mygame.sdk;
 
@@ -24,6 +25,8 @@ public sealed class LeaderboardScreen : Component
     private Text? _title;
     private Text? _empty;
     private Text? _back;
+    private int _backStamp;
+    private int _shownFrame;
 
     public bool IsShown => _canvas is { } c && c.GameObject.ActiveSelf;
 
@@ -63,6 +66,8 @@ public sealed class LeaderboardScreen : Component
         }
 
         _canvas!.GameObject.SetActive(true);
+        _backStamp = BackKeyRouter.For(World).NextStamp();
+        _shownFrame = World.Clock.FrameCount;
     }
 
     public string RowText(int index) =>
@@ -81,9 +86,9 @@ public sealed class LeaderboardScreen : Component
 
     protected override void Update()
     {
-        if (IsShown && World.Input.BackKeyDown)
+        if (IsShown && BackKeyRouter.Released(World, _shownFrame))
         {
-            Hide();
+            BackKeyRouter.For(World).Offer(_backStamp, Hide);
         }
     }
 

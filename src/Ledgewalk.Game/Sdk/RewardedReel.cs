@@ -9,6 +9,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Menus;
 
 namespace mygame.sdk;
 
@@ -56,6 +57,8 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
     private float _musicBefore;
     private bool _ducked;
     private int _plays;
+    private int _backStamp;
+    private int _shownFrame;
 
     /// <summary>How long a reel lasts, in real seconds.</summary>
     public float Seconds { get; set; } = 5f;
@@ -98,6 +101,8 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
         _skipCaption!.Value = localization.Localize("video_reel_skip");
         ShowFrame();
         _canvas!.GameObject.SetActive(true);
+        _backStamp = BackKeyRouter.For(World).NextStamp();
+        _shownFrame = World.Clock.FrameCount;
         DuckMusic(true);
         answer(AD_State.AD_SHOW);
     }
@@ -112,10 +117,10 @@ public sealed class RewardedReel : Component, IRewardedVideoPresenter
             return;
         }
 
-        if (World.Input.BackKeyDown)
+        // The back key goes through the one router, so the screen below does not answer it as well.
+        if (BackKeyRouter.Released(World, _shownFrame))
         {
-            Skip();
-            return;
+            BackKeyRouter.For(World).Offer(_backStamp, Skip);
         }
 
         _elapsed += World.Clock.UnscaledDeltaTime;

@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Menus;
 
 namespace mygame.sdk;
 
@@ -22,6 +23,8 @@ public sealed class StoreConfirmationDialog : Component, IStoreConfirmation
     private Text? _buy;
     private Text? _cancel;
     private Action<bool>? _answer;
+    private int _backStamp;
+    private int _shownFrame;
 
     public bool IsShown => _answer is not null;
 
@@ -53,6 +56,8 @@ public sealed class StoreConfirmationDialog : Component, IStoreConfirmation
         _cancel!.Value = localization.Localize("store_confirm_cancel");
         _answer = answer;
         _canvas!.GameObject.SetActive(true);
+        _backStamp = BackKeyRouter.For(World).NextStamp();
+        _shownFrame = World.Clock.FrameCount;
     }
 
     /// <summary>
@@ -79,9 +84,9 @@ public sealed class StoreConfirmationDialog : Component, IStoreConfirmation
 
     protected override void Update()
     {
-        if (IsShown && World.Input.BackKeyDown)
+        if (IsShown && BackKeyRouter.Released(World, _shownFrame))
         {
-            Cancel();
+            BackKeyRouter.For(World).Offer(_backStamp, Cancel);
         }
     }
 

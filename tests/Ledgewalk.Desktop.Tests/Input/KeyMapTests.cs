@@ -7,12 +7,13 @@ namespace Ledgewalk.Desktop.Tests.Input;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void Every_engine_key_has_a_window_key()
+    public void Every_engine_key_has_a_window_key_or_a_gamepad_button()
     {
-        var mapped = KeyMap.Pairs.Select(p => p.Engine).ToHashSet();
+        var mapped = KeyMap.Pairs.Select(p => p.Engine).Concat(KeyMap.PadPairs.Select(p => p.Engine)).ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Other) && !mapped.Contains(k)).ToList();
         Assert.Empty(missing);
         Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.Raylib).Distinct().Count());
+        Assert.Equal(KeyMap.PadPairs.Length, KeyMap.PadPairs.Select(p => p.Raylib).Distinct().Count());
     }
 
     [Theory]

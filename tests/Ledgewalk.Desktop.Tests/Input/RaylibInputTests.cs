@@ -114,6 +114,47 @@ public sealed class RaylibInputTests
         Assert.Equal(counted, _input.TouchCount);
     }
 
+    [Fact]
+    public void A_held_key_taps_once_however_long_it_is_held()
+    {
+        _devices.Poll(keysPressed: [KeyboardKey.Space], keysHeld: [KeyboardKey.Space]);
+        _source.Collect();
+        Step();
+        Assert.True(_input.TapDown);
+
+        for (var i = 0; i < 30; i++)
+        {
+            _devices.Poll(keysHeld: [KeyboardKey.Space]);
+            _source.Collect();
+            Step();
+            Assert.False(_input.TapDown);
+            Assert.True(_input.GetKey(Key.Space));
+        }
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, true, false)]
+    [InlineData(GamepadButton.RightFaceRight, false, true)]
+    [InlineData(GamepadButton.MiddleRight, false, true)]
+    [InlineData(GamepadButton.LeftFaceUp, false, false)]
+    public void The_gamepad_taps_with_its_bottom_button_and_goes_back_with_its_right_one_or_start(GamepadButton button, bool tap, bool back)
+    {
+        _devices.Poll();
+        _devices.PadPressed.Add(button);
+        _devices.PadHeld.Add(button);
+        _source.Collect();
+        Step();
+
+        Assert.Equal(tap, _input.TapDown);
+        Assert.Equal(back, _input.BackKeyDown);
+
+        // Held on, the button does not press again.
+        _devices.PadPressed.Clear();
+        _source.Collect();
+        Step();
+        Assert.False(_input.TapDown || _input.BackKeyDown);
+    }
+
     private void Step()
     {
         _input.BeginFrame();
@@ -167,6 +208,16 @@ public sealed class RaylibInputTests
         public bool IsKeyReleased(KeyboardKey key) => _released.Contains(key);
 
         public bool IsKeyDown(KeyboardKey key) => _held.Contains(key);
+
+        public HashSet<GamepadButton> PadPressed { get; } = [];
+
+        public HashSet<GamepadButton> PadHeld { get; } = [];
+
+        public bool IsPadPressed(GamepadButton button) => PadPressed.Contains(button);
+
+        public bool IsPadReleased(GamepadButton button) => false;
+
+        public bool IsPadDown(GamepadButton button) => PadHeld.Contains(button);
 
         public KeyboardKey NextKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : KeyboardKey.Null;
     }

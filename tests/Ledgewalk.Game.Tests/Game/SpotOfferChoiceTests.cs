@@ -181,6 +181,25 @@ public sealed class SpotOfferChoiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://example.invalid/rate", 5)]
+    [InlineData("ftp://example.invalid/rate", 0)]
+    public void Without_a_rating_popup_the_rate_bar_opens_the_rating_page_and_rewards_only_an_opened_page(string url, long coins)
+    {
+        _f.Config.RatingUrl = url;
+        _f.Platform.Registry.VersionInstallDate = _f.Clock.Now.AddDays(-3);
+        _f.Platform.Registry.LastPlayedVersion = "1.0";
+        Uri? opened = null;
+        GameHelper.Instance.UrlOpener = u => opened = u;
+        _f.Manager.SpotOffersToDisplay.Add(SpotOfferTypes.Rate);
+
+        _f.Manager.HandleSpotOffer(0);
+
+        Assert.Equal(coins, _f.Manager.Coins);
+        Assert.Equal(coins > 0, opened is not null);
+        Assert.Equal([0], _f.Card.Redrawn);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Removing_ads_from_the_card_goes_through_the_store_s_confirmation(bool confirmed)

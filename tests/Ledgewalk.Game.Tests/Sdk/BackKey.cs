@@ -1,17 +1,31 @@
 using Ledgewalk.Engine;
-using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Input;
 
 namespace Ledgewalk.Game.Tests.Sdk;
 
-/// <summary>Presses the back key for one frame, as the window would report it.</summary>
-public static class BackKey
+/// <summary>Presses the back key in one frame and lets it go in the next, as the window would report it.</summary>
+public sealed class BackKey : IInputSource
 {
+    private int _polls;
+
     public static void Press(World world)
     {
-        var host = HeadlessHost.Of(world);
-        host.Script.KeyDown(Key.Escape);
-        host.Step();
-        world.Input.ReleaseKey(Key.Escape);
+        var previous = world.InputSource;
+        world.InputSource = new BackKey();
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        world.InputSource = previous;
+    }
+
+    public void Poll(InputState input, ScreenState screen)
+    {
+        if (_polls++ == 0)
+        {
+            input.PressKey(Key.Escape);
+        }
+        else
+        {
+            input.ReleaseKey(Key.Escape);
+        }
     }
 }

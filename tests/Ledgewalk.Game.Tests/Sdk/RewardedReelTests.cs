@@ -54,6 +54,36 @@ public sealed class RewardedReelTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_skips_the_reel_and_not_the_screen_below_it()
+    {
+        var router = Ledgewalk.Game.UI.Menus.BackKeyRouter.For(_t.World);
+        var below = _t.World.CreateObject("Below").AddComponent<ScreenBelow>();
+        below.Stamp = router.NextStamp();
+        Play();
+
+        BackKey.Press(_t.World);
+
+        Assert.Equal([AD_State.AD_SHOW, AD_State.AD_REWARD_FAIL, AD_State.AD_CLOSE], _answers);
+        Assert.Equal(0, below.Answered);
+    }
+
+    /// <summary>A screen shown before the reel that would leave on the back key.</summary>
+    private sealed class ScreenBelow : Ledgewalk.Engine.Objects.Component
+    {
+        public int Stamp { get; set; }
+
+        public int Answered { get; private set; }
+
+        protected override void Update()
+        {
+            if (Ledgewalk.Game.UI.Menus.BackKeyRouter.Released(World, -1))
+            {
+                Ledgewalk.Game.UI.Menus.BackKeyRouter.For(World).Offer(Stamp, () => Answered++);
+            }
+        }
+    }
+
+    [Fact]
     public void The_countdown_shows_the_whole_seconds_left()
     {
         Play();

@@ -1,5 +1,4 @@
 using Ledgewalk.Engine;
-using Ledgewalk.Engine.Input;
 
 namespace Ledgewalk.Game.UI.Menus;
 
@@ -44,12 +43,12 @@ public sealed class BackKeyRouter : IFrameSystem
     public static bool Released(World world, int shownFrame)
     {
         var router = For(world);
-        if (world.Input.GetKeyDown(Key.Escape))
+        if (world.Input.BackKeyDown)
         {
             router._pressFrame = world.Clock.FrameCount;
         }
 
-        return world.Input.GetKeyUp(Key.Escape) && shownFrame < router._pressFrame;
+        return world.Input.BackKeyUp && shownFrame < router._pressFrame;
     }
 
     /// <summary>Offers to answer the back key; the highest stamp offered this frame wins.</summary>
@@ -64,7 +63,7 @@ public sealed class BackKeyRouter : IFrameSystem
 
     public void Advance(World world)
     {
-        if (world.Input.GetKeyDown(Key.Escape))
+        if (world.Input.BackKeyDown)
         {
             _pressFrame = world.Clock.FrameCount;
         }

@@ -8,6 +8,7 @@ using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Widgets;
 using mygame.sdk;
 
@@ -38,6 +39,8 @@ public sealed class RewardPopup : Component, IRewardPopup
     private bool _InGameView;
     private bool _InScoreCard;
     private float _counted;
+    private int _backStamp;
+    private int _shownFrame;
 
     /// <summary>Whether the back key (or OK) may close the popup now.</summary>
     public bool IsClosable { get; private set; }
@@ -71,6 +74,8 @@ public sealed class RewardPopup : Component, IRewardPopup
         DoubleButton.SetActive(!string.IsNullOrEmpty(doubleAdSpace) && VideoAvailable());
         GameObject.SetActive(true);
         Panel.GameObject.SetActive(true);
+        _backStamp = BackKeyRouter.For(World).NextStamp();
+        _shownFrame = World.Clock.FrameCount;
         PlayAppear();
         _counted = 0f;
         NumberText.Value = 0;
@@ -169,9 +174,9 @@ public sealed class RewardPopup : Component, IRewardPopup
 
     protected override void Update()
     {
-        if (IsClosable && World.Input.BackKeyDown)
+        if (IsClosable && BackKeyRouter.Released(World, _shownFrame))
         {
-            OKButtonclicked();
+            BackKeyRouter.For(World).Offer(_backStamp, OKButtonclicked);
         }
     }
 
