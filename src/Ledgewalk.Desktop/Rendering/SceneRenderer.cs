@@ -470,7 +470,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _shader.SetCached(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
         _shader.SetCached(_shader.UseVertexColor, vertexColors ? 1f : 0f);
         _shader.SetCached(_shader.Lit, m.Lit ? 1f : 0f);
-        _shader.SetCached(_shader.Boost, m.GetFloat(Material.BoostProperty, 1f));
+        _shader.SetCached(_shader.Boost, _settings.LightScaleProperty is { } scale ? m.GetFloat(scale, 1f) : 1f);
         var fog = _settings.Fog && m.Fog;
         _shader.SetCached(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.

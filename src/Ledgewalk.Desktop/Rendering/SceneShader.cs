@@ -5,7 +5,7 @@ namespace Ledgewalk.Desktop.Rendering;
 
 /// <summary>
 /// The one program that draws meshes, sprites and particles: texture × colour × vertex colour, lit by one
-/// directional light and the ambient light (times the "_Boost" factor), then linear fog by eye depth.
+/// directional light and the ambient light (times the material's light scale), then linear fog by eye depth.
 /// Matrices are passed as System.Numerics stores them and applied to row vectors (<c>v * M</c>).
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable

@@ -150,8 +150,9 @@ public static class DemoScene
     {
         var runner = world.CreateObject("Runner");
         runner.Transform.LocalPosition = at + new Vector3(0f, 1.5f, 0f);
+        RenderSettings.Of(world).LightScaleProperty = "_LightScale";
         var body = new Material("Runner");
-        body.SetFloat("_Boost", 1.5f);
+        body.SetFloat("_LightScale", 1.5f);
         AddMesh(world, "Body", MeshFactory.Box(new Vector3(0.9f, 1.6f, 0.9f), Runner), body, runner.Transform);
         var head = AddMesh(world, "Head", MeshFactory.Box(new Vector3(0.7f, 0.6f, 0.7f), new Color(0.98f, 0.86f, 0.7f)), body, runner.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);

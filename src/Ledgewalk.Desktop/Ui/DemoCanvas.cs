@@ -2,7 +2,7 @@ using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Desktop.Ui;

@@ -4,16 +4,13 @@ namespace Ledgewalk.Engine.Rendering;
 
 /// <summary>
 /// How a renderer shades its mesh: a main colour and texture, vertex colours, lighting, fog and
-/// transparency, plus named float and colour properties (<see cref="BoostProperty"/> brightens what is drawn).
+/// transparency, plus named float and colour properties (see <see cref="RenderSettings.LightScaleProperty"/>).
 /// Materials are shared by reference; <see cref="Clone"/> gives an instance of its own.
 /// </summary>
 public sealed class Material
 {
     public const int GeometryQueue = 2000;
     public const int TransparentQueue = 3000;
-
-    /// <summary>Float property multiplying the light a lit material receives (1 when unset).</summary>
-    public const string BoostProperty = "_Boost";
 
     /// <summary>Colour property that replaces the scene's fog colour for this material.</summary>
     public const string FogColorProperty = "_FogColor";

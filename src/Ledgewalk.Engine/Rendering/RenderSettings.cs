@@ -17,5 +17,11 @@ public sealed class RenderSettings
     /// <summary>Linear fog: full fog colour from this distance on.</summary>
     public float FogEnd { get; set; } = 60f;
 
+    /// <summary>
+    /// Name of a material float property that multiplies the light a lit material receives (1 when unset);
+    /// null when no material scales its light.
+    /// </summary>
+    public string? LightScaleProperty { get; set; }
+
     public static RenderSettings Of(World world) => world.Services.GetOrAdd(static () => new RenderSettings());
 }

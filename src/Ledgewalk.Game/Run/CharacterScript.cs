@@ -40,6 +40,8 @@ public sealed class CharacterScript : Component
         set
         {
             EnsureCloned();
+            // The renderer only scales light by a property it has been told the name of.
+            RenderSettings.Of(World).LightScaleProperty = BoostProperty;
             _boost = value;
             foreach (var copy in _materialsBaseColor.Keys)
             {

@@ -4,7 +4,7 @@ using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.UI.Hud;

@@ -6,7 +6,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;

@@ -3,7 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Hud;
 
 namespace mygame.sdk;

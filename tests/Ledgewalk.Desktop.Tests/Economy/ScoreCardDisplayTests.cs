@@ -2,7 +2,7 @@ using System.Numerics;
 using Ledgewalk.Desktop.Ui;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;

@@ -42,13 +42,14 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
             var settings = RenderSettings.Of(world);
             settings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
             settings.Fog = false;
+            settings.LightScaleProperty = "_Scale";
             var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black, CullingMask = ~(1 << 5) });
             world.CreateObject("Light").AddComponent(new Light());
 
             var grey = new Color(0.4f, 0.4f, 0.4f);
             Box(world, new Vector3(-3f, 2f, 10f), grey, new Material("Plain"));
             var boosted = new Material("Boosted");
-            boosted.SetFloat(Material.BoostProperty, 2f);
+            boosted.SetFloat("_Scale", 2f);
             Box(world, new Vector3(3f, 2f, 10f), grey, boosted);
             Box(world, new Vector3(-3f, -2f, 10f), Color.White, new Material("Hidden")).Layer = 5;
             Box(world, new Vector3(3f, -2f, 10f), new Color(1f, 0f, 0f), new Material("Red") { Lit = false });

@@ -11,7 +11,7 @@ public sealed class MaterialTests
     {
         var texture = new Texture2D(2, 2);
         var source = new Material("Body") { Color = Color.Gray, Texture = texture, Transparent = true, RenderQueue = 3100, DoubleSided = true };
-        source.SetFloat("_Boost", 1.5f);
+        source.SetFloat("_Scale", 1.5f);
         source.SetColor("_Tint", Color.Black);
 
         var copy = source.Clone();
@@ -19,15 +19,15 @@ public sealed class MaterialTests
         Assert.Same(texture, copy.Texture);
         Assert.True(copy.Transparent && copy.DoubleSided);
         Assert.Equal(3100, copy.RenderQueue);
-        Assert.Equal(1.5f, copy.GetFloat("_Boost"));
+        Assert.Equal(1.5f, copy.GetFloat("_Scale"));
         Assert.Equal(Color.Black, copy.GetColor("_Tint", Color.White));
 
         copy.Color = Color.White;
-        copy.SetFloat("_Boost", 3f);
+        copy.SetFloat("_Scale", 3f);
         copy.SetColor("_Tint", Color.White);
         copy.SetFloat("_New", 1f);
         Assert.Equal(Color.Gray, source.Color);
-        Assert.Equal(1.5f, source.GetFloat("_Boost"));
+        Assert.Equal(1.5f, source.GetFloat("_Scale"));
         Assert.Equal(Color.Black, source.GetColor("_Tint", Color.White));
         Assert.False(source.HasProperty("_New"));
     }
@@ -41,12 +41,12 @@ public sealed class MaterialTests
         var b = world.CreateObject("B").AddComponent(new MeshRenderer { SharedMaterial = shared });
 
         var own = a.Material;
-        own.SetFloat("_Boost", 2f);
+        own.SetFloat("_Scale", 2f);
         Assert.Same(own, a.Material);
         Assert.Same(own, a.SharedMaterial);
         Assert.NotSame(shared, own);
         Assert.Same(shared, b.SharedMaterial);
-        Assert.False(shared.HasProperty("_Boost"));
+        Assert.False(shared.HasProperty("_Scale"));
         Assert.False(b.HasInstanceMaterial);
     }
 }

@@ -100,43 +100,19 @@ public sealed class ImageTests : IDisposable
     [Fact]
     public void Draw_list_batches_by_texture_and_multiplies_colours_with_group_alpha()
     {
-        var sprites = UiSprites.For(_world);
+        var panel = SdfSprites.RoundedPanel(28, 5, 8, new Color(0.2f, 0.2f, 0.2f), "panel");
         var group = UiBuilder.CreateElement(_world, "Group", _canvas.Transform, new Vector2(500, 500));
         group.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var a = UiBuilder.CreateElement(_world, "A", group.Transform, new Vector2(100, 100)).AddImage(sprites.Panel, new Color(1, 0, 0), ImageType.Sliced);
-        UiBuilder.CreateElement(_world, "B", group.Transform, new Vector2(100, 100)).AddImage(sprites.Panel, Color.White, ImageType.Sliced);
+        var a = UiBuilder.CreateElement(_world, "A", group.Transform, new Vector2(100, 100)).AddImage(panel, new Color(1, 0, 0), ImageType.Sliced);
+        UiBuilder.CreateElement(_world, "B", group.Transform, new Vector2(100, 100)).AddImage(panel, Color.White, ImageType.Sliced);
         UiBuilder.CreateElement(_world, "C", group.Transform, new Vector2(100, 100)).AddText("Hi", 20, Color.White);
         _world.Run();
         var list = _canvas.DrawList;
         Assert.Equal(2, list.Commands.Count);
-        Assert.Same(sprites.Panel.Texture, list.Commands[0].Texture);
+        Assert.Same(panel.Texture, list.Commands[0].Texture);
         Assert.Equal(2 * 9 * 6, list.Commands[0].IndexCount);
         Assert.Same(UiSystem.For(_world).DefaultFont.Atlas, list.Commands[1].Texture);
         Assert.Equal(new Color(1, 0, 0, 0.5f), list.Vertices[0].Color);
         _ = a;
-    }
-
-    [Theory]
-    [InlineData(UiIcon.Play)]
-    [InlineData(UiIcon.Gear)]
-    [InlineData(UiIcon.Star)]
-    [InlineData(UiIcon.Lock)]
-    [InlineData(UiIcon.Close)]
-    public void Icons_have_ink_in_the_middle_and_clear_corners(UiIcon icon)
-    {
-        var sprite = UiSpriteFactory.Icon(icon, 48);
-        var t = sprite.Texture;
-        Assert.Equal(0f, t.GetPixel(0, 0).A);
-        Assert.Equal(0f, t.GetPixel(47, 47).A);
-        var inked = 0;
-        for (var y = 0; y < 48; y++)
-        {
-            for (var x = 0; x < 48; x++)
-            {
-                inked += t.GetPixel(x, y).A > 0.5f ? 1 : 0;
-            }
-        }
-
-        Assert.InRange(inked, 48 * 48 / 10, 48 * 48 * 3 / 4);
     }
 }

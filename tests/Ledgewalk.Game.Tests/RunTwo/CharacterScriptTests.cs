@@ -54,6 +54,8 @@ public sealed class CharacterScriptTests
         if (change != Change.Tint)
         {
             Assert.All(copies, m => Assert.Equal(2.5f, m.GetFloat(CharacterScript.BoostProperty)));
+            // Without the name the renderer would ignore the boost.
+            Assert.Equal(CharacterScript.BoostProperty, RenderSettings.Of(world).LightScaleProperty);
         }
 
         if (change != Change.Boost)

@@ -5,7 +5,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Images;
 using Color = Ledgewalk.Engine.Mathematics.Color;
 

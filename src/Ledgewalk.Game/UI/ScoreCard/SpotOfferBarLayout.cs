@@ -4,7 +4,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
-using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Widgets;

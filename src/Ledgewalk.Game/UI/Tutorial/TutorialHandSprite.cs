@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 
 namespace Ledgewalk.Game.UI.Tutorial;
 

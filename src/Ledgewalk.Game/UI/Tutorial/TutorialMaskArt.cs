@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.UI.Looks;
 
 namespace Ledgewalk.Game.UI.Tutorial;
 

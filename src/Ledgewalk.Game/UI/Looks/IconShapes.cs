@@ -1,67 +1,17 @@
 using System.Numerics;
-using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.UI.Sprites;
 
-namespace Ledgewalk.Engine.UI.Sprites;
+namespace Ledgewalk.Game.UI.Looks;
 
-/// <summary>
-/// Draws the interface's sprites in code: rounded panels with an outline and a soft shadow, pills, circles
-/// and pictograms. Shapes are white (panels with a darker rim) so images colour them.
-/// </summary>
-public static class UiSpriteFactory
+/// <summary>The game's pictograms as distance fields, drawn white on clear so images tint them.</summary>
+public static class IconShapes
 {
-    /// <summary>A nine-slice panel: white face, dark rim, shadow below; the border keeps the corners whole.</summary>
-    public static Sprite RoundedPanel(int radius = 28, int outline = 5, int shadow = 8, string name = "panel")
-    {
-        var margin = shadow + 2;
-        var size = 2 * (radius + margin) + 8;
-        var tex = new Texture2D(size, size, name) { FilterMode = FilterMode.Bilinear };
-        var half = new Vector2(size / 2f - margin, size / 2f - margin);
-        var centre = new Vector2(size / 2f, size / 2f);
-        var rim = new Color(0.16f, 0.13f, 0.22f);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var d = Sdf.Box(p, centre, half, radius);
-                var ds = Sdf.Box(p, centre + new Vector2(0, -shadow * 0.6f), half, radius);
-                var shadowA = 0.35f * Math.Clamp(1f - (ds + shadow * 0.5f) / shadow, 0f, 1f);
-                var face = Coverage(d);
-                var inner = Coverage(d + outline);
-                var col = Color.Lerp(rim, Color.White, inner);
-                var over = new Color(col.R, col.G, col.B, face);
-                tex.SetPixel(x, y, Over(over, new Color(0f, 0f, 0f, shadowA)));
-            }
-        }
-
-        tex.Apply();
-        var b = radius + margin;
-        return Sprite.Whole(tex, new Vector4(b, b + 2, b, b));
-    }
-
-    /// <summary>A pill (fully rounded ends) for buttons, nine-sliced so it stretches sideways.</summary>
-    public static Sprite Pill(int height = 64, int outline = 5, int shadow = 6) =>
-        RoundedPanel(height / 2, outline, shadow, "pill");
-
-    /// <summary>A smooth white disc.</summary>
-    public static Sprite Circle(int size = 64)
-    {
-        var tex = new Texture2D(size, size, "circle");
-        var c = new Vector2(size / 2f);
-        Paint(tex, p => Sdf.Circle(p, c, size / 2f - 1f));
-        return Sprite.Whole(tex);
-    }
-
-    public static Sprite Icon(UiIcon icon, int size = 96)
-    {
-        var tex = new Texture2D(size, size, "icon " + icon);
-        Paint(tex, p => IconDistance(icon, p / size) * size);
-        return Sprite.Whole(tex);
-    }
+    public static Sprite Draw(UiIcon icon, int size = 96) =>
+        SdfSprites.FromDistance(size, "icon " + icon, p => Distance(icon, p / size) * size);
 
     /// <summary>Distance to a pictogram in a unit square, y up.</summary>
-    public static float IconDistance(UiIcon icon, Vector2 p)
+    public static float Distance(UiIcon icon, Vector2 p)
     {
         var c = new Vector2(0.5f, 0.5f);
         switch (icon)
@@ -183,37 +133,5 @@ public static class UiSpriteFactory
             default:
                 return 1f;
         }
-    }
-
-    /// <summary>Fills a texture white with alpha from a distance in texels.</summary>
-    private static void Paint(Texture2D tex, Func<Vector2, float> distance)
-    {
-        for (var y = 0; y < tex.Height; y++)
-        {
-            for (var x = 0; x < tex.Width; x++)
-            {
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Coverage(distance(new Vector2(x + 0.5f, y + 0.5f)))));
-            }
-        }
-
-        tex.Apply();
-    }
-
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    /// <summary>Source over destination, straight alpha.</summary>
-    private static Color Over(Color src, Color dst)
-    {
-        var a = src.A + dst.A * (1f - src.A);
-        if (a <= 0f)
-        {
-            return Color.Clear;
-        }
-
-        return new Color(
-            (src.R * src.A + dst.R * dst.A * (1f - src.A)) / a,
-            (src.G * src.A + dst.G * dst.A * (1f - src.A)) / a,
-            (src.B * src.A + dst.B * dst.A * (1f - src.A)) / a,
-            a);
     }
 }

@@ -1,4 +1,4 @@
-namespace Ledgewalk.Engine.UI.Sprites;
+namespace Ledgewalk.Game.UI.Looks;
 
 /// <summary>The pictograms drawn in code, white on clear so images tint them.</summary>
 public enum UiIcon

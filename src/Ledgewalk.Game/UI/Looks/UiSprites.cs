@@ -1,0 +1,43 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.UI.Sprites;
+
+namespace Ledgewalk.Game.UI.Looks;
+
+/// <summary>The world's interface sprites in the game's look, each drawn once on first use.</summary>
+public sealed class UiSprites
+{
+    // A dark plum rim reads on every background the menus sit on.
+    private static readonly Color Rim = new(0.16f, 0.13f, 0.22f);
+
+    private readonly Dictionary<UiIcon, Sprite> _icons = [];
+    private Sprite? _panel;
+    private Sprite? _pill;
+    private Sprite? _circle;
+    private Sprite? _white;
+
+    public static UiSprites For(World world) => world.Services.GetOrAdd(() => new UiSprites());
+
+    /// <summary>Rounded panel with a dark rim and a soft shadow (nine-sliced).</summary>
+    public Sprite Panel => _panel ??= SdfSprites.RoundedPanel(28, 5, 8, Rim, "panel");
+
+    /// <summary>Fully rounded button face (nine-sliced so it stretches sideways).</summary>
+    public Sprite Pill => _pill ??= SdfSprites.RoundedPanel(32, 5, 6, Rim, "pill");
+
+    public Sprite Circle => _circle ??= SdfSprites.Circle(64, "circle");
+
+    /// <summary>A plain white square (for bars, flashes and fades).</summary>
+    public Sprite White => _white ??= SdfSprites.Solid(4, Color.White, "white");
+
+    public Sprite Icon(UiIcon icon)
+    {
+        if (!_icons.TryGetValue(icon, out var sprite))
+        {
+            sprite = IconShapes.Draw(icon);
+            _icons[icon] = sprite;
+        }
+
+        return sprite;
+    }
+}
