@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
@@ -77,11 +76,11 @@ internal sealed class GameFixture : IDisposable
         }
     }
 
-    /// <summary>Steps until the condition holds; false when it never did within the frames and a grace period of wall time.</summary>
+    /// <summary>Steps until the condition holds; false when it never did within the frames.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 900)
     {
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames || (clock.Elapsed < TimeSpan.FromSeconds(10) && i < maxFrames * 4); i++)
+        // Background reads finish through the host's queue, so frames alone decide; the wall clock never does.
+        for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
             {
@@ -89,10 +88,6 @@ internal sealed class GameFixture : IDisposable
             }
 
             World.Step(Dt);
-            if (i >= maxFrames)
-            {
-                Thread.Sleep(1);
-            }
         }
 
         return condition();
