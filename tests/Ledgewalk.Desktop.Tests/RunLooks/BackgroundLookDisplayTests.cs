@@ -48,7 +48,8 @@ public sealed class BackgroundLookDisplayTests : IDisposable
                 DataDir = Path.Combine(_dir, "data" + bg),
             };
             var background = bg;
-            Assert.Equal(0, new DesktopHost(options).Run(world => Looks.BuildRun(world, autoplay: true, background)));
+            // Fixed frames: a measured delta on a busy machine moves the run, and with it what the frame shows.
+            Assert.Equal(0, new DesktopHost(options) { FixedDelta = 1f / 60f }.Run(world => Looks.BuildRun(world, autoplay: true, background)));
             shots[bg] = PngImage.Read(path);
         }
 
