@@ -13,6 +13,8 @@ public sealed class Shadow : Component, IMeshModifier
     private Color _color = new(0f, 0f, 0f, 0.5f);
     private Vector2 _distance = new(1f, -1f);
     private bool _outline;
+    private UiVertex[] _original = [];
+    private int[] _indices = [];
 
     public Color EffectColor
     {
@@ -61,9 +63,22 @@ public sealed class Shadow : Component, IMeshModifier
             offsets[0] = _distance;
         }
 
-        // Copies go first so they draw behind: move the original to the end.
-        var original = mesh.Vertices.ToArray();
-        var indices = mesh.Indices.ToArray();
+        // Copies go first so they draw behind: move the original to the end. The scratch copies are kept, so a
+        // text that changes every frame (a score) rebuilds without allocating.
+        if (_original.Length < vertexCount)
+        {
+            _original = new UiVertex[Math.Max(vertexCount, _original.Length * 2)];
+        }
+
+        if (_indices.Length < indexCount)
+        {
+            _indices = new int[Math.Max(indexCount, _indices.Length * 2)];
+        }
+
+        var original = _original;
+        var indices = _indices;
+        mesh.Vertices.CopyTo(original);
+        mesh.Indices.CopyTo(indices);
         mesh.Clear();
         for (var k = 0; k < copies; k++)
         {

@@ -24,6 +24,33 @@ public sealed class TextTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shadowed_text_that_changes_every_frame_rebuilds_without_allocating(bool outline)
+    {
+        var t = Make("0", 30, 400f);
+        var shadow = t.GameObject.AddComponent<Shadow>();
+        shadow.Outline = outline;
+        var n = 0;
+        void Step()
+        {
+            // A counter's digits, as a score shows them: a new string each frame, of a length seen before.
+            t.Value = Digits[n++ % Digits.Length];
+            t.GetMesh();
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            Step();
+        }
+
+        Assert.Equal(0, SteadyState.BytesPerWindow(Step));
+        Assert.Equal((outline ? 9 : 2) * 4 * Digits[^1].Length, t.GetMesh().VertexCount);
+    }
+
+    private static readonly string[] Digits = ["10", "11", "12", "13"];
+
+    [Theory]
     [InlineData("HELLO", 10, 29f, 12f)]
     [InlineData("HELLO", 30, 87f, 36f)]
     [InlineData("AB\nABC", 10, 17f, 24f)]
