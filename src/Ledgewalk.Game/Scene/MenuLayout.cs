@@ -136,7 +136,7 @@ public static class MenuLayout
         var top = new Vector2(0.5f, 1f);
         var left = new Vector2(0.27f, 0.5f);
         var panel = MenuKit.Panel(world, "Panel", content.Transform, new Vector2(760f, 420f));
-        AspectPlacement.Place(panel, top, new Vector2(0f, -330f), left, new Vector2(0f, 150f));
+        OrientationPlacement.Place(panel, top, new Vector2(0f, -330f), left, new Vector2(0f, 150f));
         var score = UiBuilder.CreateElement(world, "Score", panel.Transform, new Vector2(660f, 200f), new Vector2(0f, 50f));
         card.ScoreText = MenuKit.Plain(score, 180, Color.White);
         HudStyle.Letter(score, 9f, 14f);
@@ -148,12 +148,12 @@ public static class MenuLayout
         card.NewBestBadge = badge.GameObject;
 
         var offers = ScoreCardOffers.Build(world, content.Transform, Vector2.Zero);
-        AspectPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.72f, 0.5f), new Vector2(0f, 0f));
+        OrientationPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.72f, 0.5f), new Vector2(0f, 0f));
         offers.Screen = card;
         card.Offers = offers;
 
         var buttons = UiBuilder.CreateElement(world, "Buttons", content.Transform, new Vector2(800f, 150f));
-        AspectPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
+        OrientationPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
         card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
         return card;

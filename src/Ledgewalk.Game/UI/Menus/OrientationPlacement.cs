@@ -5,7 +5,7 @@ using Ledgewalk.Engine.UI;
 namespace Ledgewalk.Game.UI.Menus;
 
 /// <summary>Puts its element at one place in a portrait or square window and at another in a landscape one.</summary>
-public sealed class AspectPlacement : Component
+public sealed class OrientationPlacement : Component
 {
     private bool? _landscape;
 
@@ -18,9 +18,9 @@ public sealed class AspectPlacement : Component
     public Vector2 LandscapePosition { get; set; }
 
     /// <summary>Places <paramref name="rect"/> by the window's shape from now on.</summary>
-    public static AspectPlacement Place(RectTransform rect, Vector2 portraitAnchor, Vector2 portrait, Vector2 landscapeAnchor, Vector2 landscape)
+    public static OrientationPlacement Place(RectTransform rect, Vector2 portraitAnchor, Vector2 portrait, Vector2 landscapeAnchor, Vector2 landscape)
     {
-        var place = rect.GameObject.AddComponent<AspectPlacement>();
+        var place = rect.GameObject.AddComponent<OrientationPlacement>();
         place.PortraitAnchor = portraitAnchor;
         place.PortraitPosition = portrait;
         place.LandscapeAnchor = landscapeAnchor;
