@@ -18,8 +18,6 @@ public sealed class GameSceneMeasurement : IMeasurement
 {
     private const float Dt = 1f / 60f;
 
-    private static readonly Dictionary<string, Ledgewalk.Engine.Audio.AudioClip?> Clips = new(StringComparer.Ordinal);
-
     public string Name => "scene";
 
     public void Run(BenchReport report)
@@ -45,7 +43,7 @@ public sealed class GameSceneMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var parts = GameScene.Build(world, new GameSceneOptions { Clips = Clip, Music = false });
+        var parts = GameScene.Build(world, new GameSceneOptions { Clips = BenchWorlds.Clip, Music = false });
         for (var i = 0; i < 1200 && parts.Menus.CurrentScreen != MenuTransitionsController.HomeState; i++)
         {
             host.Step();
@@ -63,7 +61,7 @@ public sealed class GameSceneMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var parts = GameScene.Build(world, new GameSceneOptions { Clips = Clip, Music = false, Autoplay = true });
+        var parts = GameScene.Build(world, new GameSceneOptions { Clips = BenchWorlds.Clip, Music = false, Autoplay = true });
         for (var i = 0; i < warmup; i++)
         {
             host.Step();
@@ -133,26 +131,12 @@ public sealed class GameSceneMeasurement : IMeasurement
             runsStarted);
     }
 
-    private static Ledgewalk.Engine.Audio.AudioClip? Clip(string name)
-    {
-        if (!Clips.TryGetValue(name, out var clip))
-        {
-            clip = Ledgewalk.Game.Audio.RunSounds.Build(name);
-            Clips[name] = clip;
-        }
-
-        return clip;
-    }
-
     private static World NewWorld(int seed)
     {
         // A throwaway folder with a returning player's save: the first run is a normal one, not the lesson.
-        var data = Path.Combine(Path.GetTempPath(), "ledgewalk-bench", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var world = new World(new WorldOptions { Seed = seed, LogToConsole = false, DataPath = data, ContentPath = AppContext.BaseDirectory });
+        var world = BenchWorlds.Create(seed);
         world.MakeCurrent();
         world.Screen.Resize(540, 960);
-        world.Prefs.SetFloat("rungame_training_count_time", 1000f);
         var progress = KeystoneSaveManager.Instance.GameSaveContainer.GameSave;
         progress.WasTutorialPlayed = true;
         progress.DidAutoReward = true;

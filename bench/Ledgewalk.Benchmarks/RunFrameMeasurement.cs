@@ -15,9 +15,6 @@ public sealed class RunFrameMeasurement : IMeasurement
 {
     private const float Dt = 1f / 60f;
 
-    // The sounds are synthesised once for all the worlds of the measurement.
-    private static readonly Dictionary<string, Ledgewalk.Engine.Audio.AudioClip?> Clips = new(StringComparer.Ordinal);
-
     public string Name => "run";
 
     public void Run(BenchReport report)
@@ -49,7 +46,7 @@ public sealed class RunFrameMeasurement : IMeasurement
             var host = new HeadlessHost(world, Dt);
             var log = new MemoryLogSink();
             world.Logger.AddSink(log);
-            var gp = RunBootstrap.Build(world, true, Clip);
+            var gp = RunBootstrap.Build(world, true, BenchWorlds.Clip);
             var manager = Ledgewalk.Game.Game.GameManager.Instance;
             var played = 0f;
             var started = false;
@@ -84,7 +81,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var gp = RunBootstrap.Build(world, true, Clip);
+        var gp = RunBootstrap.Build(world, true, BenchWorlds.Clip);
         var manager = Ledgewalk.Game.Game.GameManager.Instance;
         for (var i = 0; i < warmup; i++)
         {
@@ -136,7 +133,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var gp = RunBootstrap.Build(world, false, Clip);
+        var gp = RunBootstrap.Build(world, false, BenchWorlds.Clip);
         host.Step();
         for (var i = 0; i < 200; i++)
         {
@@ -159,48 +156,7 @@ public sealed class RunFrameMeasurement : IMeasurement
         gp.ExtendPath(50, 2, 5);
     }
 
-    private static Ledgewalk.Engine.Audio.AudioClip? Clip(string name)
-    {
-        if (!Clips.TryGetValue(name, out var clip))
-        {
-            clip = Ledgewalk.Game.Audio.RunSounds.Build(name);
-            Clips[name] = clip;
-        }
-
-        return clip;
-    }
-
-    // One folder for the whole process, removed when it exits.
-    private static readonly Lazy<string> BenchData = new(static () =>
-    {
-        var root = Path.Combine(Path.GetTempPath(), "ledgewalk-bench", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-        };
-        return root;
-    });
-
-    private static World NewWorld(int seed)
-    {
-        // The packaged configuration and a throwaway data folder, so the runs measured are the game's own and log no
-        // missing file or unsaved progress.
-        var data = Path.Combine(BenchData.Value, Guid.NewGuid().ToString("N"));
-        var world = new World(new WorldOptions { Seed = seed, LogToConsole = false, DataPath = data, ContentPath = AppContext.BaseDirectory });
-
-        // Past the training time, so the run goes at full speed.
-        world.Prefs.SetFloat("rungame_training_count_time", 1000f);
-        return world;
-    }
+    private static World NewWorld(int seed) => BenchWorlds.Create(seed);
 
     public sealed record SoakFigures(int Runs, int Errors, long MedianScore, float MedianSeconds);
 
