@@ -3,6 +3,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Tests.Sdk;
 using Ledgewalk.Game.UI.Menus;
 using mygame.sdk;
@@ -149,5 +150,25 @@ public sealed class ScreensFlowTests : IDisposable
         Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
         _f.Step(30);
         Assert.Equal(HomeState, _f.Screen);
+    }
+    [Fact]
+    public void The_lottery_opens_the_muffled_menu_music_and_leaving_it_muffles_it_again()
+    {
+        SetCoins(600);
+        float Cutoff() => _f.Run(() => _f.Play.MusicFrequencyHighPass);
+        Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
+
+        Open(GachaState, () => _f.Menus.GoToCatGatcha());
+        _f.Step(30);
+        Assert.InRange(Cutoff(), GamePlayScript.MusicCutoffInGame + 1f, GamePlayScript.MusicCutoffOutOfGame - 1f);
+        _f.Step((int)(GachaAnimScript.MusicOpenSeconds / GameFixture.Dt));
+        Assert.Equal(GamePlayScript.MusicCutoffInGame, Cutoff(), 1f);
+
+        var gacha = _f.Menus.GachaPanel!;
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        _f.Tap(Find("Gacha/Buttons/OK"));
+        Assert.True(_f.StepUntil(() => _f.Screen == SelectCatState));
+        _f.Step((int)(GachaAnimScript.MusicMuffleSeconds / GameFixture.Dt) + 30);
+        Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
     }
 }
