@@ -235,6 +235,7 @@ public static class ScreensLayout
             selector.ButtonSprite = face;
             selector.ThisButton = row.GameObject.AddComponent<Button>();
             selector.ThisButton.TargetGraphic = face;
+            row.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
             selector.LanguageName = MenuKit.Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
             options.LanguageSelectors.Add(selector);
         }
