@@ -171,4 +171,17 @@ public sealed class ScreensFlowTests : IDisposable
         _f.Step((int)(GachaAnimScript.MusicMuffleSeconds / GameFixture.Dt) + 30);
         Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
     }
+    [Fact]
+    public void A_wheel_notch_in_the_selection_moves_one_figure_each_way()
+    {
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        var selector = _f.Menus.Transform.Find("PlayArea/SelectCat")!.GameObject.GetComponent<DaviSelector>()!;
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex >= 0 && !selector.Rail!.AnimMode), "the glide-in never ended");
+        var start = selector.SelectedcharIndex;
+
+        _f.Input.Wheel(-1f);
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex == start + 1 && !selector.Rail!.AnimMode), "no step to the next figure");
+        _f.Input.Wheel(1f);
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex == start && !selector.Rail!.AnimMode), "no step back");
+    }
 }

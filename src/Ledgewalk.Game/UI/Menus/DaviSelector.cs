@@ -248,6 +248,8 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
             rail.Step(1);
         }
 
+        rail.Wheel(input.WheelDelta);
+
         var dt = World.Clock.DeltaTime;
         var pointer = rail.Dragging ? PointerX(input.PointerPosition) : null;
         rail.Update(dt, pointer, UnitsPerPointer());
