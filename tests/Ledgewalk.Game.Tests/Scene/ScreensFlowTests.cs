@@ -184,4 +184,30 @@ public sealed class ScreensFlowTests : IDisposable
         _f.Input.Wheel(1f);
         Assert.True(_f.StepUntil(() => selector.SelectedcharIndex == start && !selector.Rail!.AnimMode), "no step back");
     }
+    [Fact]
+    public void The_centred_figure_and_the_drawn_one_turn_on_show_and_the_others_face_the_player()
+    {
+        SetCoins(600);
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        var selector = _f.Menus.Transform.Find("PlayArea/SelectCat")!.GameObject.GetComponent<DaviSelector>()!;
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex >= 0 && !selector.Rail!.AnimMode), "the glide-in never ended");
+        _f.Step(60);
+        var figures = selector.Figures;
+        var centred = figures[selector.SelectedcharIndex];
+        Assert.InRange(centred.Yaw, 20f, 340f);
+        Assert.All(figures.Where(f => f != centred), f => Assert.Equal(0f, f.Yaw));
+
+        _f.Run(() =>
+        {
+            _f.Menus.GoToCatGatcha();
+            return 0;
+        });
+        Assert.True(_f.StepUntil(() => _f.Screen == GachaState));
+        var gacha = _f.Menus.GachaPanel!;
+        _f.Step(5);
+        Assert.Equal(0f, gacha.FigureYaw);
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        _f.Step(60);
+        Assert.InRange(gacha.FigureYaw, 20f, 340f);
+    }
 }
