@@ -71,6 +71,7 @@ public sealed class DaviGacha : Component
     public Action<Color>? SetFogColor;
 
     private readonly DaviTurntable _turntable = new();
+    private Quaternion? _facing;
     private string _charcaterGiven = string.Empty;
     private bool _isClosable;
     private bool _givenCharIsOwned;
@@ -296,7 +297,7 @@ public sealed class DaviGacha : Component
         // Once revealed, the drawn figure turns slowly so the player sees all of it.
         if (_turntable.Advance(World.Clock.DeltaTime, _isClosable) && CharacterRoot is { } root)
         {
-            root.Transform.LocalRotation = Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
+            root.Transform.LocalRotation = (_facing ?? Quaternion.Identity) * Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
         }
     }
 
@@ -341,7 +342,8 @@ public sealed class DaviGacha : Component
         }
 
         _turntable.Reset();
-        CharacterRoot.Transform.LocalRotation = Quaternion.Identity;
+        _facing ??= CharacterRoot.Transform.LocalRotation;
+        CharacterRoot.Transform.LocalRotation = _facing.Value;
         if (CharacterRoot.Transform.Find(FigureName) is { } previous)
         {
             World.DestroyImmediate(previous.GameObject);

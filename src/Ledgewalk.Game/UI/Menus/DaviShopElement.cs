@@ -25,6 +25,7 @@ public sealed class DaviShopElement : Component
     private bool _selected;
     private string? _playing;
     private readonly DaviTurntable _turntable = new();
+    private Quaternion? _facing;
 
     /// <summary>The id of the character shown, empty when none.</summary>
     public string CharacterId => _selectedCharacter;
@@ -37,9 +38,16 @@ public sealed class DaviShopElement : Component
     /// <summary>Turns the figure by one frame: round and round while it is the centred one, back to the front otherwise.</summary>
     public void Turn(float dt, bool centred)
     {
-        if (_turntable.Advance(dt, centred) && CharacterRoot is { } root)
+        if (CharacterRoot is not { } root)
         {
-            root.LocalRotation = Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
+            return;
+        }
+
+        // The holder's own rotation makes the figure face the player; the turn goes on top of it.
+        _facing ??= root.LocalRotation;
+        if (_turntable.Advance(dt, centred))
+        {
+            root.LocalRotation = _facing.Value * Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
         }
     }
 
