@@ -187,7 +187,7 @@ public sealed class DaviGacha : Component
         SetReRollButtons(true);
         if (adDisplayed)
         {
-            KeystonePlatform.Instance?.Dialogs.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, "ok_button");
+            KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, "ok_button");
         }
     }
 
