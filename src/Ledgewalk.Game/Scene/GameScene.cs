@@ -36,6 +36,7 @@ public static class GameScene
         var view = menus.GameView!;
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
+        Settings.TapKeySettings.Apply(world);
         if (run.skyRender is { } sky)
         {
             sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;
