@@ -35,7 +35,10 @@ public sealed class InputState
     /// <summary>Any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
-    /// <summary>A key or button that is not a back key went down this frame; several at once are still one tap.</summary>
+    /// <summary>Which keys tap; by default every key but the back keys.</summary>
+    public TapKeyBinding TapKeys { get; } = new();
+
+    /// <summary>A tap key or the gamepad's tap button went down this frame; several at once are still one tap.</summary>
     public bool TapKeyDown { get; private set; }
 
     /// <summary>A back key (Escape, or the gamepad's east or start button) went down this frame.</summary>
@@ -111,7 +114,7 @@ public sealed class InputState
         {
             _down[(int)key] = true;
             AnyKeyDown = true;
-            TapKeyDown |= !IsBackKey(key);
+            TapKeyDown |= TapKeys.Taps(key);
         }
 
         _held[(int)key] = true;

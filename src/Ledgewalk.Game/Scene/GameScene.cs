@@ -38,6 +38,7 @@ public static class GameScene
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
         run.GameObject.AddComponent<RunRecorder>();
+        Settings.TapKeySettings.Apply(world);
         if (run.skyRender is { } sky)
         {
             sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;

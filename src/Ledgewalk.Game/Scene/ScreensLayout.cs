@@ -202,50 +202,7 @@ public static class ScreensLayout
         return gacha;
     }
 
-    public static OptionsScreenManager BuildOptions(World world, Transform parent)
-    {
-        var root = Dialog(world, "Options", parent, new Vector2(860f, 1280f), "", out var panel);
-        var options = root.GameObject.AddComponent<OptionsScreenManager>();
-
-        var main = UiBuilder.CreateAnchored(world, "Main", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        MenuKit.Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
-        var y = 410f;
-        options.SoundToggle = SwitchRow(world, main.Transform, "options_label_sound", y);
-        options.MusicToggle = SwitchRow(world, main.Transform, "options_label_music", y -= 110f);
-        options.NotificationsToggle = SwitchRow(world, main.Transform, "options_label_notif", y -= 110f);
-        var language = RowButton(world, main.Transform, "Language", "options_label_sel_lang", y -= 120f, options.OpenLanguageSelection);
-        options.SelectedLanguage = MenuKit.Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
-        RowButton(world, main.Transform, "Restore", "options_label_restore", y -= 105f, options.RestorePurchases);
-        var removeAds = RowButton(world, main.Transform, "RemoveAds", "spotoffer_label_noads", y -= 105f, options.PurchaseRemoveAds);
-        options.RemoveAdsPanel = removeAds.GetComponent<ButtonBehaviour>();
-        RowButton(world, main.Transform, "Credits", "options_label_creds", y -= 105f, options.GoToCredits);
-        RowButton(world, main.Transform, "Privacy", "privacy_policy", y -= 105f, options.OpenPrivacyPolicy);
-        RowButton(world, main.Transform, "Support", "options_label_supp", y -= 105f, options.OpenSupport);
-        Pill(world, "Back", main.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -575f), Grey, options.GoBackToHomeMenu, 48);
-
-        var languages = UiBuilder.CreateAnchored(world, "Languages", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        MenuKit.Label(world, "Title", languages.Transform, "options_label_sel_lang", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
-        for (var i = 0; i < LocalizationManager.SupportedLocales.Count; i++)
-        {
-            var row = UiBuilder.CreateElement(world, "Language" + i, languages.Transform, new Vector2(640f, 120f), new Vector2(0f, 360f - (i * 150f)));
-            var face = row.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
-            var selector = row.GameObject.AddComponent<LanguageSelector>();
-            selector.ButtonSprite = face;
-            selector.ThisButton = row.GameObject.AddComponent<Button>();
-            selector.ThisButton.TargetGraphic = face;
-            selector.LanguageName = MenuKit.Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
-            options.LanguageSelectors.Add(selector);
-        }
-
-        Pill(world, "Back", languages.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -560f), Grey, () => options.Fire(OptionsScreenManager.GoBackToOptions), 48);
-        languages.GameObject.SetActive(false);
-
-        var animator = root.GameObject.AddComponent<Animator>();
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.Controller = OptionsPages();
-        options.AnimController = animator;
-        return options;
-    }
+    public static OptionsScreenManager BuildOptions(World world, Transform parent) => OptionsLayout.Build(world, parent);
 
     public static CreditsScreenScript BuildCredits(World world, Transform parent)
     {
@@ -309,7 +266,7 @@ public static class ScreensLayout
     private static readonly Color Backing = new(0.16f, 0.13f, 0.22f, 0.55f);
 
     /// <summary>A screen that dims what is behind it and holds a panel, titled when <paramref name="titleKey"/> is given.</summary>
-    private static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
+    internal static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
     {
         var root = MenuKit.FullScreen(world, name, parent);
         MenuKit.Veil(world, root.Transform, 0.6f);
@@ -322,14 +279,14 @@ public static class ScreensLayout
         return root;
     }
 
-    private static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
+    internal static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
     {
         var row = UiBuilder.CreateElement(world, key, parent, new Vector2(740f, 110f), new Vector2(0f, y));
         MenuKit.Label(world, "Label", row.Transform, key, 52, HudStyle.Ink, new Vector2(440f, 90f), new Vector2(-140f, 0f)).Alignment = TextAnchor.MiddleLeft;
         return Switch(world, "Switch", row.Transform, new Vector2(250f, 0f));
     }
 
-    private static Button RowButton(World world, Transform parent, string name, string key, float y, Action onClick)
+    internal static Button RowButton(World world, Transform parent, string name, string key, float y, Action onClick)
     {
         var rect = UiBuilder.CreateElement(world, name, parent, new Vector2(740f, 96f), new Vector2(0f, y));
         var face = rect.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
@@ -341,34 +298,5 @@ public static class ScreensLayout
         behaviour.TargetBtn = button;
         behaviour.ButtonText = label;
         return button;
-    }
-
-    /// <summary>The options' two pages: the main one and the language list; a reset puts the main page back.</summary>
-    private static AnimatorController OptionsPages()
-    {
-        var c = new AnimatorController("OptionsPages");
-        foreach (var t in new[] { OptionsScreenManager.StartInMainState, OptionsScreenManager.StartInLanguageState, OptionsScreenManager.GoToLanguageSelection, OptionsScreenManager.GoBackToOptions, OptionsScreenManager.ResetState })
-        {
-            c.AddTrigger(t);
-        }
-
-        var main = c.BaseLayer.AddState("Main", Page("Main", mainShown: true), 1f, false);
-        var list = c.BaseLayer.AddState("Languages", Page("Languages", mainShown: false), 1f, false);
-        c.BaseLayer.DefaultState = main;
-        main.AddTransition(list).If(OptionsScreenManager.GoToLanguageSelection);
-        main.AddTransition(list).If(OptionsScreenManager.StartInLanguageState);
-        list.AddTransition(main).If(OptionsScreenManager.GoBackToOptions);
-        list.AddTransition(main).If(OptionsScreenManager.ResetState);
-        list.AddTransition(main).If(OptionsScreenManager.StartInMainState);
-        return c;
-    }
-
-    private static AnimationClip Page(string name, bool mainShown)
-    {
-        var shown = mainShown ? "Panel/Main" : "Panel/Languages";
-        return new AnimationClip(name)
-            .Add("Panel/Main", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 1f : 0f))
-            .Add("Panel/Languages", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 0f : 1f))
-            .Add(shown, AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0f, mainShown ? -60f : 60f, 0.2f, 0f));
     }
 }

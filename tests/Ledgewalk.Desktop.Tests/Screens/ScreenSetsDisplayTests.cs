@@ -103,6 +103,10 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
             probe.Then(Settled, () => Shot("options-main"));
             probe.Then(() => true, options.OpenLanguageSelection);
             probe.Then(Settled, () => Shot("options-languages"));
+            probe.Then(() => true, () => options.Fire(OptionsScreenManager.GoBackToOptions));
+            probe.Then(Settled, options.OpenControls);
+            probe.Then(Settled, () => options.Controls!.BeginChange(1));
+            probe.Then(Settled, () => Shot("options-controls"));
             probe.Then(() => true, () =>
             {
                 options.GameObject.SetActive(false);
@@ -124,7 +128,7 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
         });
 
         Assert.Equal(0, code);
-        Assert.Equal(8, shots.Count);
+        Assert.Equal(9, shots.Count);
         foreach (var (name, shot) in shots)
         {
             Assert.NotNull(shot);
