@@ -107,7 +107,7 @@ public sealed partial class GamePlayScript
             if (!seg.PointCounted)
             {
                 var manager = GameManager.Instance;
-                manager.CurrentGameScore = manager.CurrentGameScore + 1;
+                manager.AddToCurrentGameScore(1);
                 UpdateScores();
                 seg.PointCounted = true;
             }

@@ -276,7 +276,7 @@ public sealed partial class GamePlayScript : Component
 
         Debug.Log("Play: start game");
         var tutorial = manager._runningTutorialMode;
-        BuildLevel(!tutorial && RunSdkStandIn.Of(World).Level > 4, tutorial);
+        BuildLevel(!tutorial && mygame.sdk.GameRes.Of(World).Level > 4, tutorial);
         UpdateScores();
         foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
         {
@@ -297,7 +297,7 @@ public sealed partial class GamePlayScript : Component
         yield return new WaitForSeconds(10f);
         if (!_tutorialMode)
         {
-            RunSdkStandIn.Of(World).showBanner(0, 1);
+            mygame.sdk.AdsHelper.Of(World).showBanner(0, 1);
         }
     }
 
@@ -408,12 +408,13 @@ public sealed partial class GamePlayScript : Component
         SoundsManager.Instance?.StopMusic(0.5f);
         UpdateScores();
         StartCameraIntro();
-        var sdk = RunSdkStandIn.Of(World);
-        sdk.startLevel();
+        var res = mygame.sdk.GameRes.Of(World);
+        res.startLevel();
         if (!_tutorialMode)
         {
-            sdk.loadFull4ThisTurn(false, sdk.Level, true);
-            sdk.loadGift4ThisTurn();
+            var ads = mygame.sdk.AdsHelper.Of(World);
+            ads.loadFull4ThisTurn(false, res.Level, true);
+            ads.loadGift4ThisTurn();
         }
     }
 
@@ -708,7 +709,7 @@ public sealed partial class GamePlayScript : Component
         GameManager.Instance.UpdateMission(id, value, false, context);
 
     private void Achievement(string counter, int value = 1, bool absolute = false) =>
-        AchievementSignalLog.Of(World).ReportAchievementSignal(counter, value, absolute, false);
+        World.Services.Get<Framework.Platform.KeystonePlatform>()?.ReportAchievementSignal(counter, value, absolute, false);
 
     protected override void Update()
     {

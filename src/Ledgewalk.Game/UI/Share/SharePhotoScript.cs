@@ -196,7 +196,7 @@ public sealed class SharePhotoScript : Component
         var localization = LocalizationManager.Instance;
         var text = path is null ? localization.Localize("share_failed_msg") : localization.Format("share_saved_msg", path);
         World.Logger.Log("mygame: share " + (path ?? "failed") + " (" + _message + ")");
-        KeystonePlatform.Instance?.Dialogs.ShowMessagePopup(text, null, "ok_button", false, true, null, string.Empty);
+        KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup(text, null, "ok_button", false, true, null, string.Empty);
         return path;
     }
 }
