@@ -5,6 +5,7 @@ using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.Popups;
 using Ledgewalk.Game.UI.Share;
 using Xunit.Abstractions;
 
@@ -26,6 +27,7 @@ public sealed class ScreenSizesDisplayTests(ITestOutputHelper output) : IDisposa
     [InlineData(540, 960)]
     [InlineData(960, 540)]
     [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
     public void Every_screen_of_the_menus_is_drawn_at_this_window_size(int width, int height)
     {
         if (DesktopHost.WhyNoWindow() is { } why)
@@ -69,7 +71,11 @@ public sealed class ScreenSizesDisplayTests(ITestOutputHelper output) : IDisposa
             steps.Then(() => menus.GachaPanel is { IsClosable: true } && Later(), () => Shot("gacha"));
             steps.Then(() => true, () => menus.GachaPanel!.OnShareClicked());
             steps.Then(() => share.LastPicturePath is not null && Later(), () => Shot("share-saved"));
-            steps.Then(() => true, () => GameManager.Instance.ReturnToHomeMenu(false));
+            steps.Then(() => true, () =>
+            {
+                world.Find("MessagePopup")?.GetComponent<MessagePopup>()?.Close();
+                GameManager.Instance.ReturnToHomeMenu(false);
+            });
             steps.Then(() => menus.CurrentScreen == MenuTransitionsController.HomeState && Later(), () => menus.GoToOptionsMenu(true));
             steps.Then(() => menus.CurrentScreen == MenuTransitionsController.OptionsState && Later(), () => Shot("options"));
             steps.Then(() => true, () => GameManager.Instance.OpenCredits());
