@@ -17,9 +17,10 @@ public sealed class RunRecorder : Component, IRunObserver
 {
     // An hour of frames at 60 a second: the lists never grow during an ordinary run.
     private const int ReservedFrames = 60 * 60 * 60;
+    private const int ReservedTaps = 16 * 1024;
 
     private readonly List<ushort> _steps = new(ReservedFrames);
-    private readonly List<int> _taps = new(1024);
+    private readonly List<int> _taps = new(ReservedTaps);
     private readonly List<RunEvent> _events = new(8);
     private GamePlayScript? _run;
     private GameManager? _manager;
