@@ -11,11 +11,12 @@ public static class DailyCliff
     /// <summary>The first day with a daily cliff; codes count days from it.</summary>
     public static readonly DateOnly FirstDay = new(2025, 1, 1);
 
-    /// <summary>The day it is now in UTC, as every player's clock agrees.</summary>
+    /// <summary>The day it is now in UTC, as every player's clock agrees; a clock set before the first day plays the first day.</summary>
     public static DateOnly Today(TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        return DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime);
+        var today = DateOnly.FromDateTime(clock.GetUtcNow().UtcDateTime);
+        return today < FirstDay ? FirstDay : today;
     }
 
     /// <summary>The seed the path of <paramref name="day"/> is laid from.</summary>

@@ -54,6 +54,7 @@ public sealed class DailyCliffTests
     [InlineData("2026-12-25T00:00:00", "2026-12-25")]
     [InlineData("2026-12-25T23:59:59", "2026-12-25")]
     [InlineData("2026-12-26T00:00:01", "2026-12-26")]
+    [InlineData("2019-06-01T12:00:00", "2025-01-01")]
     public void Today_is_the_day_in_universal_time(string now, string expected)
     {
         var clock = new FixedClock(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
