@@ -56,6 +56,9 @@ public sealed partial class GamePlayScript : Component
     public AudioHighPassFilter? MusicHighPass;
 
     public IScoreDisplay? ScoreText;
+
+    /// <summary>Watches each run (a recorder); it may also choose the seed each level is laid from.</summary>
+    public IRunObserver? Observer;
     public Transform? MainCharacter;
     public Animator? CharacterAnimator;
     public Transform? BoulderTransform;
@@ -179,6 +182,9 @@ public sealed partial class GamePlayScript : Component
     }
 
     public bool IsGameStarted => _gameStarted;
+
+    /// <summary>Coins the runner picked up since the level was laid.</summary>
+    public int RunCoins { get; private set; }
 
     public bool IsPlayerDead => _playerIsDead;
 
@@ -317,6 +323,11 @@ public sealed partial class GamePlayScript : Component
             CurrentAmbience = 0;
         }
 
+        if (Observer?.SeedForLevel(this) is { } seed)
+        {
+            World.Random.SetSeed(seed);
+        }
+
         SwapCharacter(false);
         while (LevelSegments.Count > 0)
         {
@@ -371,6 +382,7 @@ public sealed partial class GamePlayScript : Component
         _playerIsDead = false;
         _playerIsSquashed = false;
         _hasContinued = false;
+        RunCoins = 0;
         _gameStarted = false;
         ForceRebuild = false;
         _tutorialStep = 0;
@@ -380,6 +392,7 @@ public sealed partial class GamePlayScript : Component
     public void StartPlay()
     {
         Debug.Log("mygame: start play");
+        Observer?.RunStarting(this);
         calculaterSpeed();
         ApplyGameSpeed();
         flagSpeedBox = 0;
@@ -547,6 +560,7 @@ public sealed partial class GamePlayScript : Component
     public void RestorePlayerOnTrack(int restoreSegment)
     {
         Debug.Log("mygame: RestorePlayerOnTrack");
+        Observer?.RunRestored(this, restoreSegment);
         FadeMusicFrequency(true, 4f);
         flagSpeedBox = 0;
         if (_tutorialMode)
@@ -623,6 +637,7 @@ public sealed partial class GamePlayScript : Component
     public void Resume()
     {
         Debug.Log("mygame: resume");
+        Observer?.RunResumed(this);
         _gameOver = false;
         ApplyGameSpeed();
         BoulderTween?.Kill();
@@ -703,6 +718,11 @@ public sealed partial class GamePlayScript : Component
         if (_isPaused)
         {
             return;
+        }
+
+        if (_gameStarted)
+        {
+            Observer?.RunFrame(this, ReadTap());
         }
 
         TutorialSlowDown();

@@ -56,6 +56,8 @@ public static class ScreensLayout
 
         var gacha = BuildGacha(world, parent, share);
         gacha.GameplayRootName = RunScene.RootName;
+        gacha.GachaSetRoot!.GetComponent<GachaAnimScript>()!.FadeMusicFrequency =
+            static (inGame, seconds) => GameManager.Instance.GameView?.GamePlay?.FadeMusicFrequency(inGame, seconds);
         gacha.GoToSelectCat = static () => GameManager.Instance.MenuController?.GoToSelectCat();
         gacha.RequestReRoll = static () => GameManager.Instance.MenuController?.GachaReRoll();
         gacha.SetFogColor = static c =>
