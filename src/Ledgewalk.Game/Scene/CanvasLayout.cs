@@ -9,6 +9,7 @@ using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Popups;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Scene;
 
@@ -112,6 +113,7 @@ public static class CanvasLayout
             star.TargetGraphic = face;
             star.Transition = ButtonTransition.None;
             star.OnClick.AddListener(() => popup.onclickStar(count));
+            rect.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
             stars[i] = star;
         }
 
