@@ -39,6 +39,7 @@ play() {
     local key=$1 line
     shift
     line=$("$@" 2>&1 | grep -E '^(Ledgewalk: [0-9]+ frames|bare: )' || true)
+    echo "$key: ${line:-no closing line}" >&2
     if [ -z "$line" ]; then
         work[$key]+=" NaN"
         return
@@ -50,12 +51,12 @@ play() {
         draws[$key]=$(sed -E 's/.* ([0-9]+) draw calls.*/\1/' <<<"$line")
     else
         work[$key]+=" $(sed -E 's/.* ([0-9.]+) ms of work a frame \(.*/\1/' <<<"$line")"
-        steady[$key]+=" $(grep -oE '[0-9.]+ ms of work a frame from' <<<"$line" | cut -d' ' -f1 || echo NaN)"
+        steady[$key]+=" $({ grep -oE '[0-9.]+ ms of work a frame from' <<<"$line" || echo NaN; } | cut -d' ' -f1)"
         draws[$key]=$(sed -E 's/.* ([0-9]+) draw calls.*/\1/' <<<"$line")
     fi
 }
 
-median() { tr ' ' '\n' | grep -v '^$' | grep -v NaN | sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "NaN"; else print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+median() { tr ' ' '\n' | { grep -vE '^$|NaN' || true; } | sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "NaN"; else print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 
 keys=()
 for ((r = 1; r <= rounds; r++)); do
@@ -90,5 +91,5 @@ for key in "${keys[@]}"; do
     w=$(median <<<"${work[$key]}")
     s=$(median <<<"${steady[$key]:-}")
     fps=$(awk -v w="$w" 'BEGIN { if (w + 0 > 0) printf "%.0f", 1000 / w; else print "NaN" }')
-    printf '%-10s %-48s %-6s %-5s %10s %10s %8s %6s\n' "$size" "${name/#$root\//}" "$theme" "$msaa" "$w" "$s" "$fps" "${draws[$key]}"
+    printf '%-10s %-48s %-6s %-5s %10s %10s %8s %6s\n' "$size" "${name/#$root\//}" "$theme" "$msaa" "$w" "$s" "$fps" "${draws[$key]:-NaN}"
 done
