@@ -98,7 +98,7 @@ public static class ScreensLayout
     }
 
     /// <summary>The camera's flash: a white veil over everything that fades out.</summary>
-    private static void Flash(World world)
+    internal static void Flash(World world)
     {
         if (world.Find("ShareFlash")?.GetComponent<Image>() is not { } veil)
         {
@@ -108,9 +108,7 @@ public static class ScreensLayout
             veil.RaycastTarget = false;
         }
 
-        Tweens.KillTarget(veil);
-        veil.Color = Color.White;
-        veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
+        Settings.ComfortFlash.Play(world, veil);
     }
 
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
