@@ -84,7 +84,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         DrawCalls = 0;
         _world = world;
-        Collect(world);
+
+        // A world lent for a while (a replay) draws its cameras here; the interface stays this world's.
+        Collect(ShownScene.Of(world));
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _prep.CameraCount; i++)
         {
@@ -153,7 +155,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         // Drawn afresh into a picture of the window's size: the window's own back buffer holds
         // nothing dependable between frames.
-        Collect(world);
+        Collect(ShownScene.Of(world));
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
         {

@@ -56,6 +56,9 @@ public sealed partial class GamePlayScript : Component
     public AudioHighPassFilter? MusicHighPass;
 
     public IScoreDisplay? ScoreText;
+
+    /// <summary>Watches each run (a recorder); it may also choose the seed each level is laid from.</summary>
+    public IRunObserver? Observer;
     public Transform? MainCharacter;
     public Animator? CharacterAnimator;
     public Transform? BoulderTransform;
@@ -180,6 +183,9 @@ public sealed partial class GamePlayScript : Component
 
     public bool IsGameStarted => _gameStarted;
 
+    /// <summary>Coins the runner picked up since the level was laid.</summary>
+    public int RunCoins { get; private set; }
+
     public bool IsPlayerDead => _playerIsDead;
 
     public bool IsTutorialMode => _tutorialMode;
@@ -270,7 +276,7 @@ public sealed partial class GamePlayScript : Component
 
         Debug.Log("Play: start game");
         var tutorial = manager._runningTutorialMode;
-        BuildLevel(!tutorial && RunSdkStandIn.Of(World).Level > 4, tutorial);
+        BuildLevel(!tutorial && mygame.sdk.GameRes.Of(World).Level > 4, tutorial);
         UpdateScores();
         foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
         {
@@ -291,7 +297,7 @@ public sealed partial class GamePlayScript : Component
         yield return new WaitForSeconds(10f);
         if (!_tutorialMode)
         {
-            RunSdkStandIn.Of(World).showBanner(0, 1);
+            mygame.sdk.AdsHelper.Of(World).showBanner(0, 1);
         }
     }
 
@@ -315,6 +321,11 @@ public sealed partial class GamePlayScript : Component
         {
             CurrentBG = 0;
             CurrentAmbience = 0;
+        }
+
+        if (Observer?.SeedForLevel(this) is { } seed)
+        {
+            World.Random.SetSeed(seed);
         }
 
         SwapCharacter(false);
@@ -371,6 +382,7 @@ public sealed partial class GamePlayScript : Component
         _playerIsDead = false;
         _playerIsSquashed = false;
         _hasContinued = false;
+        RunCoins = 0;
         _gameStarted = false;
         ForceRebuild = false;
         _tutorialStep = 0;
@@ -380,6 +392,7 @@ public sealed partial class GamePlayScript : Component
     public void StartPlay()
     {
         Debug.Log("mygame: start play");
+        Observer?.RunStarting(this);
         calculaterSpeed();
         ApplyGameSpeed();
         flagSpeedBox = 0;
@@ -395,12 +408,13 @@ public sealed partial class GamePlayScript : Component
         SoundsManager.Instance?.StopMusic(0.5f);
         UpdateScores();
         StartCameraIntro();
-        var sdk = RunSdkStandIn.Of(World);
-        sdk.startLevel();
+        var res = mygame.sdk.GameRes.Of(World);
+        res.startLevel();
         if (!_tutorialMode)
         {
-            sdk.loadFull4ThisTurn(false, sdk.Level, true);
-            sdk.loadGift4ThisTurn();
+            var ads = mygame.sdk.AdsHelper.Of(World);
+            ads.loadFull4ThisTurn(false, res.Level, true);
+            ads.loadGift4ThisTurn();
         }
     }
 
@@ -546,6 +560,7 @@ public sealed partial class GamePlayScript : Component
     public void RestorePlayerOnTrack(int restoreSegment)
     {
         Debug.Log("mygame: RestorePlayerOnTrack");
+        Observer?.RunRestored(this, restoreSegment);
         FadeMusicFrequency(true, 4f);
         flagSpeedBox = 0;
         if (_tutorialMode)
@@ -622,6 +637,7 @@ public sealed partial class GamePlayScript : Component
     public void Resume()
     {
         Debug.Log("mygame: resume");
+        Observer?.RunResumed(this);
         _gameOver = false;
         ApplyGameSpeed();
         BoulderTween?.Kill();
@@ -693,7 +709,7 @@ public sealed partial class GamePlayScript : Component
         GameManager.Instance.UpdateMission(id, value, false, context);
 
     private void Achievement(string counter, int value = 1, bool absolute = false) =>
-        AchievementSignalLog.Of(World).ReportAchievementSignal(counter, value, absolute, false);
+        World.Services.Get<Framework.Platform.KeystonePlatform>()?.ReportAchievementSignal(counter, value, absolute, false);
 
     protected override void Update()
     {
@@ -702,6 +718,11 @@ public sealed partial class GamePlayScript : Component
         if (_isPaused)
         {
             return;
+        }
+
+        if (_gameStarted)
+        {
+            Observer?.RunFrame(this, ReadTap());
         }
 
         TutorialSlowDown();

@@ -52,6 +52,7 @@ public static class OptionsLayout
             selector.ButtonSprite = face;
             selector.ThisButton = row.GameObject.AddComponent<Button>();
             selector.ThisButton.TargetGraphic = face;
+            row.GameObject.AddComponent<Ledgewalk.Game.UI.Widgets.ButtonBehaviour>().AnimatedPressed = false;
             selector.LanguageName = MenuKit.Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
             options.LanguageSelectors.Add(selector);
         }
