@@ -18,18 +18,18 @@ public static class ComfortFlash
 
     public const float GentleFall = 0.6f;
 
-    public static void Play(World world, Image veil)
+    /// <summary>Plays the flash on <paramref name="veil"/> in real time, ending at <paramref name="fadeTo"/>; <paramref name="done"/> runs at the end.</summary>
+    public static void Play(World world, Image veil, Color fadeTo, float fullTime, Action? done)
     {
-        Tweens.KillTarget(veil);
         if (!ComfortSettings.Of(world).ReducedFlashing)
         {
             veil.Color = Color.White;
-            veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
+            veil.TweenColor(fadeTo, fullTime).SetEase(Ease.Linear).SetRealTime().OnComplete(done);
             return;
         }
 
-        veil.Color = new Color(1f, 1f, 1f, 0f);
-        veil.TweenColor(new Color(1f, 1f, 1f, GentlePeak), GentleRise).SetEase(Ease.Linear)
-            .OnComplete(() => veil.TweenColor(new Color(1f, 1f, 1f, 0f), GentleFall).SetEase(Ease.Linear));
+        veil.Color = fadeTo;
+        veil.TweenColor(new Color(1f, 1f, 1f, GentlePeak), GentleRise).SetEase(Ease.Linear).SetRealTime()
+            .OnComplete(() => veil.TweenColor(fadeTo, GentleFall).SetEase(Ease.Linear).SetRealTime().OnComplete(done));
     }
 }

@@ -2,6 +2,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Game.Settings;
@@ -144,30 +145,31 @@ public sealed class ComfortSettingsTests
     {
         using var f = new GameFixture();
         f.ReachHome();
-        var veil = f.Run(() =>
+        var canvas = f.Run(() => f.World.Services.Get<KeystoneCanvas>()!);
+        var veil = canvas.BlackScreen!;
+        f.Run(() =>
         {
             ComfortSettings.Of(f.World).SetReducedFlashing(f.World, reduced);
-            var rect = UiBuilder.CreateElement(f.World, "Veil", UiBuilder.CreateCanvas(f.World, "Flash", 90).Transform, new System.Numerics.Vector2(100f, 100f));
-            var image = rect.AddImage(Ledgewalk.Game.UI.Looks.UiSprites.For(f.World).White, Color.Clear);
-            ComfortFlash.Play(f.World, image);
-            return image;
+            canvas.MakeCameraCaptureEffect();
+            return 0;
         });
 
+        // The additive white veil lifts each pixel by at most its alpha; hidden, it adds nothing.
+        float Added() => veil.GameObject.ActiveInHierarchy && canvas.CaptureFlashShown ? veil.Color.A : 0f;
         var last = 0f;
         var steepest = 0f;
         var brightest = 0f;
         for (var frame = 0; frame < 90; frame++)
         {
-            // White over the screen lifts each pixel by at most the veil's alpha.
-            var alpha = veil.Color.A;
-            steepest = MathF.Max(steepest, MathF.Abs(alpha - last));
-            brightest = MathF.Max(brightest, alpha);
-            last = alpha;
+            var added = Added();
+            steepest = MathF.Max(steepest, MathF.Abs(added - last));
+            brightest = MathF.Max(brightest, added);
+            last = added;
             f.Step();
         }
 
         Assert.True(brightest > 0.1f, "no flash at all");
-        Assert.Equal(0f, veil.Color.A, 0.001f);
+        Assert.Equal(0f, Added(), 0.001f);
         if (reduced)
         {
             Assert.True(steepest <= ComfortSettings.MaxBrightnessStep, "a frame jumped by " + steepest);
