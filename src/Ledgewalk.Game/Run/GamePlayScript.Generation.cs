@@ -701,12 +701,12 @@ public sealed partial class GamePlayScript
     /// <summary>Once the runner is well into the path, the oldest segment goes and the path grows ahead.</summary>
     private void TrimPath()
     {
-        if (_currentBlock is null)
+        if (_runner.Block is null)
         {
             return;
         }
 
-        var idx = LevelSegments.IndexOf(_currentBlock.Segment);
+        var idx = LevelSegments.IndexOf(_runner.Block.Segment);
         if (idx <= 0)
         {
             return;

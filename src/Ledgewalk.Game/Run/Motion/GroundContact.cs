@@ -1,0 +1,6 @@
+using Ledgewalk.Engine.Objects;
+
+namespace Ledgewalk.Game.Run.Motion;
+
+/// <summary>What a ray from above the runner met: the object, its tile (none for an object that is no tile), and the heights.</summary>
+public readonly record struct GroundContact(GameObject Object, LevelBlock? Block, float FloorDist, float SurfaceY);
