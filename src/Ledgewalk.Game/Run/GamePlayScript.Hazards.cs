@@ -36,13 +36,17 @@ public sealed partial class GamePlayScript
 
         var right = segment.GoingRight;
         var t = FireBall.Transform;
-        t.LocalPosition = segment.EndPosition + (right ? new Vector3(0f, 0f, 15f) : new Vector3(15f, 0f, 0f)) + Vector3.UnitY * HazardReach.FireBallHeight;
+        t.LocalPosition = FireBallStart(segment);
         t.LocalScale = right ? Vector3.One : new Vector3(-1f, 1f, 1f);
         t.LocalRotation = Engine.Mathematics.Euler.ToQuaternion(0f, right ? 0f : 90f, 0f);
         _fireBallTravel = 0f;
         FireBall.SetActive(true);
         PlaySound("FireBall", 0.35f, 0.9f);
     }
+
+    /// <summary>Where the fireball of <paramref name="segment"/> sets off: beyond its end, at flying height.</summary>
+    public static Vector3 FireBallStart(LevelSegment segment) =>
+        segment.EndPosition + (segment.GoingRight ? new Vector3(0f, 0f, 15f) : new Vector3(15f, 0f, 0f)) + Vector3.UnitY * HazardReach.FireBallHeight;
 
     /// <summary>The fireball flies back along its segment until it leaves the view sideways.</summary>
     private void UpdateFireBall(float dt)

@@ -17,7 +17,7 @@ public sealed class PathRunnerLevel(Transform root, List<LevelSegment> segments)
         }
 
         var obj = hit.Collider.GameObject;
-        contact = new GroundContact(obj, obj.GetComponentInChildren<BlockScript>()?.Block, hit.Distance - RunnerMotion.RayHeight, root.InverseTransformPoint(hit.Point).Y);
+        contact = new GroundContact(obj, obj.Transform.LocalPosition, obj.GetComponentInChildren<BlockScript>()?.Block, hit.Distance - RunnerMotion.RayHeight, root.InverseTransformPoint(hit.Point).Y);
         return true;
     }
 

@@ -135,7 +135,7 @@ public static class RunnerMotion
             s.VSpeed = 0f;
         }
 
-        var objPos = contact.Object.Transform.LocalPosition;
+        var objPos = contact.ObjectPosition;
         if (ReferenceEquals(contact.Object, s.RideObject) && s.TouchGround)
         {
             s.Position += objPos - s.RidePosition;
