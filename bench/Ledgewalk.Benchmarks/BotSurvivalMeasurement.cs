@@ -46,7 +46,7 @@ public sealed class BotSurvivalMeasurement : IMeasurement
         var log = new MemoryLogSink();
         world.Logger.AddSink(log);
         var host = new HeadlessHost(world, 1f / fps);
-        var gp = RunBootstrap.Build(world, true, BenchWorlds.Clip);
+        var gp = GameScene.Build(world, new GameSceneOptions { Clips = BenchWorlds.Clip, Music = false, Autoplay = true }).Run;
         GameManager.Instance.WasTutorialPlayed = true;
         var losses = new List<string>();
         var played = 0f;

@@ -131,7 +131,8 @@ public sealed class GameSceneMeasurement : IMeasurement
             runsStarted);
     }
 
-    private static World NewWorld(int seed)
+    /// <summary>A world over a returning player's save, at a phone's portrait size.</summary>
+    public static World NewWorld(int seed)
     {
         // A throwaway folder with a returning player's save: the first run is a normal one, not the lesson.
         var world = BenchWorlds.Create(seed);

@@ -8,7 +8,7 @@ using Ledgewalk.Game.Scene;
 namespace Ledgewalk.Benchmarks;
 
 /// <summary>
-/// The run, headless, with the bot playing: the median cost of a frame, the bytes allocated in frames that lay
+/// The run in the whole game scene, headless, with the bots playing from home into runs: the median cost of a frame, the bytes allocated in frames that lay
 /// no segment (the goal is none) and in those that do, and the cost of laying one segment of path.
 /// </summary>
 public sealed class RunFrameMeasurement : IMeasurement
@@ -34,7 +34,7 @@ public sealed class RunFrameMeasurement : IMeasurement
         report.Add("run soak: game time per run (median)", soak.MedianSeconds, "s");
     }
 
-    /// <summary>The bot plays one run in each of <paramref name="runs"/> fresh seeded worlds, until the run is lost or the time is up.</summary>
+    /// <summary>The bots play one run in each of <paramref name="runs"/> fresh seeded worlds, until the run is lost or the time is up.</summary>
     public static SoakFigures Soak(int runs, float maxSeconds)
     {
         var scores = new List<long>();
@@ -46,7 +46,7 @@ public sealed class RunFrameMeasurement : IMeasurement
             var host = new HeadlessHost(world, Dt);
             var log = new MemoryLogSink();
             world.Logger.AddSink(log);
-            var gp = RunBootstrap.Build(world, true, BenchWorlds.Clip);
+            var gp = Build(world, autoplay: true);
             var manager = Ledgewalk.Game.Game.GameManager.Instance;
             var played = 0f;
             var started = false;
@@ -81,7 +81,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var gp = RunBootstrap.Build(world, true, BenchWorlds.Clip);
+        var gp = Build(world, autoplay: true);
         var manager = Ledgewalk.Game.Game.GameManager.Instance;
         for (var i = 0; i < warmup; i++)
         {
@@ -133,7 +133,7 @@ public sealed class RunFrameMeasurement : IMeasurement
     {
         using var world = NewWorld(seed);
         var host = new HeadlessHost(world, Dt);
-        var gp = RunBootstrap.Build(world, false, BenchWorlds.Clip);
+        var gp = Build(world, autoplay: false);
         host.Step();
         for (var i = 0; i < 200; i++)
         {
@@ -156,7 +156,10 @@ public sealed class RunFrameMeasurement : IMeasurement
         gp.ExtendPath(50, 2, 5);
     }
 
-    private static World NewWorld(int seed) => BenchWorlds.Create(seed);
+    private static World NewWorld(int seed) => GameSceneMeasurement.NewWorld(seed);
+
+    private static GamePlayScript Build(World world, bool autoplay) =>
+        GameScene.Build(world, new GameSceneOptions { Clips = BenchWorlds.Clip, Music = false, Autoplay = autoplay }).Run;
 
     public sealed record SoakFigures(int Runs, int Errors, long MedianScore, float MedianSeconds);
 

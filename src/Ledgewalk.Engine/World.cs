@@ -118,6 +118,9 @@ public sealed class World : IDisposable
 
     public int RootCount => _roots.Count;
 
+    /// <summary>The world has been disposed of: nothing in it runs or draws any more.</summary>
+    public bool IsDisposed => _disposed;
+
     public static World RequireCurrent() =>
         CurrentWorld.Value ?? throw new InvalidOperationException("No world is current on this thread.");
 
@@ -285,6 +288,7 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input, Screen);
         Clock.Advance(realDelta);
+        RunSystems(FramePhase.Input);
         RunSystems(FramePhase.EarlyUpdate);
         RunStarts();
         RunUpdates(_updateList, late: false);

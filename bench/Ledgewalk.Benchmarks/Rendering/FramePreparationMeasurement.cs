@@ -2,7 +2,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
-using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Benchmarks.Rendering;
 
@@ -18,7 +18,7 @@ public sealed class FramePreparationMeasurement : IMeasurement
     {
         using var world = new World(new WorldOptions { Seed = 11, LogToConsole = false });
         world.Prefs.SetFloat("rungame_training_count_time", 1000f);
-        var play = RunLooks.BuildRun(world, autoplay: true);
+        var play = GameScene.Build(world, new GameSceneOptions { Autoplay = true }).Run;
         new HeadlessHost(world).Step(600);
         var camera = play.Camera ?? throw new InvalidOperationException("The run has no camera.");
         var aspect = world.Screen.Aspect;
@@ -37,6 +37,7 @@ public sealed class FramePreparationMeasurement : IMeasurement
         report.Add(Name + ": allocated per frame", now.BytesAllocated, "bytes");
         report.Add(Name + ": items drawn", prep.Items.Length, "items");
         report.Add(Name + ": items culled", prep.Culled, "items");
+        report.Add(Name + ": batches (one draw of copies each)", prep.Batches.Length, "batches");
         report.Add(Name + ": tree walk, unculled, as before", before.Microseconds, "us");
         report.Add(Name + ": items drawn before", walk.Count, "items");
     }

@@ -21,6 +21,9 @@ internal interface IDeviceState
     /// <summary>Where the pointer is, in window points from the top-left.</summary>
     Vector2 PointerPosition { get; }
 
+    /// <summary>Mouse wheel movement since the previous poll, in notches (positive away from the player).</summary>
+    float WheelMove { get; }
+
     bool IsKeyPressed(KeyboardKey key);
 
     bool IsKeyReleased(KeyboardKey key);

@@ -10,6 +10,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool PointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
+    public float WheelMove => Raylib.GetMouseWheelMove();
+
     public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
 
     public int TouchCount => Raylib.GetTouchPointCount();

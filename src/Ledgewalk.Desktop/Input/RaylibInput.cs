@@ -25,6 +25,7 @@ internal sealed class RaylibInput : IInputSource
     private bool _pointerReleased;
     private bool _pointerReleaseNext;
     private Vector2 _pointerAt;
+    private float _wheel;
 
     public RaylibInput()
         : this(new RaylibDeviceState())
@@ -50,6 +51,10 @@ internal sealed class RaylibInput : IInputSource
         _pointerPressed |= _device.PointerPressed;
         _pointerReleased |= _device.PointerReleased;
         _pointerAt = _device.PointerPosition;
+        if (_device.WheelMove is var move && float.IsFinite(move))
+        {
+            _wheel += move;
+        }
     }
 
     public void Poll(InputState input, ScreenState screen)
@@ -111,6 +116,8 @@ internal sealed class RaylibInput : IInputSource
         }
 
         input.SetTouchCount(_device.TouchCount);
+        input.TurnWheel(_wheel);
+        _wheel = 0f;
         _pointerPressed = false;
         _pointerReleased = false;
     }

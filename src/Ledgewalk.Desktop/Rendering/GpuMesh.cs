@@ -29,9 +29,25 @@ internal sealed class GpuMesh
 
     public bool Warned { get; set; }
 
+    /// <summary>Vertices in the buffer.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>True when the vertex buffer was made for rewriting in place.</summary>
+    public bool Dynamic { get; private set; }
+
+    /// <summary>
+    /// The source triangles of a mesh that changes after its first upload, kept to tell whether the next change
+    /// kept the same triangles (then only the vertices are rewritten); null for meshes uploaded once.
+    /// </summary>
+    public int[]? Topology { get; set; }
+
+    /// <summary>Buffers made for this mesh so far (for measurements: a rewrite in place makes none).</summary>
+    public int Uploads { get; private set; }
+
     public unsafe void Upload(ReadOnlySpan<float> vertices, ReadOnlySpan<ushort> indices, bool dynamic)
     {
         Release();
+        Uploads++;
         if (vertices.IsEmpty)
         {
             return;
@@ -45,6 +61,8 @@ internal sealed class GpuMesh
         }
 
         SetAttributes();
+        VertexCount = vertices.Length / FloatsPerVertex;
+        Dynamic = dynamic;
         if (!indices.IsEmpty)
         {
             fixed (ushort* i = indices)
@@ -95,6 +113,33 @@ internal sealed class GpuMesh
 
     public void Draw() => Draw(Count);
 
+    /// <summary>Draws <paramref name="instances"/> copies of the whole mesh in one call (the shader places each).</summary>
+    public unsafe void DrawCopies(int instances)
+    {
+        if (instances <= 1)
+        {
+            Draw(Count);
+            return;
+        }
+
+        if (Vao == 0 || Count <= 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(Vao);
+        if (Indexed)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, Count, null, instances);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, Count, instances);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
     public void Release()
     {
         if (Vao != 0)
@@ -114,6 +159,8 @@ internal sealed class GpuMesh
 
         Vao = Vbo = Ebo = 0;
         Count = 0;
+        VertexCount = 0;
+        Dynamic = false;
     }
 
     private static void SetAttributes()

@@ -5,8 +5,9 @@ using EngineMesh = Ledgewalk.Engine.Rendering.Mesh;
 namespace Ledgewalk.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of engine meshes: made on first draw, made again when <see cref="EngineMesh.Version"/>
-/// moves, released when no frame has drawn them for a while.
+/// GPU copies of engine meshes: made on first draw, brought up to date when <see cref="EngineMesh.Version"/>
+/// moves, released when no frame has drawn them for a while. A mesh that changes after its first upload
+/// (weather, text) moves to a dynamic buffer that is rewritten in place while its triangles stay the same.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -35,6 +36,9 @@ internal sealed class MeshCache : IDisposable
 
         return gpu.Count > 0 ? gpu : null;
     }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, if one was made, as it is.</summary>
+    public GpuMesh? Find(EngineMesh mesh) => _meshes.GetValueOrDefault(mesh);
 
     /// <summary>Frees the GPU copies of meshes that went unused.</summary>
     public void Sweep(int frame)
@@ -96,6 +100,20 @@ internal sealed class MeshCache : IDisposable
         if (n <= ushort.MaxValue)
         {
             Ensure(ref _vertices, n * GpuMesh.FloatsPerVertex);
+            if (gpu.Dynamic && gpu.VertexCount == n && SameTriangles(gpu.Topology, tris, triCount))
+            {
+                for (var v = 0; v < n; v++)
+                {
+                    Write(mesh, v, _vertices.AsSpan(v * GpuMesh.FloatsPerVertex));
+                }
+
+                gpu.UpdateVertices(_vertices.AsSpan(0, n * GpuMesh.FloatsPerVertex));
+                return;
+            }
+
+            // Changed once already: likely to change again, so keep what tells a vertex-only change.
+            var changing = gpu.Vao != 0 || gpu.Topology is not null;
+            gpu.Topology = changing ? tris.AsSpan(0, triCount).ToArray() : null;
             Ensure(ref _indices, triCount);
             for (var v = 0; v < n; v++)
             {
@@ -109,11 +127,12 @@ internal sealed class MeshCache : IDisposable
                 _indices[t + 2] = (ushort)tris[t + 1];
             }
 
-            gpu.Upload(_vertices.AsSpan(0, n * GpuMesh.FloatsPerVertex), _indices.AsSpan(0, triCount), false);
+            gpu.Upload(_vertices.AsSpan(0, n * GpuMesh.FloatsPerVertex), _indices.AsSpan(0, triCount), changing);
             return;
         }
 
         // Too many vertices for 16-bit indices: one vertex per corner instead.
+        gpu.Topology = null;
         Ensure(ref _vertices, triCount * GpuMesh.FloatsPerVertex);
         for (var t = 0; t < triCount; t += 3)
         {
@@ -124,6 +143,9 @@ internal sealed class MeshCache : IDisposable
 
         gpu.Upload(_vertices.AsSpan(0, triCount * GpuMesh.FloatsPerVertex), [], false);
     }
+
+    private static bool SameTriangles(int[]? kept, int[] tris, int count) =>
+        kept is not null && kept.Length == count && tris.AsSpan(0, count).SequenceEqual(kept);
 
     private static void Write(EngineMesh mesh, int v, Span<float> o)
     {

@@ -14,18 +14,22 @@ internal sealed class ParticleBatch : IDisposable
     private float[] _vertices = [];
     private int _capacity;
 
-    /// <summary>Fills and draws the quads of <paramref name="system"/>; the caller has set the material's uniforms.</summary>
-    public void Draw(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, Vector3 towardCamera)
+    /// <summary>
+    /// Fills and draws the quads of <paramref name="system"/>; the caller has set the material's uniforms.
+    /// Returns the draw calls made.
+    /// </summary>
+    public int Draw(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, Vector3 towardCamera)
     {
         var particles = system.Particles;
         if (particles.IsEmpty)
         {
-            return;
+            return 0;
         }
 
         var local = system.SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = system.Transform.LocalToWorldMatrix;
         var start = 0;
+        var calls = 0;
         while (start < particles.Length)
         {
             var quads = Math.Min(particles.Length - start, MaxQuadsPerDraw);
@@ -47,8 +51,11 @@ internal sealed class ParticleBatch : IDisposable
 
             _gpu.UpdateVertices(_vertices.AsSpan(0, o));
             _gpu.Draw(quads * 6);
+            calls++;
             start += quads;
         }
+
+        return calls;
     }
 
     public void Dispose() => _gpu.Release();

@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly FramePreparation _prep;
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Logger _log;
+    private readonly Vector4[] _placements = new Vector4[SceneShader.InstancesPerDraw * SceneShader.VectorsPerInstance];
     private RenderSettings _settings = new();
     private World? _world;
     private int _frame;
@@ -65,6 +66,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up).</summary>
     public int AntialiasingSamples => _multisample.Samples;
 
+    /// <summary>The GPU copies of the meshes drawn.</summary>
+    internal MeshCache Meshes => _meshes;
+
     /// <summary>Draw calls issued in the last frame (for measurements).</summary>
     public int DrawCalls { get; private set; }
 
@@ -80,7 +84,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         DrawCalls = 0;
         _world = world;
-        Collect(world);
+
+        // A world lent for a while (a replay) draws its cameras here; the interface stays this world's.
+        Collect(ShownScene.Of(world));
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _prep.CameraCount; i++)
         {
@@ -149,7 +155,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         // Drawn afresh into a picture of the window's size: the window's own back buffer holds
         // nothing dependable between frames.
-        Collect(world);
+        Collect(ShownScene.Of(world));
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
         {
@@ -349,9 +355,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         SceneShader.Set(_shader.DepthPlane, new Vector4(forward, -Vector3.Dot(camPos, forward)));
         SceneShader.Set(_shader.Texture, 0);
         SetLight();
-        foreach (ref readonly var item in _prep.Items)
+        var items = _prep.Items;
+        foreach (var batch in _prep.Batches)
         {
-            Draw(item, camT);
+            Draw(items.Slice(batch.Start, batch.Count), camT);
         }
     }
 
@@ -395,8 +402,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
     }
 
-    private void Draw(in DrawItem item, Transform camera)
+    /// <summary>Draws a batch: one material's state, then its copies in calls of as many as the shader places.</summary>
+    private void Draw(ReadOnlySpan<DrawItem> batch, Transform camera)
     {
+        ref readonly var item = ref batch[0];
         var m = item.Material;
         var blended = m.Transparent || m.Additive;
         // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
@@ -461,11 +470,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
-        if (_shader.SetCached(_shader.Model, model))
-        {
-            _shader.SetCached(_shader.NormalMatrix, Projection.NormalMatrix(model));
-        }
-
         _shader.SetCached(_shader.UvTransform, uv);
         _shader.SetCached(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
         _shader.SetCached(_shader.UseVertexColor, vertexColors ? 1f : 0f);
@@ -479,17 +483,49 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         switch (item.Kind)
         {
             case DrawKind.Particles:
-                _particles.Draw((ParticleSystem)item.Source, camera.Right, camera.Up, -camera.Forward);
-                break;
+                Place(0, model);
+                _shader.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
+                DrawCalls += _particles.Draw((ParticleSystem)item.Source, camera.Right, camera.Up, -camera.Forward);
+                return;
             case DrawKind.Sprite:
+                Place(0, model);
+                _shader.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
                 _meshes.Get(_spriteQuad, _frame, _log)?.Draw();
-                break;
-            default:
-                _meshes.Get(item.Mesh!, _frame, _log)?.Draw();
-                break;
+                DrawCalls++;
+                return;
         }
 
-        DrawCalls++;
+        if (_meshes.Get(item.Mesh!, _frame, _log) is not { } gpu)
+        {
+            return;
+        }
+
+        for (var start = 0; start < batch.Length; start += SceneShader.InstancesPerDraw)
+        {
+            var copies = Math.Min(SceneShader.InstancesPerDraw, batch.Length - start);
+            for (var i = 0; i < copies; i++)
+            {
+                Place(i, batch[start + i].Source.Transform.LocalToWorldMatrix);
+            }
+
+            _shader.SetInstances(_placements.AsSpan(0, copies * SceneShader.VectorsPerInstance));
+            gpu.DrawCopies(copies);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Writes copy <paramref name="index"/>'s placement: the model's rows and its normal matrix's rows.</summary>
+    private void Place(int index, in Matrix4x4 model)
+    {
+        var p = _placements.AsSpan(index * SceneShader.VectorsPerInstance, SceneShader.VectorsPerInstance);
+        p[0] = new Vector4(model.M11, model.M12, model.M13, model.M14);
+        p[1] = new Vector4(model.M21, model.M22, model.M23, model.M24);
+        p[2] = new Vector4(model.M31, model.M32, model.M33, model.M34);
+        p[3] = new Vector4(model.M41, model.M42, model.M43, model.M44);
+        var n = Projection.NormalMatrix(model);
+        p[4] = new Vector4(n.M11, n.M12, n.M13, 0f);
+        p[5] = new Vector4(n.M21, n.M22, n.M23, 0f);
+        p[6] = new Vector4(n.M31, n.M32, n.M33, 0f);
     }
 
     private static Vector4 SpriteUv(Sprite sprite, bool flipX, bool flipY)

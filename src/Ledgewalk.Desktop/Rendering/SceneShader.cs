@@ -6,20 +6,26 @@ namespace Ledgewalk.Desktop.Rendering;
 /// <summary>
 /// The one program that draws meshes, sprites and particles: texture × colour × vertex colour, lit by one
 /// directional light and the ambient light (times the material's light scale), then linear fog by eye depth.
-/// Matrices are passed as System.Numerics stores them and applied to row vectors (<c>v * M</c>).
+/// Matrices are passed as System.Numerics stores them and applied to row vectors (<c>v * M</c>); one call
+/// draws up to <see cref="InstancesPerDraw"/> copies of a mesh, each placed by its own rows.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    private const string VertexSource =
-        """
+    /// <summary>Copies of one mesh drawn by one call; their placements fit the smallest uniform space GL 3.3 allows.</summary>
+    public const int InstancesPerDraw = 32;
+
+    /// <summary>A placement: the model matrix's four rows, then the normal matrix's first three.</summary>
+    public const int VectorsPerInstance = 7;
+
+    private static readonly string VertexSource =
+        $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 uModel;
+        uniform vec4 uInstances[{{InstancesPerDraw * VectorsPerInstance}}];
         uniform mat4 uViewProj;
-        uniform mat4 uNormalMatrix;
         uniform vec4 uUvTransform;
         uniform vec4 uDepthPlane;
         out vec2 vUv;
@@ -28,8 +34,11 @@ internal sealed unsafe class SceneShader : IDisposable
         out float vDepth;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * uModel;
-            vNormal = (vec4(vertexNormal, 0.0) * uNormalMatrix).xyz;
+            int b = gl_InstanceID * {{VectorsPerInstance}};
+            vec4 world = vertexPosition.x * uInstances[b] + vertexPosition.y * uInstances[b + 1]
+                + vertexPosition.z * uInstances[b + 2] + uInstances[b + 3];
+            vNormal = (vertexNormal.x * uInstances[b + 4] + vertexNormal.y * uInstances[b + 5]
+                + vertexNormal.z * uInstances[b + 6]).xyz;
             vUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
             vColor = vertexColor;
             vDepth = dot(world.xyz, uDepthPlane.xyz) + uDepthPlane.w;
@@ -77,14 +86,12 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private readonly Shader _shader;
     private (bool Known, Vector4 Value)[] _vectors = new (bool, Vector4)[32];
-    private (bool Known, Matrix4x4 Value)[] _matrices = new (bool, Matrix4x4)[32];
 
     public SceneShader()
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Model = Loc("uModel");
+        Instances = Loc("uInstances");
         ViewProj = Loc("uViewProj");
-        NormalMatrix = Loc("uNormalMatrix");
         UvTransform = Loc("uUvTransform");
         DepthPlane = Loc("uDepthPlane");
         Texture = Loc("uTexture");
@@ -104,11 +111,10 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public uint Id => _shader.Id;
 
-    public int Model { get; }
+    /// <summary>The placements of the copies drawn (<see cref="VectorsPerInstance"/> vectors each).</summary>
+    public int Instances { get; }
 
     public int ViewProj { get; }
-
-    public int NormalMatrix { get; }
 
     public int UvTransform { get; }
 
@@ -144,6 +150,20 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public static void Set(int loc, Matrix4x4 m) => Rlgl.SetUniformMatrix(loc, m);
 
+    /// <summary>Sets the first placements of the copies to draw; at most <see cref="InstancesPerDraw"/>.</summary>
+    public void SetInstances(ReadOnlySpan<Vector4> placements)
+    {
+        if (Instances < 0 || placements.IsEmpty)
+        {
+            return;
+        }
+
+        fixed (Vector4* p = placements)
+        {
+            Rlgl.SetUniform(Instances, p, (int)ShaderUniformDataType.Vec4, placements.Length);
+        }
+    }
+
     /// <summary>
     /// Sets a per-draw uniform only when it differs from what the program already holds: a program keeps
     /// its uniforms between draws, and most neighbouring draws share a material.
@@ -174,30 +194,10 @@ internal sealed unsafe class SceneShader : IDisposable
         }
     }
 
-    /// <summary>As the other overloads; true when the matrix changed (so what derives from it must be set too).</summary>
-    public bool SetCached(int loc, in Matrix4x4 m)
-    {
-        if (loc < 0)
-        {
-            return false;
-        }
-
-        ref var slot = ref MatrixSlot(loc);
-        if (slot.Known && slot.Value == m)
-        {
-            return false;
-        }
-
-        slot = (true, m);
-        Set(loc, m);
-        return true;
-    }
-
     /// <summary>Forgets every remembered value (after anything else may have set them).</summary>
     public void ForgetUniforms()
     {
         Array.Clear(_vectors);
-        Array.Clear(_matrices);
     }
 
     private bool Remember(int loc, Vector4 v)
@@ -220,16 +220,6 @@ internal sealed unsafe class SceneShader : IDisposable
 
         slot = (true, v);
         return true;
-    }
-
-    private ref (bool Known, Matrix4x4 Value) MatrixSlot(int loc)
-    {
-        if (loc >= _matrices.Length)
-        {
-            Array.Resize(ref _matrices, loc + 8);
-        }
-
-        return ref _matrices[loc];
     }
 
     public void Dispose()

@@ -32,10 +32,16 @@ public sealed class InputState
     /// <summary>When false, only the first touch counts (the game turns it off).</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Mouse wheel turned this frame, in notches: positive away from the player, fractions from smooth wheels and touchpads.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
-    /// <summary>A key or button that is not a back key went down this frame; several at once are still one tap.</summary>
+    /// <summary>Which keys tap; by default every key but the back keys.</summary>
+    public TapKeyBinding TapKeys { get; } = new();
+
+    /// <summary>A tap key or the gamepad's tap button went down this frame; several at once are still one tap.</summary>
     public bool TapKeyDown { get; private set; }
 
     /// <summary>A back key (Escape, or the gamepad's east or start button) went down this frame.</summary>
@@ -62,6 +68,7 @@ public sealed class InputState
         PointerUp = false;
         AnyKeyDown = false;
         TapKeyDown = false;
+        WheelDelta = 0f;
         Array.Clear(_down);
         Array.Clear(_up);
     }
@@ -83,6 +90,15 @@ public sealed class InputState
     }
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Adds wheel movement to this frame's; a wheel that reports nonsense counts as no movement.</summary>
+    public void TurnWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            WheelDelta += notches;
+        }
+    }
 
     /// <summary>
     /// Fingers on the screen now (set after the pointer). A finger added while another is down is a press of
@@ -111,7 +127,7 @@ public sealed class InputState
         {
             _down[(int)key] = true;
             AnyKeyDown = true;
-            TapKeyDown |= !IsBackKey(key);
+            TapKeyDown |= TapKeys.Taps(key);
         }
 
         _held[(int)key] = true;

@@ -34,6 +34,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void PointerMove(Vector2 position) => At(0, i => i.MovePointer(position));
 
+    public void Wheel(float notches) => At(0, i => i.TurnWheel(notches));
+
     public void KeyPress(Key key)
     {
         At(0, i => i.PressKey(key));

@@ -8,7 +8,8 @@ namespace Ledgewalk.Engine.Rendering;
 /// <summary>
 /// Readies a frame for drawing from the world's <see cref="RenderList"/>: the live cameras in drawing order
 /// and the main light, then for each camera the draw items it sees, culled by their bounds against the
-/// camera's view and sorted into drawing order. A host draws the items; it does not look at the tree.
+/// camera's view and sorted into drawing order, then gathered into batches of copies of one mesh with one material.
+/// A host draws the batches; it does not look at the tree.
 /// </summary>
 public sealed class FramePreparation
 {
@@ -18,6 +19,9 @@ public sealed class FramePreparation
     private static readonly Comparison<DrawItem> ByDrawOrder = DrawItem.Compare;
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _items = [];
+    private readonly List<DrawItem> _grouped = [];
+    private readonly List<bool> _taken = [];
+    private readonly List<DrawBatch> _batches = [];
     private readonly Material _meshMaterial;
     private readonly Material _spriteMaterial;
     private readonly Material _particleMaterial;
@@ -40,6 +44,12 @@ public sealed class FramePreparation
 
     /// <summary>Items of the last <see cref="Prepare"/>, in drawing order.</summary>
     public ReadOnlySpan<DrawItem> Items => CollectionsMarshal.AsSpan(_items);
+
+    /// <summary>
+    /// Runs of <see cref="Items"/> that can be drawn together, in drawing order, covering every item once. Copies of
+    /// one mesh with one material share a batch; a sprite or a particle system is a batch of its own.
+    /// </summary>
+    public ReadOnlySpan<DrawBatch> Batches => CollectionsMarshal.AsSpan(_batches);
 
     /// <summary>Things the last <see cref="Prepare"/> left out because they lie wholly outside the view.</summary>
     public int Culled { get; private set; }
@@ -162,6 +172,90 @@ public sealed class FramePreparation
         }
 
         _items.Sort(ByDrawOrder);
+        GroupOpaqueCopies();
+        FindBatches();
+    }
+
+    /// <summary>Whether two items differ only in where they stand, so one draw can show both.</summary>
+    public static bool SameBatch(in DrawItem a, in DrawItem b) =>
+        a.Kind == DrawKind.Mesh && b.Kind == DrawKind.Mesh
+        && ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Mesh, b.Mesh)
+        && a.Queue == b.Queue && a.Order == b.Order;
+
+    /// <summary>
+    /// Within each queue and order of opaque items, copies of one mesh with one material move together, in the
+    /// place of the nearest of them: depth testing makes opaque order free, and this keeps it nearly near to far.
+    /// See-through items keep their exact far-to-near order; only neighbouring copies among them share a draw.
+    /// </summary>
+    private void GroupOpaqueCopies()
+    {
+        var items = CollectionsMarshal.AsSpan(_items);
+        var start = 0;
+        while (start < items.Length)
+        {
+            var end = start + 1;
+            while (end < items.Length && items[end].Queue == items[start].Queue && items[end].Order == items[start].Order)
+            {
+                end++;
+            }
+
+            if (items[start].Queue < FirstTransparentQueue && end - start > 2)
+            {
+                Regroup(start, end);
+                items = CollectionsMarshal.AsSpan(_items);
+            }
+
+            start = end;
+        }
+    }
+
+    private void Regroup(int start, int end)
+    {
+        _grouped.Clear();
+        _taken.Clear();
+        for (var i = start; i < end; i++)
+        {
+            _taken.Add(false);
+        }
+
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = start; i < end; i++)
+        {
+            if (_taken[i - start])
+            {
+                continue;
+            }
+
+            _grouped.Add(items[i]);
+            for (var j = i + 1; j < end; j++)
+            {
+                if (!_taken[j - start] && SameBatch(items[i], items[j]))
+                {
+                    _taken[j - start] = true;
+                    _grouped.Add(items[j]);
+                }
+            }
+        }
+
+        CollectionsMarshal.AsSpan(_grouped).CopyTo(items[start..end]);
+    }
+
+    private void FindBatches()
+    {
+        _batches.Clear();
+        var items = Items;
+        var start = 0;
+        while (start < items.Length)
+        {
+            var end = start + 1;
+            while (end < items.Length && SameBatch(items[start], items[end]))
+            {
+                end++;
+            }
+
+            _batches.Add(new DrawBatch(start, end - start));
+            start = end;
+        }
     }
 
     /// <summary>See-through materials left on the geometry queue move to the transparent one.</summary>

@@ -109,23 +109,42 @@ public sealed class PreferenceStore
             _json.Reset(_buffer);
         }
 
-        _json.WriteStartObject();
-        WriteSection(_json, "ints", _ints, static (w, v) => w.WriteNumberValue(v));
-        WriteSection(_json, "floats", _floats, static (w, v) => w.WriteNumberValue(v));
-        WriteSection(_json, "strings", _strings, static (w, v) => w.WriteStringValue(v));
-        _json.WriteEndObject();
-        _json.Flush();
         try
         {
+            _json.WriteStartObject();
+            WriteSection(_json, "ints", _ints, static (w, v) => w.WriteNumberValue(v));
+            WriteSection(_json, "floats", _floats, WriteFloat);
+            WriteSection(_json, "strings", _strings, static (w, v) => w.WriteStringValue(v));
+            _json.WriteEndObject();
+            _json.Flush();
             AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
             _dirty = false;
             _health.Succeeded();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
+            // A value the writer refuses fails this write, logged; it never stops the game.
             _health.Failed(ex);
         }
     }
+
+    // JSON numbers cannot hold NaN or the infinities: those go as their invariant names, which the reader takes back.
+    private static void WriteFloat(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(value);
+        }
+        else
+        {
+            json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static float ReadFloat(JsonNode node) =>
+        node.GetValueKind() == JsonValueKind.String
+            ? float.Parse(node.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+            : (float)node.GetValue<double>();
 
     private void RemoveOthers<T>(string key, Dictionary<string, T> keep)
     {
@@ -203,7 +222,7 @@ public sealed class PreferenceStore
 
             foreach (var (k, v) in Section(root, "floats"))
             {
-                floats[k] = (float)v!.GetValue<double>();
+                floats[k] = ReadFloat(v!);
             }
 
             foreach (var (k, v) in Section(root, "strings"))

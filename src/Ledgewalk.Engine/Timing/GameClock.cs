@@ -11,6 +11,12 @@ public sealed class GameClock
     /// <summary>The largest real step one frame may take, in seconds.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// When above zero, each real step is rounded to a whole number of these seconds, so a recorded run can
+    /// store its steps as small integers and hand back exactly the steps the game used.
+    /// </summary>
+    public float DeltaQuantum { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -36,6 +42,10 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>A step rounded to the nearest whole <see cref="DeltaQuantum"/>; unchanged when there is none.</summary>
+    public float Quantise(float seconds) =>
+        DeltaQuantum > 0f ? MathF.Round(seconds / DeltaQuantum) * DeltaQuantum : seconds;
+
     internal void Advance(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta))
@@ -44,7 +54,7 @@ public sealed class GameClock
         }
 
         RealtimeSinceStartup += realDelta;
-        UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = Quantise(MathF.Min(realDelta, MaximumDeltaTime));
         DeltaTime = UnscaledDeltaTime * _timeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;

@@ -103,7 +103,7 @@ public sealed partial class GameManager
     {
         if (purchased)
         {
-            KeystonePlatform.Instance?.Dialogs.ShowMessagePopup("no_ads_purchased_msg", null, "ok_button", false, true, null, string.Empty);
+            KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup("no_ads_purchased_msg", null, "ok_button", false, true, null, string.Empty);
             Progress.DisabledAds = true;
             SaveContainer.PlayerValue += offerPurchased?.DollarValue ?? 0f;
             WriteSave();

@@ -27,6 +27,9 @@ public sealed partial class GameManager
 
     public event CoinShopDelegate? OnCoinShopClosed;
 
+    /// <summary>A run is over for good, just before its score card is filled (the recorder keeps it here).</summary>
+    public event Action<GameManager>? RunEnded;
+
     /// <summary>True when the run may still continue: its one continue is unused and the score is high enough.</summary>
     public bool IsContinueAvailable
     {
@@ -135,6 +138,7 @@ public sealed partial class GameManager
         _countOfGamesInSession++;
         _autoReplayTutoPopupCounter = score > 5 ? 0 : _autoReplayTutoPopupCounter + 1;
         _spotOfferToDisplay = NextSpotOffer(score32, exitFromPause);
+        RunEnded?.Invoke(this);
         ScoreCardScreen?.Init(score, newHighScore, save.HighScore ?? 0L);
         TrackPlayerCompletedGames();
         SaveProgress();

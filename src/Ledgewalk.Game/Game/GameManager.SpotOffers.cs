@@ -266,7 +266,7 @@ public sealed partial class GameManager
         }
         else if (adDisplayed)
         {
-            KeystonePlatform.Instance?.Dialogs.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, string.Empty);
+            KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, string.Empty);
         }
 
         RedrawBar(SpotOfferTypes.VideoGift);

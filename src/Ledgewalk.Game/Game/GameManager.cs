@@ -30,6 +30,9 @@ public sealed partial class GameManager
     /// <summary>Score of the current run: one point per corner.</summary>
     public SecureValue<long> CurrentGameScore { get; set; } = 0L;
 
+    /// <summary>A point scored: the protected score moves in place, so a corner allocates nothing.</summary>
+    public void AddToCurrentGameScore(long points) => CurrentGameScore.Update(CurrentGameScore.Value + points);
+
     public bool _runningTutorialMode { get; set; }
 
     /// <summary>Whether the player has finished the tutorial once, as the save keeps it.</summary>

@@ -5,9 +5,10 @@ using Ledgewalk.Scripts;
 namespace Ledgewalk.Game.Persistence;
 
 /// <summary>
-/// A value the economy and progress rest on (coins, scores, offer ids). It is set once when built and never
-/// changed: an update builds a new one. Reads go through a lock, and a check word kept beside the value tells
-/// when the value was altered from outside the type (a memory editor), which is logged once.
+/// A value the economy and progress rest on (coins, scores, offer ids). Assigning a plain value builds a new
+/// one, so a second reference keeps the old value; only <see cref="Update"/> changes it in place, for a value
+/// that moves every few frames (the run's score). Reads and writes go through a lock, and a check word kept
+/// beside the value tells when the value was altered from outside the type (a memory editor), logged once.
 /// </summary>
 public sealed class SecureValue<T>
 {
@@ -52,6 +53,9 @@ public sealed class SecureValue<T>
         }
     }
 
+    /// <summary>Changes the value in place, its check word with it: nothing is allocated, every holder sees the change.</summary>
+    public void Update(T value) => Value = value;
+
     public static implicit operator SecureValue<T>(T value) => new(value);
 
     public static implicit operator T(SecureValue<T> secure) => secure.Value;
@@ -68,8 +72,14 @@ public sealed class SecureValue<T>
 
     public static bool operator !=(SecureValue<T>? a, T b) => !(a == b);
 
-    /// <summary>The text form of the value, read without the lock (it never changes after construction).</summary>
-    public override string ToString() => _value?.ToString() ?? "null";
+    /// <summary>The text form of the value.</summary>
+    public override string ToString()
+    {
+        lock (_gate)
+        {
+            return _value?.ToString() ?? "null";
+        }
+    }
 
     public override bool Equals(object? obj) => obj switch
     {

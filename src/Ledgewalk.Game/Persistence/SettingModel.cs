@@ -19,4 +19,19 @@ public sealed class SettingModel
 
     /// <summary>Samples a pixel the window draws with (0, 2 or 4); null until the game has measured the machine.</summary>
     public int? Antialiasing { get; set; }
+
+    /// <summary>Names of the keys that tap, one a slot ("None" for an empty slot); null or all empty: any key taps.</summary>
+    public List<string>? TapKeys { get; set; }
+
+    /// <summary>The camera shakes when the runner falls or a block drops.</summary>
+    public bool ScreenShake { get; set; } = true;
+
+    /// <summary>Fire flashes, the capture flash and the lava's glow change brightness gently.</summary>
+    public bool ReducedFlashing { get; set; }
+
+    /// <summary>Interface text size in percent: 100, 125 or 150.</summary>
+    public int TextSizePercent { get; set; } = 100;
+
+    /// <summary>Hazards wear a high-contrast outline and a mark of their kind.</summary>
+    public bool HighContrastHazards { get; set; }
 }

@@ -96,7 +96,7 @@ public sealed partial class GamePlayScript
             if (!seg.PointCounted)
             {
                 var manager = GameManager.Instance;
-                manager.CurrentGameScore = manager.CurrentGameScore + 1;
+                manager.AddToCurrentGameScore(1);
                 UpdateScores();
                 seg.PointCounted = true;
             }
@@ -313,6 +313,7 @@ public sealed partial class GamePlayScript
 
             coin.GetComponent<Animator>()?.SetBool(CollectedParam, true);
             GameManager.Instance.AddCurrency(1, false);
+            RunCoins++;
             Achievement("pickCoin");
             Mission("coins_char", 1, _instanciatedCharacter);
             Mission("coins");

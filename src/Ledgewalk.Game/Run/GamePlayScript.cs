@@ -57,6 +57,9 @@ public sealed partial class GamePlayScript : Component
     public AudioHighPassFilter? MusicHighPass;
 
     public IScoreDisplay? ScoreText;
+
+    /// <summary>Watches each run (a recorder); it may also choose the seed each level is laid from.</summary>
+    public IRunObserver? Observer;
     public Transform? MainCharacter;
     public Animator? CharacterAnimator;
     public Transform? BoulderTransform;
@@ -170,6 +173,9 @@ public sealed partial class GamePlayScript : Component
 
     public bool IsGameStarted => _gameStarted;
 
+    /// <summary>Coins the runner picked up since the level was laid.</summary>
+    public int RunCoins { get; private set; }
+
     public bool IsPlayerDead => _runner.Dead;
 
     public bool IsTutorialMode => _tutorialMode;
@@ -260,7 +266,7 @@ public sealed partial class GamePlayScript : Component
 
         Debug.Log("Play: start game");
         var tutorial = manager._runningTutorialMode;
-        BuildLevel(!tutorial && RunSdkStandIn.Of(World).Level > 4, tutorial);
+        BuildLevel(!tutorial && mygame.sdk.GameRes.Of(World).Level > 4, tutorial);
         UpdateScores();
         foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
         {
@@ -281,7 +287,7 @@ public sealed partial class GamePlayScript : Component
         yield return new WaitForSeconds(10f);
         if (!_tutorialMode)
         {
-            RunSdkStandIn.Of(World).showBanner(0, 1);
+            mygame.sdk.AdsHelper.Of(World).showBanner(0, 1);
         }
     }
 
@@ -305,6 +311,11 @@ public sealed partial class GamePlayScript : Component
         {
             CurrentBG = 0;
             CurrentAmbience = 0;
+        }
+
+        if (Observer?.SeedForLevel(this) is { } seed)
+        {
+            World.Random.SetSeed(seed);
         }
 
         SwapCharacter(false);
@@ -362,6 +373,7 @@ public sealed partial class GamePlayScript : Component
         _runner.Dead = false;
         _runner.Squashed = false;
         _hasContinued = false;
+        RunCoins = 0;
         _gameStarted = false;
         ForceRebuild = false;
         _tutorialStep = 0;
@@ -371,6 +383,7 @@ public sealed partial class GamePlayScript : Component
     public void StartPlay()
     {
         Debug.Log("mygame: start play");
+        Observer?.RunStarting(this);
         calculaterSpeed();
         ApplyGameSpeed();
         flagSpeedBox = 0;
@@ -386,12 +399,13 @@ public sealed partial class GamePlayScript : Component
         SoundsManager.Instance?.StopMusic(0.5f);
         UpdateScores();
         StartCameraIntro();
-        var sdk = RunSdkStandIn.Of(World);
-        sdk.startLevel();
+        var res = mygame.sdk.GameRes.Of(World);
+        res.startLevel();
         if (!_tutorialMode)
         {
-            sdk.loadFull4ThisTurn(false, sdk.Level, true);
-            sdk.loadGift4ThisTurn();
+            var ads = mygame.sdk.AdsHelper.Of(World);
+            ads.loadFull4ThisTurn(false, res.Level, true);
+            ads.loadGift4ThisTurn();
         }
     }
 
@@ -537,6 +551,7 @@ public sealed partial class GamePlayScript : Component
     public void RestorePlayerOnTrack(int restoreSegment)
     {
         Debug.Log("mygame: RestorePlayerOnTrack");
+        Observer?.RunRestored(this, restoreSegment);
         FadeMusicFrequency(true, 4f);
         flagSpeedBox = 0;
         if (_tutorialMode)
@@ -613,6 +628,7 @@ public sealed partial class GamePlayScript : Component
     public void Resume()
     {
         Debug.Log("mygame: resume");
+        Observer?.RunResumed(this);
         _gameOver = false;
         ApplyGameSpeed();
         BoulderTween?.Kill();
@@ -684,7 +700,7 @@ public sealed partial class GamePlayScript : Component
         GameManager.Instance.UpdateMission(id, value, false, context);
 
     private void Achievement(string counter, int value = 1, bool absolute = false) =>
-        AchievementSignalLog.Of(World).ReportAchievementSignal(counter, value, absolute, false);
+        World.Services.Get<Framework.Platform.KeystonePlatform>()?.ReportAchievementSignal(counter, value, absolute, false);
 
     protected override void Update()
     {
@@ -693,6 +709,11 @@ public sealed partial class GamePlayScript : Component
         if (_isPaused)
         {
             return;
+        }
+
+        if (_gameStarted)
+        {
+            Observer?.RunFrame(this, ReadTap());
         }
 
         TutorialSlowDown();

@@ -284,10 +284,10 @@ public class GameViewScript : Component, IPopupBackdrop
         }
 
         TutorialHandler?.EndTutorial();
-        var sdk = RunSdkStandIn.Of(World);
-        sdk.showBanner(0, 1);
-        sdk.loadFull4ThisTurn(false, sdk.Level, true);
-        sdk.loadGift4ThisTurn();
+        var ads = AdsHelper.Of(World);
+        ads.showBanner(0, 1);
+        ads.loadFull4ThisTurn(false, GameRes.Of(World).Level, true);
+        ads.loadGift4ThisTurn();
     }
 
     protected override void Awake() => _pauseAction = Pause;

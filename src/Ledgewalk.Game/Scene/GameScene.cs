@@ -2,6 +2,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Recording;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
 using Ledgewalk.Game.UI.Menus;
@@ -36,6 +37,8 @@ public static class GameScene
         var view = menus.GameView!;
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
+        run.GameObject.AddComponent<RunRecorder>();
+        Settings.TapKeySettings.Apply(world);
         if (run.skyRender is { } sky)
         {
             sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;

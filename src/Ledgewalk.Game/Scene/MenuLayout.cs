@@ -45,7 +45,8 @@ public static class MenuLayout
         return menus;
     }
 
-    private static LoadingMenu BuildLoading(World world, Transform parent)
+    /// <summary>The loading screen: title, a made-up subtitle and a spinner over the night backdrop.</summary>
+    internal static LoadingMenu BuildLoading(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "Loading", parent);
         var backdrop = UiBuilder.CreateAnchored(world, "Backdrop", root.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));

@@ -55,6 +55,8 @@ public static class ScreensLayout
 
         var gacha = BuildGacha(world, parent, share);
         gacha.GameplayRootName = RunScene.RootName;
+        gacha.GachaSetRoot!.GetComponent<GachaAnimScript>()!.FadeMusicFrequency =
+            static (inGame, seconds) => GameManager.Instance.GameView?.GamePlay?.FadeMusicFrequency(inGame, seconds);
         gacha.GoToSelectCat = static () => GameManager.Instance.MenuController?.GoToSelectCat();
         gacha.RequestReRoll = static () => GameManager.Instance.MenuController?.GachaReRoll();
         gacha.SetFogColor = static c =>
@@ -88,6 +90,10 @@ public static class ScreensLayout
         Back(shop, shop.Close).OverPopups = true;
         return new ScreensParts(select, gacha, options, credits, shop, share);
     }
+
+    /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height.</summary>
+    private static void RightColumnInLandscape(RectTransform rect) =>
+        OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition);
 
     /// <summary>Gives a screen's back key to the screens' router, which offers it to the screen shown last.</summary>
     private static MenuScreen Back(Component screen, Action back)
@@ -134,9 +140,11 @@ public static class ScreensLayout
         var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         MenuKit.Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
         menu.Banner = banner.GameObject;
+        RightColumnInLandscape(banner);
         var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
         selector.DisplayText = MenuKit.Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
         menu.CharacterName = name.GameObject;
+        RightColumnInLandscape(name);
 
         var back = MenuKit.IconButton(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
         back.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(30f, -40f));
@@ -149,6 +157,7 @@ public static class ScreensLayout
 
         var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         menu.ButtonsHolder = buttons.GameObject;
+        RightColumnInLandscape(buttons);
         selector.PlayButton = Pill(world, "Play", buttons.Transform, "shop_button_play", new Vector2(520f, 150f), new Vector2(0f, 70f), Green, menu.PlayWithSelectedCharacter, 70).GameObject;
         var buy = Pill(world, "Buy", buttons.Transform, "", new Vector2(520f, 150f), new Vector2(0f, 70f), Blue, menu.PurchaseSelectedCharacter, 70);
         selector.InstaBuyButton = buy.GameObject;
@@ -178,13 +187,14 @@ public static class ScreensLayout
         gacha.RevealState = GachaSet.RevealState;
         gacha.SharePhotoScript = share;
 
-        MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f));
+        RightColumnInLandscape(MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f)));
         gacha.CatName = MenuKit.Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
-        gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        RightColumnInLandscape(gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f)));
         gacha.CatOwned = MenuKit.Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
-        gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        RightColumnInLandscape(gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f)));
 
         var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        RightColumnInLandscape(buttons);
         var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
         gacha.OKButtonImage = ok.GetComponent<Image>();
         var wad = Pill(world, "ReRollWad", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), Blue, gacha.OnChangeClicked, 46);
@@ -202,50 +212,7 @@ public static class ScreensLayout
         return gacha;
     }
 
-    public static OptionsScreenManager BuildOptions(World world, Transform parent)
-    {
-        var root = Dialog(world, "Options", parent, new Vector2(860f, 1280f), "", out var panel);
-        var options = root.GameObject.AddComponent<OptionsScreenManager>();
-
-        var main = UiBuilder.CreateAnchored(world, "Main", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        MenuKit.Label(world, "Title", main.Transform, "options_title", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
-        var y = 410f;
-        options.SoundToggle = SwitchRow(world, main.Transform, "options_label_sound", y);
-        options.MusicToggle = SwitchRow(world, main.Transform, "options_label_music", y -= 110f);
-        options.NotificationsToggle = SwitchRow(world, main.Transform, "options_label_notif", y -= 110f);
-        var language = RowButton(world, main.Transform, "Language", "options_label_sel_lang", y -= 120f, options.OpenLanguageSelection);
-        options.SelectedLanguage = MenuKit.Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
-        RowButton(world, main.Transform, "Restore", "options_label_restore", y -= 105f, options.RestorePurchases);
-        var removeAds = RowButton(world, main.Transform, "RemoveAds", "spotoffer_label_noads", y -= 105f, options.PurchaseRemoveAds);
-        options.RemoveAdsPanel = removeAds.GetComponent<ButtonBehaviour>();
-        RowButton(world, main.Transform, "Credits", "options_label_creds", y -= 105f, options.GoToCredits);
-        RowButton(world, main.Transform, "Privacy", "privacy_policy", y -= 105f, options.OpenPrivacyPolicy);
-        RowButton(world, main.Transform, "Support", "options_label_supp", y -= 105f, options.OpenSupport);
-        Pill(world, "Back", main.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -575f), Grey, options.GoBackToHomeMenu, 48);
-
-        var languages = UiBuilder.CreateAnchored(world, "Languages", panel.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        MenuKit.Label(world, "Title", languages.Transform, "options_label_sel_lang", 84, HudStyle.Ink, new Vector2(700f, 120f), new Vector2(0f, 550f));
-        for (var i = 0; i < LocalizationManager.SupportedLocales.Count; i++)
-        {
-            var row = UiBuilder.CreateElement(world, "Language" + i, languages.Transform, new Vector2(640f, 120f), new Vector2(0f, 360f - (i * 150f)));
-            var face = row.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
-            var selector = row.GameObject.AddComponent<LanguageSelector>();
-            selector.ButtonSprite = face;
-            selector.ThisButton = row.GameObject.AddComponent<Button>();
-            selector.ThisButton.TargetGraphic = face;
-            selector.LanguageName = MenuKit.Label(world, "Name", row.Transform, "", 56, HudStyle.Ink, new Vector2(560f, 90f));
-            options.LanguageSelectors.Add(selector);
-        }
-
-        Pill(world, "Back", languages.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -560f), Grey, () => options.Fire(OptionsScreenManager.GoBackToOptions), 48);
-        languages.GameObject.SetActive(false);
-
-        var animator = root.GameObject.AddComponent<Animator>();
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.Controller = OptionsPages();
-        options.AnimController = animator;
-        return options;
-    }
+    public static OptionsScreenManager BuildOptions(World world, Transform parent) => OptionsLayout.Build(world, parent);
 
     public static CreditsScreenScript BuildCredits(World world, Transform parent)
     {
@@ -267,12 +234,12 @@ public static class ScreensLayout
     public static CoinShopScript BuildCoinShop(World world, Transform parent)
     {
         CoinPack.Stock(InappHelper.Instance);
-        var root = Dialog(world, "CoinShop", parent, new Vector2(860f, 1100f), "coinshop_title", out var panel);
+        var root = Dialog(world, "CoinShop", parent, new Vector2(860f, 1160f), "coinshop_title", out var panel);
         var shop = root.GameObject.AddComponent<CoinShopScript>();
         for (var i = 0; i < CoinPack.Shelf.Count; i++)
         {
             var pack = CoinPack.Shelf[i];
-            var row = MenuKit.Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 260f - (i * 195f)), Row);
+            var row = MenuKit.Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 270f - (i * 190f)), Row);
             var coins = Math.Min(3, i + 1);
             for (var c = 0; c < coins; c++)
             {
@@ -282,18 +249,20 @@ public static class ScreensLayout
             var button = row.GameObject.AddComponent<PurchaseButton>();
             button.OfferID = pack.ProductId;
             button.CloseCoinShop = shop.Close;
-            var amount = UiBuilder.CreateElement(world, "Amount", row.Transform, new Vector2(260f, 100f), new Vector2(-90f, 0f));
+            var best = i == CoinPack.Shelf.Count - 1;
+            var amount = UiBuilder.CreateElement(world, "Amount", row.Transform, new Vector2(260f, 100f), new Vector2(-90f, best ? -16f : 0f));
             button.CoinAmount = amount.AddText("", 64, HudStyle.Ink);
             button.CoinAmount.RaycastTarget = false;
             var buy = Pill(world, "Buy", row.Transform, "", new Vector2(240f, 110f), new Vector2(230f, 0f), Green, button.Onclicked, 52);
             button.PriceTag = buy.Transform.Find("Text")!.GameObject.GetComponent<Text>();
-            if (i == CoinPack.Shelf.Count - 1)
+            if (best)
             {
-                MenuKit.Label(world, "BestValue", row.Transform, "coinshop_best_value", 34, HudStyle.Gold, new Vector2(260f, 50f), new Vector2(-90f, 62f), lettered: true);
+                // Inside the row, over the amount, so it never rides on the row's edge.
+                MenuKit.Label(world, "BestValue", row.Transform, "coinshop_best_value", 36, HudStyle.Gold, new Vector2(300f, 46f), new Vector2(-90f, 50f), lettered: true);
             }
         }
 
-        Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, shop.Close, 48);
+        Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -480f), Grey, shop.Close, 48);
         return shop;
     }
 
@@ -309,11 +278,12 @@ public static class ScreensLayout
     private static readonly Color Backing = new(0.16f, 0.13f, 0.22f, 0.55f);
 
     /// <summary>A screen that dims what is behind it and holds a panel, titled when <paramref name="titleKey"/> is given.</summary>
-    private static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
+    internal static RectTransform Dialog(World world, string name, Transform parent, Vector2 size, string titleKey, out RectTransform panel)
     {
         var root = MenuKit.FullScreen(world, name, parent);
         MenuKit.Veil(world, root.Transform, 0.6f);
         panel = MenuKit.Panel(world, "Panel", root.Transform, size);
+        panel.GameObject.AddComponent<PanelFitter>();
         if (titleKey.Length > 0)
         {
             MenuKit.Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, (size.Y * 0.5f) - 110f));
@@ -322,14 +292,14 @@ public static class ScreensLayout
         return root;
     }
 
-    private static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
+    internal static OnOffButton SwitchRow(World world, Transform parent, string key, float y)
     {
         var row = UiBuilder.CreateElement(world, key, parent, new Vector2(740f, 110f), new Vector2(0f, y));
         MenuKit.Label(world, "Label", row.Transform, key, 52, HudStyle.Ink, new Vector2(440f, 90f), new Vector2(-140f, 0f)).Alignment = TextAnchor.MiddleLeft;
         return Switch(world, "Switch", row.Transform, new Vector2(250f, 0f));
     }
 
-    private static Button RowButton(World world, Transform parent, string name, string key, float y, Action onClick)
+    internal static Button RowButton(World world, Transform parent, string name, string key, float y, Action onClick)
     {
         var rect = UiBuilder.CreateElement(world, name, parent, new Vector2(740f, 96f), new Vector2(0f, y));
         var face = rect.AddImage(UiSprites.For(world).Pill, Row, ImageType.Sliced);
@@ -341,34 +311,5 @@ public static class ScreensLayout
         behaviour.TargetBtn = button;
         behaviour.ButtonText = label;
         return button;
-    }
-
-    /// <summary>The options' two pages: the main one and the language list; a reset puts the main page back.</summary>
-    private static AnimatorController OptionsPages()
-    {
-        var c = new AnimatorController("OptionsPages");
-        foreach (var t in new[] { OptionsScreenManager.StartInMainState, OptionsScreenManager.StartInLanguageState, OptionsScreenManager.GoToLanguageSelection, OptionsScreenManager.GoBackToOptions, OptionsScreenManager.ResetState })
-        {
-            c.AddTrigger(t);
-        }
-
-        var main = c.BaseLayer.AddState("Main", Page("Main", mainShown: true), 1f, false);
-        var list = c.BaseLayer.AddState("Languages", Page("Languages", mainShown: false), 1f, false);
-        c.BaseLayer.DefaultState = main;
-        main.AddTransition(list).If(OptionsScreenManager.GoToLanguageSelection);
-        main.AddTransition(list).If(OptionsScreenManager.StartInLanguageState);
-        list.AddTransition(main).If(OptionsScreenManager.GoBackToOptions);
-        list.AddTransition(main).If(OptionsScreenManager.ResetState);
-        list.AddTransition(main).If(OptionsScreenManager.StartInMainState);
-        return c;
-    }
-
-    private static AnimationClip Page(string name, bool mainShown)
-    {
-        var shown = mainShown ? "Panel/Main" : "Panel/Languages";
-        return new AnimationClip(name)
-            .Add("Panel/Main", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 1f : 0f))
-            .Add("Panel/Languages", AnimatedProperty.Active, AnimationCurve.Constant(mainShown ? 0f : 1f))
-            .Add(shown, AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0f, mainShown ? -60f : 60f, 0.2f, 0f));
     }
 }

@@ -18,14 +18,9 @@ public sealed class AdsHelper
         _world = world;
     }
 
-    public static AdsHelper Instance
-    {
-        get
-        {
-            var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new AdsHelper(world));
-        }
-    }
+    public static AdsHelper Instance => Of(World.RequireCurrent());
+
+    public static AdsHelper Of(World world) => world.Services.GetOrAdd(() => new AdsHelper(world));
 
     /// <summary>What plays rewarded videos: the in-window reel unless another presenter was set.</summary>
     public IRewardedVideoPresenter RewardedVideo

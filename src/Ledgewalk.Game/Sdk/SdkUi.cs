@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace mygame.sdk;
 
@@ -61,6 +62,7 @@ internal static class SdkUi
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
+        rect.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
         var captionRect = Fill(world, "Caption", rect.Transform);
         captionRect.OffsetMin = new Vector2(24f, 6f);
         captionRect.OffsetMax = new Vector2(-24f, -6f);

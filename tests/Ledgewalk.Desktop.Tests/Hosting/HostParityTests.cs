@@ -77,7 +77,7 @@ public sealed class HostParityTests : IDisposable
 
     private static void Build(World world, List<string> states)
     {
-        var play = Game.Scene.Art.RunLooks.BuildRun(world, autoplay: true);
+        var play = Ledgewalk.Game.Scene.GameScene.Build(world, new Ledgewalk.Game.Scene.GameSceneOptions { Autoplay = true }).Run;
         world.CreateObject("Probe").AddComponent(new Probe(play, states));
     }
 

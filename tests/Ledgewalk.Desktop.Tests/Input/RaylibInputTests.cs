@@ -114,6 +114,26 @@ public sealed class RaylibInputTests
         Assert.Equal(counted, _input.TouchCount);
     }
 
+    [Theory]
+    [InlineData(new[] { 1f, 0f }, 1f)]
+    [InlineData(new[] { -1f, -1f }, -2f)]
+    [InlineData(new[] { 0.25f, 0.5f }, 0.75f)]
+    [InlineData(new[] { float.NaN, 1f }, 1f)]
+    public void Wheel_notches_seen_by_the_polls_of_a_frame_add_up_for_one_step(float[] polls, float notches)
+    {
+        foreach (var move in polls)
+        {
+            _devices.WheelMove = move;
+            _source.Collect();
+        }
+
+        _devices.WheelMove = 0f;
+        Step();
+        Assert.Equal(notches, _input.WheelDelta);
+        Step();
+        Assert.Equal(0f, _input.WheelDelta);
+    }
+
     [Fact]
     public void A_held_key_taps_once_however_long_it_is_held()
     {
@@ -178,6 +198,8 @@ public sealed class RaylibInputTests
         public int TouchCount { get; private set; }
 
         public Vector2 PointerPosition => new(100, 200);
+
+        public float WheelMove { get; set; }
 
         public void Poll(
             bool pointerHeld = false,

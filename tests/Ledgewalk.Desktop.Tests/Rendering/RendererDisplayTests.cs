@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Desktop.Hosting;
+using Ledgewalk.Desktop.Rendering;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -124,6 +125,134 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void Copies_of_one_mesh_draw_together_and_look_as_they_do_drawn_one_by_one()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+            return;
+        }
+
+        var (together, togetherCalls) = Copies(shareMaterial: true);
+        var (apart, apartCalls) = Copies(shareMaterial: false);
+
+        // 40 copies: 32 placed by one call, 8 by a second.
+        Assert.Equal(2, togetherCalls);
+        Assert.Equal(40, apartCalls);
+        var lit = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var a = together.GetPixel(x, y);
+                var b = apart.GetPixel(x, y);
+                Assert.True(MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f, $"pixel {x},{y}: {a} against {b}");
+                lit += a.R > 0.05f ? 1 : 0;
+            }
+        }
+
+        // Every copy shows, each turned and stretched its own way (so each is lit by its own normals).
+        Assert.InRange(lit, 40 * 40, Width * Height / 2);
+    }
+
+    [Fact]
+    public void A_mesh_rewritten_every_frame_is_updated_in_place_until_its_triangles_change()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+            return;
+        }
+
+        var mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), Color.White);
+        var start = mesh.Vertices.ToArray();
+        Texture2D? shot = null;
+        var uploads = new List<int>();
+        var code = new DesktopHost(new LaunchOptions { Frames = 12, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = 0, Width = Width, Height = Height }).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            var box = Box(world, new Vector3(-6f, 0f, 10f), Color.White, new Material("White") { Lit = false });
+            box.GetComponent<MeshFilter>()!.Mesh = mesh;
+            world.CreateObject("Mover").AddComponent(new EveryFrame(w =>
+            {
+                var renderer = (SceneRenderer)w.Services.Get<IScreenCapture>()!;
+                uploads.Add(renderer.Meshes.Find(mesh)?.Uploads ?? 0);
+                if (uploads.Count == 8)
+                {
+                    shot = renderer.Capture(cam, Width, Height);
+                }
+
+                // One unit to the right a frame, written into the same arrays.
+                var step = uploads.Count;
+                for (var i = 0; i < start.Length; i++)
+                {
+                    mesh.Vertices[i] = start[i] + new Vector3(step, 0f, 0f);
+                }
+
+                if (step == 9)
+                {
+                    // Other triangles: the buffers are made again.
+                    (mesh.Triangles[0], mesh.Triangles[1]) = (mesh.Triangles[1], mesh.Triangles[0]);
+                }
+
+                mesh.MarkChanged();
+            }));
+        });
+
+        Assert.Equal(0, code);
+        output.WriteLine("uploads by frame: " + string.Join(", ", uploads));
+        // Made once when first drawn, once more as a changing mesh, then rewritten in place.
+        Assert.Equal(2, uploads[4]);
+        Assert.Equal(2, uploads[8]);
+        Assert.Equal(3, uploads[9]);
+        Assert.Equal(3, uploads[11]);
+        // The capture of frame 8 shows the vertices written in frame 7: the box 7 units right of where it began.
+        Assert.NotNull(shot);
+        Assert.Equal(Color.Black, At(shot, -6f, 0f));
+        Assert.Equal(Color.White, At(shot, 1f, 0f));
+    }
+
+    /// <summary>
+    /// Forty turned and unevenly stretched boxes of one mesh, with one shared material or a copy of it each;
+    /// the picture and the draw calls of the frame before it.
+    /// </summary>
+    private (Texture2D Picture, int DrawCalls) Copies(bool shareMaterial)
+    {
+        Texture2D? shot = null;
+        var calls = -1;
+        var code = new DesktopHost(new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = 0, Width = Width, Height = Height }).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            RenderSettings.Of(world).AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+            var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            world.CreateObject("Light").AddComponent(new Light()).Transform.LocalEulerAngles = new Vector3(30f, 20f, 0f);
+            var mesh = MeshFactory.Box(new Vector3(1f, 1f, 1f), new Color(0.8f, 0.6f, 0.4f));
+            var shared = new Material("Stone");
+            for (var i = 0; i < 40; i++)
+            {
+                var obj = world.CreateObject("Copy" + i);
+                obj.Transform.LocalPosition = new Vector3(-8.75f + i % 8 * 2.5f, -4f + i / 8 * 2f, 10f + i % 3);
+                obj.Transform.LocalEulerAngles = new Vector3(i * 17f, i * 29f, i * 7f);
+                obj.Transform.LocalScale = new Vector3(1f + i % 4 * 0.2f, 0.8f + i % 3 * 0.3f, 1f);
+                obj.AddComponent(new MeshFilter { Mesh = mesh });
+                obj.AddComponent(new MeshRenderer { SharedMaterial = shareMaterial ? shared : shared.Clone() });
+            }
+
+            world.CreateObject("Probe").AddComponent(new Probe(2, w =>
+            {
+                var renderer = (SceneRenderer)w.Services.Get<IScreenCapture>()!;
+                calls = renderer.DrawCalls;
+                shot = renderer.Capture(cam, Width, Height);
+            }));
+        });
+
+        Assert.Equal(0, code);
+        Assert.NotNull(shot);
+        return (shot, calls);
+    }
+
     /// <summary>The picture's colour at a point of the plane facing the camera (x right, y up, in units).</summary>
     private static Color At(Texture2D shot, float x, float y)
     {
@@ -138,6 +267,12 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         obj.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), color) });
         obj.AddComponent(new MeshRenderer { SharedMaterial = material });
         return obj;
+    }
+
+    /// <summary>Runs an action in every frame's Update.</summary>
+    private sealed class EveryFrame(Action<World> action) : Component
+    {
+        protected override void Update() => action(World);
     }
 
     /// <summary>Runs an action once, in the Update of a chosen frame.</summary>

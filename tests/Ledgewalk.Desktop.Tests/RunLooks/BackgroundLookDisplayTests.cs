@@ -1,7 +1,6 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Desktop.Tests.Display;
 using Xunit.Abstractions;
-using Looks = Ledgewalk.Game.Scene.Art.RunLooks;
 
 namespace Ledgewalk.Desktop.Tests.RunLooks;
 
@@ -49,7 +48,7 @@ public sealed class BackgroundLookDisplayTests : IDisposable
             };
             var background = bg;
             // Fixed frames: a measured delta on a busy machine moves the run, and with it what the frame shows.
-            Assert.Equal(0, new DesktopHost(options) { FixedDelta = 1f / 60f }.Run(world => Looks.BuildRun(world, autoplay: true, background)));
+            Assert.Equal(0, new DesktopHost(options) { FixedDelta = 1f / 60f }.Run(world => Ledgewalk.Game.Scene.GameScene.Build(world, new Ledgewalk.Game.Scene.GameSceneOptions { Autoplay = true, Background = background })));
             shots[bg] = PngImage.Read(path);
         }
 

@@ -111,6 +111,51 @@ public sealed class FramePreparationTests : IDisposable
     }
 
     [Fact]
+    public void Opaque_copies_of_one_mesh_and_material_gather_into_one_batch_placed_by_the_nearest()
+    {
+        var stone = new Material("Stone");
+        var ink = new Material("Ink");
+        var slab = MeshFactory.Box(new Vector3(1f, 0.2f, 1f), Color.White);
+        // Interleaved by depth: stone cubes, ink cubes, stone slabs and an other-order cube.
+        Cube("Stone10", new Vector3(0, 0, 10), material: stone);
+        Cube("Ink11", new Vector3(1, 0, 11), material: ink);
+        Cube("Slab12", new Vector3(2, 0, 12), material: stone, mesh: slab);
+        Cube("Stone13", new Vector3(3, 0, 13), material: stone);
+        Cube("Ink14", new Vector3(-1, 0, 14), material: ink);
+        Cube("Slab15", new Vector3(-2, 0, 15), material: stone, mesh: slab);
+        Cube("Stone16", new Vector3(-3, 0, 16), material: stone);
+        Cube("Later9", new Vector3(0, 1, 9), material: stone).GetComponent<MeshRenderer>()!.SortingOrder = 1;
+
+        Prepare();
+
+        Assert.Equal(["Stone10", "Stone13", "Stone16", "Ink11", "Ink14", "Slab12", "Slab15", "Later9"], Names());
+        Assert.Equal([new DrawBatch(0, 3), new DrawBatch(3, 2), new DrawBatch(5, 2), new DrawBatch(7, 1)], _prep.Batches.ToArray());
+    }
+
+    [Fact]
+    public void See_through_items_keep_far_to_near_order_and_only_neighbouring_copies_share_a_draw()
+    {
+        var glass = new Material("Glass") { Transparent = true };
+        var smoke = new Material("Smoke") { Transparent = true };
+        Cube("Glass30", new Vector3(0, 0, 30), material: glass);
+        Cube("Glass29", new Vector3(1, 0, 29), material: glass);
+        Cube("Smoke20", new Vector3(0, 1, 20), material: smoke);
+        Cube("Glass10", new Vector3(2, 0, 10), material: glass);
+        var picture = new Sprite(new Texture2D(10, 10, "Dot"), new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f), 10f);
+        for (var i = 0; i < 2; i++)
+        {
+            var sprite = _world.CreateObject("Sprite" + i).AddComponent<SpriteRenderer>();
+            sprite.Sprite = picture;
+            sprite.Transform.LocalPosition = new Vector3(i, -1, 5 - i);
+        }
+
+        Prepare();
+
+        Assert.Equal(["Glass30", "Glass29", "Smoke20", "Glass10", "Sprite0", "Sprite1"], Names());
+        Assert.Equal([new DrawBatch(0, 2), new DrawBatch(2, 1), new DrawBatch(3, 1), new DrawBatch(4, 1), new DrawBatch(5, 1)], _prep.Batches.ToArray());
+    }
+
+    [Fact]
     public void Layers_outside_the_culling_mask_and_sprites_without_a_picture_are_left_out()
     {
         Cube("Hidden", new Vector3(0, 0, 10)).Layer = 5;
@@ -192,11 +237,11 @@ public sealed class FramePreparationTests : IDisposable
         return names;
     }
 
-    private GameObject Cube(string name, Vector3 at, Transform? parent = null, Material? material = null)
+    private GameObject Cube(string name, Vector3 at, Transform? parent = null, Material? material = null, Mesh? mesh = null)
     {
         var obj = _world.CreateObject(name, parent);
         obj.Transform.LocalPosition = at;
-        obj.AddComponent<MeshFilter>().Mesh = UnitCube;
+        obj.AddComponent<MeshFilter>().Mesh = mesh ?? UnitCube;
         obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         return obj;
     }

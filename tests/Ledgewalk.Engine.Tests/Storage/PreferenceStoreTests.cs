@@ -115,4 +115,47 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("text 19", again.GetString("s19"));
         Assert.Equal(7, again.GetInt("k7"));
     }
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-0f)]
+    public void Any_float_is_saved_with_the_other_values_and_reads_back(float value)
+    {
+        var store = new PreferenceStore(FilePath, new Logger());
+        store.SetInt("coins", 42);
+        store.SetFloat("odd", value);
+        store.SetFloat("speed", 0.75f);
+
+        store.Save();
+
+        var again = new PreferenceStore(FilePath, new Logger());
+        Assert.Equal(42, again.GetInt("coins"));
+        Assert.Equal(0.75f, again.GetFloat("speed"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(again.GetFloat("odd")));
+    }
+
+    [Theory]
+    [InlineData("NaN", float.NaN)]
+    [InlineData("Infinity", float.PositiveInfinity)]
+    [InlineData("-Infinity", float.NegativeInfinity)]
+    [InlineData("1.5", 1.5f)]
+    public void A_float_written_as_a_named_value_is_read_and_the_file_stays_json(string named, float expected)
+    {
+        File.WriteAllText(FilePath, "{\"ints\": {\"a\": 3}, \"floats\": {\"f\": \"" + named + "\"}}");
+        var sink = new MemoryLogSink();
+        var logger = new Logger();
+        logger.AddSink(sink);
+
+        var store = new PreferenceStore(FilePath, logger);
+
+        Assert.Equal(expected, store.GetFloat("f"));
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.DoesNotContain(sink.Entries, e => e.Level == LogLevel.Warning);
+        store.SetInt("a", 4);
+        store.Save();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        Assert.Equal(4, doc.RootElement.GetProperty("ints").GetProperty("a").GetInt32());
+    }
 }

@@ -21,6 +21,36 @@ public sealed class ClockTests
         Assert.Equal(10, world.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 128)]
+    [InlineData(1f / 144f, 53)]
+    [InlineData(0.0171234f, 132)]
+    [InlineData(5f, 2560)]
+    public void A_quantised_clock_takes_whole_quanta_and_gives_back_exactly_what_it_took(float real, int quanta)
+    {
+        const float quantum = 1f / 7680f;
+        using var world = WorldFixture.Create();
+        world.Clock.DeltaQuantum = quantum;
+
+        world.Run(1, real);
+        var step = world.Clock.UnscaledDeltaTime;
+        world.Run(1, step);
+
+        Assert.Equal(quanta * quantum, step);
+        Assert.Equal(step, world.Clock.UnscaledDeltaTime);
+    }
+
+    [Fact]
+    public void A_quantised_clock_keeps_a_sixtieth_of_a_second_as_it_is()
+    {
+        using var world = WorldFixture.Create();
+        world.Clock.DeltaQuantum = 1f / 7680f;
+
+        world.Run(1, 1f / 60f);
+
+        Assert.Equal(1f / 60f, world.Clock.UnscaledDeltaTime);
+    }
+
     [Fact]
     public void A_stall_is_clamped_in_frame_time_but_counted_in_real_time_since_start()
     {

@@ -36,7 +36,7 @@ public sealed class RunAudioTests
     public void Every_source_of_the_dressed_run_plays_through_the_effects_or_the_music_groups()
     {
         using var world = new World(new WorldOptions { Seed = 2, LogToConsole = false });
-        RunLooks.BuildRun(world, autoplay: true);
+        Ledgewalk.Game.Scene.GameScene.Build(world, new Ledgewalk.Game.Scene.GameSceneOptions { Autoplay = true });
         HeadlessHost.Of(world).Step();
         var mixer = AudioMixer.Of(world);
         var sfx = mixer.FindGroup("SFX");
@@ -56,7 +56,7 @@ public sealed class RunAudioTests
     public void The_runs_start_hands_the_music_from_the_menus_to_the_run()
     {
         using var world = new World(new WorldOptions { Seed = 2, LogToConsole = false });
-        var run = RunLooks.BuildRun(world, autoplay: false);
+        var run = Ledgewalk.Game.Scene.GameScene.Build(world).Run;
         HeadlessHost.Of(world).Step();
         var manager = SoundsManager.Instance!;
         manager.PlayMusic(0f);

@@ -20,10 +20,9 @@ public sealed class EconomyFixture : IDisposable
         AnalyticsManager.Instance.Sink = Analytics;
         Manager.ScoreCard = Card;
         Manager.RewardPopup = Popup;
-        Platform.Platform.Dialogs = Dialogs;
     }
 
-    public RecordingDialogs Dialogs { get; } = new();
+    public RecordingDialogs Dialogs => Platform.Dialogs;
 
     public PlatformFixture Platform { get; }
 
@@ -63,26 +62,6 @@ public sealed class EconomyFixture : IDisposable
     public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     public void Dispose() => Platform.Dispose();
-
-    /// <summary>Message popups that close at once and remember their text keys.</summary>
-    public sealed class RecordingDialogs : IPlatformDialogs
-    {
-        public List<string> MessageKeys { get; } = [];
-
-        public void ShowBlackScreen()
-        {
-        }
-
-        public void HideBlackScreen()
-        {
-        }
-
-        public void ShowMessagePopup(string messageLocKey, CallbackInvoker.EventCallback? closeCallback, string mainBtnLK, bool useActionButton, bool closeOnAction, CallbackInvoker.EventCallback? actionCallback, string actionButtonTextLocKey)
-        {
-            MessageKeys.Add(messageLocKey);
-            closeCallback?.Invoke(null);
-        }
-    }
 
     public sealed class RecordingCard : IScoreCard
     {

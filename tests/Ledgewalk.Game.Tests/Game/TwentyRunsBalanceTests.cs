@@ -34,12 +34,10 @@ public sealed class TwentyRunsBalanceTests(ITestOutputHelper output) : IDisposab
     public void Every_coin_earned_rewarded_and_spent_adds_up_to_the_saved_balance()
     {
         var world = _t.World;
-        var coinsPicked = new AchievementSignalLog();
-        world.Services.Set<IAchievementSignals>(coinsPicked);
         world.CreateObject("Keystone").AddComponent<KeystonePlatform>().Clock = _clock;
         world.Prefs.SetFloat("rungame_training_count_time", 1000f);
-        var play = RunBootstrap.Build(world, autoplay: true, SharedClips.Get);
-        var view = (RunLoopView)play.GameView!;
+        var play = RunWithoutMenus.Build(world, autoplay: true, SharedClips.Get);
+        var view = RunWithoutMenus.Of(play);
         view.RebuildDelay = 0.5f;
         KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed = true;
         var manager = GameManager.Instance;
@@ -67,7 +65,7 @@ public sealed class TwentyRunsBalanceTests(ITestOutputHelper output) : IDisposab
         }
 
         Assert.Equal(Runs, ended);
-        var picked = coinsPicked.Get("pickCoin");
+        var picked = KeystoneSaveManager.Instance.GameSaveContainer.AchievementsProgression.GetValueOfAchievementCounter("pickCoin");
         var rewarded = _popup.Shown.Sum(s => (long)s.Amount);
         var expected = picked + rewarded - _spent;
         output.WriteLine($"picked {picked}, rewarded {rewarded} in {_popup.Shown.Count} rewards, spent {_spent}, videos watched {_watched}");

@@ -200,7 +200,7 @@ public sealed class DamagedFileLaunchTests
     private static Seen Launch(string folder)
     {
         using var t = new TempWorld(folder);
-        RunBootstrap.Build(t.World, autoplay: true);
+        Ledgewalk.Game.Tests.Run.RunWithoutMenus.Build(t.World, autoplay: true);
         var frames = 0;
         for (; frames < 3; frames++)
         {

@@ -48,6 +48,40 @@ public sealed class SecureValueTests
         Assert.Equal(5L, b.Value);
     }
 
+    [Fact]
+    public void An_update_changes_the_value_in_place_for_every_holder_and_allocates_nothing()
+    {
+        var score = new SecureValue<long>(5L);
+        var holder = score;
+        score.Update(6L);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            score.Update(score.Value + 1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1006L, holder.Value);
+        Assert.True(holder == 1006L);
+    }
+
+    [Fact]
+    public void A_value_altered_from_outside_is_reported_once_and_updates_through_the_type_are_not()
+    {
+        using var t = new TempWorld();
+        var score = new SecureValue<long>(5L);
+        score.Update(7L);
+        _ = score.Value;
+        Assert.DoesNotContain(t.Log.Entries, e => e.Message.Contains("changed from outside", StringComparison.Ordinal));
+
+        // What a memory editor does: the number moves, its check word does not.
+        typeof(SecureValue<long>).GetField("_value", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(score, 9000L);
+        _ = score.Value;
+        _ = score.Value;
+
+        Assert.Single(t.Log.Entries, e => e.Message == "mygame: a protected value was changed from outside");
+    }
+
     public sealed class Holder
     {
         public SecureValue<long>? Number { get; set; }

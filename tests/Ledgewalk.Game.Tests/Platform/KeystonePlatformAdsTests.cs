@@ -182,6 +182,18 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_overlay_canvas_a_restore_still_ends_and_names_its_summary_in_the_log()
+    {
+        _f.Platform.Dialogs = null;
+        var restored = new List<Offer?>();
+
+        _f.Platform.RestoreNonConsumableOffers(restored.Add);
+
+        Assert.Equal([null], restored);
+        Assert.True(_f.Test.Log.Contains("Message : restore_nopurchase"));
+    }
+
+    [Fact]
     public void A_restored_offer_without_a_callback_is_an_error()
     {
         _f.Platform.RestoreComplete(_f.Config.GetOfferById("RemoveAds"));

@@ -21,7 +21,7 @@ public sealed class PlatformFixture : IDisposable
 
     public KeystonePlatform Platform { get; }
 
-    public StandInPlatformDialogs Dialogs { get; } = new();
+    public RecordingDialogs Dialogs { get; } = new();
 
     public LocalRegistry Registry => LocalRegistryManager.GetLocalRegistry();
 

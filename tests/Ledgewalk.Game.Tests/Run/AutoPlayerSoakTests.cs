@@ -36,7 +36,7 @@ public sealed class AutoPlayerSoakTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine("best=" + best + " runs=" + f.View.RunsEnded);
+        output.WriteLine("best=" + best + " runs=" + f.Loop.RunsEnded);
         // This world has no data folder, so the save's one refusal to write is expected; any other error is a fault.
         Assert.Empty(f.Log.Entries.Where(e => e.Level >= LogLevel.Error && !e.Message.EndsWith("the world has no data folder", StringComparison.Ordinal)).Select(e => e.Message));
         Assert.True(best >= 25, "best score " + best);

@@ -237,7 +237,7 @@ public sealed class MovementTests
         Assert.Equal(coins + 1, manager.Coins);
         Assert.Equal(0, manager.SaveRequests);
         Assert.Equal(1, manager.MissionCounter);
-        Assert.Equal(1, ((AchievementSignalLog)AchievementSignalLog.Of(f.World)).Get("pickCoin"));
+        Assert.Equal(1, Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.AchievementsProgression.GetValueOfAchievementCounter("pickCoin"));
         Assert.True(coin.GetComponent<Animator>()!.GetBool("IsCollected"));
         f.Step();
         Assert.False(coin.Transform.Find("Model")!.GameObject.ActiveSelf);
@@ -272,6 +272,6 @@ public sealed class MovementTests
         Assert.Same(next, f.Play.CurrentBlock?.Segment);
         Assert.Equal(f.Play.SegmentOffset + f.Play.LevelSegments.IndexOf(next), f.Play.LastWalkedSegment);
         Assert.Equal(1, manager.MissionCounter);
-        Assert.Equal(2, ((AchievementSignalLog)AchievementSignalLog.Of(f.World)).Get("passSaws"));
+        Assert.Equal(2, Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.AchievementsProgression.GetValueOfAchievementCounter("passSaws"));
     }
 }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Input;
 using Ledgewalk.Game.Run;
-using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Game.Tests.Run;
@@ -35,7 +34,7 @@ internal sealed class RunFixture : IDisposable
         }
 
         // The dressed run builds its own sounds with its looks; the bare one shares one set of clips across tests.
-        Play = dressed ? RunBootstrap.Build(World, autoplay) : RunBootstrap.Build(World, autoplay, SharedClips.Get);
+        Play = RunWithoutMenus.Build(World, autoplay, dressed ? null : SharedClips.Get);
         if (dressed)
         {
             RunLooks.Apply(World, Play);
@@ -51,7 +50,7 @@ internal sealed class RunFixture : IDisposable
             Play.ForceBackground(bg);
         }
 
-        View = (RunLoopView)Play.GameView!;
+        Loop = RunWithoutMenus.Of(Play);
         Host = new HeadlessHost(World, Dt);
         if (stepped)
         {
@@ -75,7 +74,9 @@ internal sealed class RunFixture : IDisposable
 
     public GamePlayScript Play { get; }
 
-    public RunLoopView View { get; }
+    public RunWithoutMenus Loop { get; }
+
+    public GameViewScript View => Loop.View;
 
     public void Step(int frames = 1)
     {

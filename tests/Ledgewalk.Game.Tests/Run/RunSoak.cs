@@ -2,7 +2,6 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Game;
-using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.Tests.Persistence;
 
 namespace Ledgewalk.Game.Tests.Run;
@@ -27,16 +26,16 @@ internal static class RunSoak
         using var t = new TempWorld(folder);
         t.World.Logger.RemoveSink(t.Log);
         t.World.Prefs.SetFloat("rungame_training_count_time", 1000f);
-        var play = RunBootstrap.Build(t.World, autoplay: true);
+        var play = RunWithoutMenus.Build(t.World, autoplay: true);
         // A first launch would play the tutorial, which a loss does not end.
         GameManager.Instance.WasTutorialPlayed = true;
-        var view = (RunLoopView)play.GameView!;
+        var view = RunWithoutMenus.Of(play);
         view.RebuildDelay = 0f;
         var host = new HeadlessHost(t.World);
         for (var run = 1; run <= runs; run++)
         {
             var ended = view.RunsEnded;
-            play.StartPlay();
+            view.StartGame();
             for (var frame = 0; view.RunsEnded == ended; frame++)
             {
                 // The bot would play on for ever: the run is lost after two seconds of turning and jumping.

@@ -64,7 +64,7 @@ public sealed class CharacterSwapTests
         {
             using var world = new Engine.World(new Engine.WorldOptions { Seed = 2, LogToConsole = false, DataPath = folder });
             Ledgewalk.Game.Persistence.KeystoneSaveManager.Instance.GameSaveContainer.GameSave.SelectedCharacter = "Nubo";
-            var play = RunLooks.BuildRun(world, autoplay: false);
+            var play = Ledgewalk.Game.Scene.GameScene.Build(world).Run;
             HeadlessHost.Of(world).Step();
             Assert.Equal("Nubo", play.MainCharacter!.GameObject.Template!.Name);
             Assert.Equal("Boulder_Snowball", play.BoulderTransform!.GameObject.Template!.Name);

@@ -3,6 +3,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Tests.Sdk;
 using Ledgewalk.Game.UI.Menus;
 using mygame.sdk;
@@ -149,5 +150,64 @@ public sealed class ScreensFlowTests : IDisposable
         Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
         _f.Step(30);
         Assert.Equal(HomeState, _f.Screen);
+    }
+    [Fact]
+    public void The_lottery_opens_the_muffled_menu_music_and_leaving_it_muffles_it_again()
+    {
+        SetCoins(600);
+        float Cutoff() => _f.Run(() => _f.Play.MusicFrequencyHighPass);
+        Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
+
+        Open(GachaState, () => _f.Menus.GoToCatGatcha());
+        _f.Step(30);
+        Assert.InRange(Cutoff(), GamePlayScript.MusicCutoffInGame + 1f, GamePlayScript.MusicCutoffOutOfGame - 1f);
+        _f.Step((int)(GachaAnimScript.MusicOpenSeconds / GameFixture.Dt));
+        Assert.Equal(GamePlayScript.MusicCutoffInGame, Cutoff(), 1f);
+
+        var gacha = _f.Menus.GachaPanel!;
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        _f.Tap(Find("Gacha/Buttons/OK"));
+        Assert.True(_f.StepUntil(() => _f.Screen == SelectCatState));
+        _f.Step((int)(GachaAnimScript.MusicMuffleSeconds / GameFixture.Dt) + 30);
+        Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
+    }
+    [Fact]
+    public void A_wheel_notch_in_the_selection_moves_one_figure_each_way()
+    {
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        var selector = _f.Menus.Transform.Find("PlayArea/SelectCat")!.GameObject.GetComponent<DaviSelector>()!;
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex >= 0 && !selector.Rail!.AnimMode), "the glide-in never ended");
+        var start = selector.SelectedcharIndex;
+
+        _f.Input.Wheel(-1f);
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex == start + 1 && !selector.Rail!.AnimMode), "no step to the next figure");
+        _f.Input.Wheel(1f);
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex == start && !selector.Rail!.AnimMode), "no step back");
+    }
+    [Fact]
+    public void The_centred_figure_and_the_drawn_one_turn_on_show_and_the_others_face_the_player()
+    {
+        SetCoins(600);
+        Open(SelectCatState, () => _f.Menus.GoToSelectCat());
+        var selector = _f.Menus.Transform.Find("PlayArea/SelectCat")!.GameObject.GetComponent<DaviSelector>()!;
+        Assert.True(_f.StepUntil(() => selector.SelectedcharIndex >= 0 && !selector.Rail!.AnimMode), "the glide-in never ended");
+        _f.Step(60);
+        var figures = selector.Figures;
+        var centred = figures[selector.SelectedcharIndex];
+        Assert.InRange(centred.Yaw, 20f, 340f);
+        Assert.All(figures.Where(f => f != centred), f => Assert.Equal(0f, f.Yaw));
+
+        _f.Run(() =>
+        {
+            _f.Menus.GoToCatGatcha();
+            return 0;
+        });
+        Assert.True(_f.StepUntil(() => _f.Screen == GachaState));
+        var gacha = _f.Menus.GachaPanel!;
+        _f.Step(5);
+        Assert.Equal(0f, gacha.FigureYaw);
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        _f.Step(60);
+        Assert.InRange(gacha.FigureYaw, 20f, 340f);
     }
 }

@@ -7,6 +7,7 @@ using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Images;
+using Ledgewalk.Game.UI.Widgets;
 using Color = Ledgewalk.Engine.Mathematics.Color;
 
 namespace mygame.sdk;
@@ -50,11 +51,13 @@ public sealed class MyOpenAdsStaticCtrl : Component
         image.PreserveAspect = true;
         image.Enabled = false;
         var click = picture.GameObject.AddComponent<Button>();
+        picture.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
         var close = UiBuilder.CreateAnchored(world, "Close", root, Vector2.One, Vector2.One, new Vector2(-110f, -110f), new Vector2(-20f, -20f));
         close.AddImage(UiSprites.For(world).Circle, new Color(0.1f, 0.1f, 0.1f, 0.9f));
         UiBuilder.CreateAnchored(world, "Label", close.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
             .AddText("X", 48, Color.White);
         var closeButton = close.GameObject.AddComponent<Button>();
+        close.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
         close.GameObject.SetActive(false);
 
         var ctrl = canvas.GameObject.AddComponent<MyOpenAdsStaticCtrl>();

@@ -12,7 +12,7 @@ public sealed partial class KeystonePlatform
     {
         countOfRestored = 0;
         _restoreCB = callback;
-        Dialogs.ShowBlackScreen();
+        Dialogs?.ShowBlackScreen();
         InappHelper.Instance.RestorePurchases(OnProductRestored, () => RestoreComplete(null));
     }
 
@@ -32,15 +32,28 @@ public sealed partial class KeystonePlatform
             return;
         }
 
-        Dialogs.HideBlackScreen();
+        Dialogs?.HideBlackScreen();
         if (countOfRestored > 0)
         {
-            Dialogs.ShowMessagePopup("restore_x_purchase", OnRestoreEnd, "ok_button", false, true, null, "ok_button");
+            ShowRestoreSummary("restore_x_purchase");
         }
         else if (param is null)
         {
-            Dialogs.ShowMessagePopup("restore_nopurchase", OnRestoreEnd, "ok_button", false, true, null, "ok_button");
+            ShowRestoreSummary("restore_nopurchase");
         }
+    }
+
+    /// <summary>The summary waits for the player; without a canvas to show it, the restore ends at once.</summary>
+    private void ShowRestoreSummary(string messageKey)
+    {
+        if (Dialogs is { } dialogs)
+        {
+            dialogs.ShowMessagePopup(messageKey, OnRestoreEnd, "ok_button", false, true, null, "ok_button");
+            return;
+        }
+
+        Debug.Log("Message : " + messageKey);
+        OnRestoreEnd(null);
     }
 
     private void OnRestoreEnd(object? param) => _restoreCB?.Invoke(null);

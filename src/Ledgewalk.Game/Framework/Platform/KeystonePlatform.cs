@@ -47,7 +47,8 @@ public sealed partial class KeystonePlatform : Component
     /// <summary>Where "now" comes from; tests set a fixed clock.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public IPlatformDialogs Dialogs { get; set; } = new StandInPlatformDialogs();
+    /// <summary>The overlay canvas's dimmer and messages; null in a world built without the canvas.</summary>
+    public IPlatformDialogs? Dialogs { get; set; }
 
     public bool PlatformInitialized => _platformInitialized;
 

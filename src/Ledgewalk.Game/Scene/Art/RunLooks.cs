@@ -21,26 +21,6 @@ public static class RunLooks
     /// <summary>How far in front of the camera's plane the haze hangs (behind it, with the near plane moved back).</summary>
     private const float HazeDepth = 40f;
 
-    /// <summary>
-    /// Builds the run on its own, dressed with the looks: what the executable shows. A background number
-    /// (the test option) keeps every level in that background.
-    /// </summary>
-    public static GamePlayScript BuildRun(World world, bool autoplay, int? background = null)
-    {
-        var run = RunBootstrap.BuildFromSave(world, autoplay);
-        Apply(world, run);
-        if (background is { } bg)
-        {
-            run.ForceBackground(bg);
-        }
-
-        SoundScene.Build(world);
-        StartMusic(world, run, background ?? 0);
-        Ledgewalk.Game.UI.Hud.RunHud.Attach(world, run);
-        Ledgewalk.Game.UI.Tutorial.TutorialOverlayLayout.Attach(world, run.GameView);
-        return run;
-    }
-
     /// <summary>Plays the background's music loop through the run's music group, its high-pass filter driven by the run's fades.</summary>
     public static void StartMusic(World world, GamePlayScript run, int background)
     {

@@ -70,6 +70,8 @@ public sealed class DaviGacha : Component
     /// <summary>Sets the run's fog colour while the lottery shows.</summary>
     public Action<Color>? SetFogColor;
 
+    private readonly DaviTurntable _turntable = new();
+    private Quaternion? _facing;
     private string _charcaterGiven = string.Empty;
     private bool _isClosable;
     private bool _givenCharIsOwned;
@@ -185,7 +187,7 @@ public sealed class DaviGacha : Component
         SetReRollButtons(true);
         if (adDisplayed)
         {
-            KeystonePlatform.Instance?.Dialogs.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, "ok_button");
+            KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup("cancelcontinue_message", null, "ok_button", false, true, null, "ok_button");
         }
     }
 
@@ -287,6 +289,18 @@ public sealed class DaviGacha : Component
         InitGacha(false);
     }
 
+    /// <summary>How far the drawn figure has turned since it was revealed, in degrees.</summary>
+    public float FigureYaw => _turntable.Yaw;
+
+    protected override void Update()
+    {
+        // Once revealed, the drawn figure turns slowly so the player sees all of it.
+        if (_turntable.Advance(World.Clock.DeltaTime, _isClosable) && CharacterRoot is { } root)
+        {
+            root.Transform.LocalRotation = (_facing ?? Quaternion.Identity) * Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
+        }
+    }
+
     protected override void OnDisable()
     {
         _isClosable = false;
@@ -327,6 +341,9 @@ public sealed class DaviGacha : Component
             return;
         }
 
+        _turntable.Reset();
+        _facing ??= CharacterRoot.Transform.LocalRotation;
+        CharacterRoot.Transform.LocalRotation = _facing.Value;
         if (CharacterRoot.Transform.Find(FigureName) is { } previous)
         {
             World.DestroyImmediate(previous.GameObject);

@@ -13,6 +13,8 @@ public sealed class DaviRailMotion
     /// <summary>How far (units) the rail may be pulled beyond either end.</summary>
     public const float Overshoot = 3f;
 
+    private float _wheelRest;
+
     public DaviRailMotion(float spacing, int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(spacing);
@@ -78,6 +80,26 @@ public sealed class DaviRailMotion
         TargetIndex = Math.Clamp((AnimMode ? TargetIndex : CentredIndex) + step, 0, Count - 1);
         Speed = 0f;
         AnimMode = true;
+    }
+
+    /// <summary>
+    /// One figure per wheel notch: turning the wheel toward the player goes to the next figure, away from them to
+    /// the previous one. Smooth wheels and touchpads report fractions, which add up to whole notches.
+    /// </summary>
+    public void Wheel(float notches)
+    {
+        if (!float.IsFinite(notches) || notches == 0f)
+        {
+            return;
+        }
+
+        _wheelRest += notches;
+        var whole = (int)MathF.Truncate(_wheelRest);
+        if (whole != 0)
+        {
+            _wheelRest -= whole;
+            Step(-whole);
+        }
     }
 
     /// <summary>A press starts a drag; it also stops a glide, whose target the finger now overrides.</summary>

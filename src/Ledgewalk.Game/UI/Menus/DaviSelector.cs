@@ -248,12 +248,14 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
             rail.Step(1);
         }
 
+        rail.Wheel(input.WheelDelta);
+
         var dt = World.Clock.DeltaTime;
         var pointer = rail.Dragging ? PointerX(input.PointerPosition) : null;
         rail.Update(dt, pointer, UnitsPerPointer());
         MoveRail(rail.X);
         Select(rail);
-        LookOfFigures(rail.X);
+        LookOfFigures(rail.X, dt);
         if (BGRoot is not null)
         {
             BGRoot.LocalPosition = new Vector3(DaviRailMotion.Parallax(rail.X), 0f, 30f);
@@ -329,10 +331,11 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    private void LookOfFigures(float railX)
+    private void LookOfFigures(float railX, float dt)
     {
-        foreach (var figure in _charactersObjects)
+        for (var i = 0; i < _charactersObjects.Count; i++)
         {
+            var figure = _charactersObjects[i];
             var t = figure.Transform;
             var x = t.LocalPosition.X;
             var visible = DaviRailMotion.FigureLook(railX + x, out var scale, out var y, out var z);
@@ -354,6 +357,7 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
 
             t.LocalScale = new Vector3(scale, scale, scale);
             t.LocalPosition = new Vector3(x, y, z);
+            figure.Turn(dt, i == SelectedcharIndex);
         }
     }
 

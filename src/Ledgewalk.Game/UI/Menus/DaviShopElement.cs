@@ -24,11 +24,32 @@ public sealed class DaviShopElement : Component
     private string _selectedCharacter = string.Empty;
     private bool _selected;
     private string? _playing;
+    private readonly DaviTurntable _turntable = new();
+    private Quaternion? _facing;
 
     /// <summary>The id of the character shown, empty when none.</summary>
     public string CharacterId => _selectedCharacter;
 
     public GameObject? Figure => _character;
+
+    /// <summary>How far the figure has turned on its pedestal, in degrees.</summary>
+    public float Yaw => _turntable.Yaw;
+
+    /// <summary>Turns the figure by one frame: round and round while it is the centred one, back to the front otherwise.</summary>
+    public void Turn(float dt, bool centred)
+    {
+        if (CharacterRoot is not { } root)
+        {
+            return;
+        }
+
+        // The holder's own rotation makes the figure face the player; the turn goes on top of it.
+        _facing ??= root.LocalRotation;
+        if (_turntable.Advance(dt, centred))
+        {
+            root.LocalRotation = _facing.Value * Euler.ToQuaternion(0f, _turntable.Yaw, 0f);
+        }
+    }
 
     public bool Locked
     {

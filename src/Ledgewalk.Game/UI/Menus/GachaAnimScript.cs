@@ -27,8 +27,12 @@ public sealed class GachaAnimScript : Component
     public Color DarkLight = new(0.12f, 0.1f, 0.2f, 1f);
     public Color LitLight = DaviGacha.AmbientTint;
 
-    /// <summary>Raised when the set shows (true) or hides (false), for the music's muffling.</summary>
-    public Action<bool>? MusicInGame;
+    /// <summary>Seconds the music takes to open up as the set shows, and to muffle again as it hides.</summary>
+    public const float MusicOpenSeconds = 3f;
+    public const float MusicMuffleSeconds = 0.5f;
+
+    /// <summary>The run's music filter fade: in-game flag and duration, asked as the set shows and hides.</summary>
+    public Action<bool, float>? FadeMusicFrequency;
 
     private Color _lastSetColor = Cyan;
     private float _light;
@@ -100,10 +104,10 @@ public sealed class GachaAnimScript : Component
         }
 
         _lastSetColor = Cyan;
-        MusicInGame?.Invoke(true);
+        FadeMusicFrequency?.Invoke(true, MusicOpenSeconds);
     }
 
-    protected override void OnDisable() => MusicInGame?.Invoke(false);
+    protected override void OnDisable() => FadeMusicFrequency?.Invoke(false, MusicMuffleSeconds);
 
     protected override void Update()
     {

@@ -59,7 +59,7 @@ public sealed class MenuTransitionsController : Component
     public int Count4Ruanbg => count4Ruanbg;
 
     /// <summary>The completed-games counter that unlocks random backgrounds.</summary>
-    public Func<int> CompletedLevels { get; set; } = static () => RunSdkStandIn.Of(Engine.World.RequireCurrent()).Level;
+    public Func<int> CompletedLevels { get; set; } = static () => mygame.sdk.GameRes.Instance.Level;
 
     public string CurrentScreen => AnimController?.GetCurrentStateName(0) ?? "";
 

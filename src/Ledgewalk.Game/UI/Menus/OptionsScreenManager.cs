@@ -25,6 +25,10 @@ public sealed class OptionsScreenManager : ModalPopup
     public const string GoToLanguageSelection = "GoToLanguageSelection";
     public const string GoBackToOptions = "GoBackToOptions";
     public const string ResetState = "ResetState";
+    public const string GoToControls = "GoToControls";
+    public const string MainPage = "Main";
+    public const string LanguagesPage = "Languages";
+    public const string ControlsPage = "Controls";
     public const string RemoveAdsProduct = "removeads";
 
     public Animator? AnimController;
@@ -34,6 +38,9 @@ public sealed class OptionsScreenManager : ModalPopup
     public OnOffButton? MusicToggle;
     public OnOffButton? NotificationsToggle;
     public Text? SelectedLanguage;
+
+    /// <summary>The controls page: the tap keys and their rebinding.</summary>
+    public OptionsControls? Controls;
     public bool StartOnMain = true;
 
     /// <summary>Asks the screens whether to open on the main page; <see cref="StartOnMain"/> is used when not set.</summary>
@@ -52,6 +59,10 @@ public sealed class OptionsScreenManager : ModalPopup
     public Action? RelocalizeScreens;
 
     private bool _registered;
+    private string _page = MainPage;
+
+    /// <summary>The page shown now, as far as this screen turned it.</summary>
+    public string ShownPage => _page;
 
     public void Initialize()
     {
@@ -82,6 +93,15 @@ public sealed class OptionsScreenManager : ModalPopup
         }
 
         Fire(GoToLanguageSelection);
+    }
+
+    public void OpenControls() => Fire(GoToControls);
+
+    /// <summary>From a page opened on the main one, back to the main page.</summary>
+    public void BackToMainPage()
+    {
+        Controls?.Cancel();
+        Fire(GoBackToOptions);
     }
 
     public void ChangeLanguageTo(string code)
@@ -230,15 +250,39 @@ public sealed class OptionsScreenManager : ModalPopup
     protected override void OnDisable()
     {
         base.OnDisable();
+        Controls?.Cancel();
         Fire(ResetState);
     }
 
-    /// <summary>The back key, while no restore or purchase waits for the store.</summary>
-    protected override void HandleAndroidBackButton() => GoBackToHomeMenu();
+    /// <summary>
+    /// The back key, while no restore or purchase waits for the store: it cancels a key change, leaves the
+    /// controls page, else goes home.
+    /// </summary>
+    protected override void HandleAndroidBackButton()
+    {
+        if (Controls is { IsWaiting: true } controls)
+        {
+            controls.Cancel();
+        }
+        else if (_page == ControlsPage)
+        {
+            BackToMainPage();
+        }
+        else
+        {
+            GoBackToHomeMenu();
+        }
+    }
 
     /// <summary>Fires one page trigger; one left from an earlier change must not turn the page later.</summary>
     public void Fire(string trigger)
     {
+        _page = trigger switch
+        {
+            GoToControls => ControlsPage,
+            GoToLanguageSelection or StartInLanguageState => LanguagesPage,
+            _ => MainPage,
+        };
         if (AnimController is not { } animator)
         {
             return;
@@ -252,7 +296,11 @@ public sealed class OptionsScreenManager : ModalPopup
         animator.SetTrigger(trigger);
     }
 
-    private static readonly string[] PageTriggers = [StartInMainState, StartInLanguageState, GoToLanguageSelection, GoBackToOptions, ResetState];
+    /// <summary>Every trigger that turns a page.</summary>
+    public static readonly string[] PageTriggers = [StartInMainState, StartInLanguageState, GoToLanguageSelection, GoBackToOptions, ResetState, GoToControls];
+
+    /// <summary>The pages, each a child of the panel named so.</summary>
+    public static readonly string[] Pages = [MainPage, LanguagesPage, ControlsPage];
 
     private static bool AdsRemoved => AdsHelper.Instance.isRemoveAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
 

@@ -83,6 +83,7 @@ public static class RewardPopupLayout
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
+        rect.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
         var captionRect = UiBuilder.CreateAnchored(world, "Caption", rect.Transform, Vector2.Zero, Vector2.One, new Vector2(20f, 6f), new Vector2(-20f, -6f));
         var caption = captionRect.AddText(string.Empty, 52, HudStyle.Paper);
         caption.RaycastTarget = false;

@@ -58,10 +58,7 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
 
         // Closable once the bars have arrived (or, on the first card, once its gift's popup has closed).
         IsClosable = false;
-        if (RunSdkStandIn.Of(World) is RunSdkStandIn sdk)
-        {
-            sdk.endLevel();
-        }
+        GameRes.Of(World).endLevel();
         ShowTexts();
         ShowButtomButtons();
         Offers?.Init();

@@ -141,6 +141,29 @@ public sealed class DaviRailMotionTests
         Assert.Equal(expected, rail.CentredIndex);
     }
 
+    [Theory]
+    [InlineData(3, new[] { -1f }, 4)]
+    [InlineData(3, new[] { 1f }, 2)]
+    [InlineData(3, new[] { -1f, -1f, -1f }, 6)]
+    [InlineData(3, new[] { -3f }, 6)]
+    [InlineData(3, new[] { -0.4f, -0.4f }, 3)]
+    [InlineData(3, new[] { -0.4f, -0.4f, -0.4f }, 4)]
+    [InlineData(3, new[] { -0.5f, 0.5f, -0.5f }, 3)]
+    [InlineData(10, new[] { -5f }, 11)]
+    [InlineData(1, new[] { 4f }, 0)]
+    public void The_wheel_steps_one_figure_a_notch_and_adds_up_fractions(int from, float[] notches, int expected)
+    {
+        var rail = new DaviRailMotion(2f, 12) { X = -2f * from };
+        foreach (var n in notches)
+        {
+            rail.Wheel(n);
+            rail.Update(Dt);
+        }
+
+        Settle(rail);
+        Assert.Equal(expected, rail.CentredIndex);
+    }
+
     [Fact]
     public void Two_quick_steps_go_two_figures_even_before_the_first_glide_ends()
     {

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
+
+namespace Ledgewalk.Game.Recording;
+
+/// <summary>
+/// Keeps the last run, the best run and each daily cliff's best run, in memory and in the data folder's
+/// "recordings" folder; every file is replaced in one step. A file that cannot be used is left alone and
+/// said once; a world without a data folder (or whose folder another game holds) keeps them in memory only.
+/// </summary>
+public sealed class RunRecordingStore
+{
+    public const string FolderName = "recordings";
+    public const string LastFileName = "last.lwrun";
+    public const string BestFileName = "best.lwrun";
+    public const string DailyPrefix = "daily-";
+    public const string Extension = ".lwrun";
+
+    private readonly string? _folder;
+    private readonly bool _readOnly;
+    private readonly Logger _logger;
+    private readonly Dictionary<string, RunRecording?> _loaded = new(StringComparer.Ordinal);
+
+    public RunRecordingStore(string? dataPath, Logger logger, bool readOnly = false)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        _folder = dataPath is null ? null : Path.Combine(Path.GetFullPath(dataPath), FolderName);
+        _readOnly = readOnly;
+        _logger = logger;
+    }
+
+    /// <summary>The store of <paramref name="world"/>'s data folder.</summary>
+    public static RunRecordingStore Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd(() => new RunRecordingStore(world.Options.DataPath, world.Logger, world.Options.DataReadOnly));
+    }
+
+    /// <summary>The folder the files go to, or null when they stay in memory.</summary>
+    public string? Folder => _folder;
+
+    public RunRecording? Last => Load(LastFileName);
+
+    public RunRecording? Best => Load(BestFileName);
+
+    /// <summary>The best run of the daily cliff of <paramref name="day"/>, when one was played.</summary>
+    public RunRecording? BestOfDay(DateOnly day) => Load(DayFileName(day));
+
+    public static string DayFileName(DateOnly day) =>
+        DailyPrefix + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + Extension;
+
+    /// <summary>The days whose daily cliff has a kept best run, newest first.</summary>
+    public IReadOnlyList<DateOnly> DaysPlayed()
+    {
+        var days = new SortedSet<DateOnly>();
+        foreach (var (name, recording) in _loaded)
+        {
+            if (recording is not null && TryDayOf(name) is { } d)
+            {
+                days.Add(d);
+            }
+        }
+
+        if (_folder is not null && Directory.Exists(_folder))
+        {
+            try
+            {
+                foreach (var path in Directory.EnumerateFiles(_folder, DailyPrefix + "*" + Extension))
+                {
+                    if (TryDayOf(Path.GetFileName(path)) is { } d)
+                    {
+                        days.Add(d);
+                    }
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _logger.Warning("recordings: the folder cannot be listed: " + ex.Message);
+            }
+        }
+
+        return [.. days.Reverse()];
+    }
+
+    /// <summary>Keeps a finished run: always as the last, as the best when it beats it, and as its day's best.</summary>
+    public void Keep(RunRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        byte[] bytes;
+        try
+        {
+            bytes = RunRecordingCodec.Write(recording);
+        }
+        catch (ArgumentException ex)
+        {
+            _logger.Warning("recordings: a run was not kept: " + ex.Message);
+            return;
+        }
+
+        Save(LastFileName, recording, bytes);
+        if (Best is not { } best || recording.Score > best.Score)
+        {
+            Save(BestFileName, recording, bytes);
+        }
+
+        if (recording.Day is { } day && (BestOfDay(day) is not { } dayBest || recording.Score > dayBest.Score))
+        {
+            Save(DayFileName(day), recording, bytes);
+        }
+    }
+
+    private static DateOnly? TryDayOf(string fileName) =>
+        fileName.StartsWith(DailyPrefix, StringComparison.Ordinal) && fileName.EndsWith(Extension, StringComparison.Ordinal)
+        && DateOnly.TryParseExact(fileName.AsSpan(DailyPrefix.Length, fileName.Length - DailyPrefix.Length - Extension.Length), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
+            ? d
+            : null;
+
+    private RunRecording? Load(string name)
+    {
+        if (_loaded.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        RunRecording? recording = null;
+        if (_folder is not null)
+        {
+            var path = Path.Combine(_folder, name);
+            var bytes = SafeFile.TryRead(path, RunRecordingCodec.MaxBytes, out var problem);
+            if (bytes is not null)
+            {
+                recording = RunRecordingCodec.TryRead(bytes, out problem);
+            }
+
+            if (problem is not null)
+            {
+                _logger.Warning("recordings: " + name + " is ignored: " + problem);
+            }
+        }
+
+        _loaded[name] = recording;
+        return recording;
+    }
+
+    private void Save(string name, RunRecording recording, byte[] bytes)
+    {
+        _loaded[name] = recording;
+        if (_folder is null || _readOnly)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(Path.Combine(_folder, name), bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _logger.Warning("recordings: " + name + " was not written: " + ex.Message);
+        }
+    }
+}
