@@ -32,7 +32,9 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     {
         _level.Ahead = 0f;
         _level.Segment = runner.Block?.Segment;
-        return RunnerMotion.Step(runner, _physics, _level, dt, out _, out _);
+        var next = RunnerMotion.Step(runner, _physics, _level, dt, out _, out _);
+        RunnerMotion.HoldBack(_level, ref next);
+        return next;
     }
 
     /// <summary>Walking on for <paramref name="seconds"/> (or to the next corner) without a tap.</summary>
@@ -231,6 +233,8 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         {
             return BotOutcome.Deadly;
         }
+
+        RunnerMotion.HoldBack(_level, ref sim.Runner);
 
         var r = sim.Runner;
         var block = r.Block;

@@ -748,6 +748,9 @@ public sealed partial class GamePlayScript : Component
         if (alive)
         {
             TriggerFallingBlocks(pos);
+            _runner.Position = pos;
+            RunnerMotion.HoldBack(RunnerLevel, ref _runner);
+            pos = _runner.Position;
         }
 
         CollectCoins(pos);

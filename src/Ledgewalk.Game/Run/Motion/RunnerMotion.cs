@@ -65,7 +65,10 @@ public static class RunnerMotion
         return Jump.None;
     }
 
-    /// <summary>The runner's state one step of <paramref name="dt"/> seconds on, over <paramref name="level"/>.</summary>
+    /// <summary>
+    /// The runner's state one step of <paramref name="dt"/> seconds on, over <paramref name="level"/>, up to
+    /// <see cref="HoldBack"/>, which ends the step once the run has tested its hazards where the runner came to.
+    /// </summary>
     public static RunnerState Step(in RunnerState from, in RunnerPhysics physics, IRunnerLevel level, float dt, out StepEvents events, out GroundContact contact)
     {
         var s = from;
@@ -100,7 +103,6 @@ public static class RunnerMotion
             s.TouchGround = false;
             s.WasOut = true;
             s.QuickSand = false;
-            PushBack(level, ref s);
             return s;
         }
 
@@ -150,14 +152,16 @@ public static class RunnerMotion
 
         s.Block = b;
         s.QuickSand = b.Type == BlockType.slow && s.TouchGround;
-        PushBack(level, ref s);
         return s;
     }
 
-    /// <summary>Holds the runner back from the sides of the walked segment's tiles and of the next corner.</summary>
-    private static void PushBack(IRunnerLevel level, ref RunnerState s)
+    /// <summary>
+    /// The step's end, after the run has tested its hazards: a living runner is held back from the sides of the
+    /// walked segment's tiles and of the next corner.
+    /// </summary>
+    public static void HoldBack(IRunnerLevel level, ref RunnerState s)
     {
-        if (s.Walked is not { } seg || !level.HoldsBack(seg))
+        if (s.Dead || s.Walked is not { } seg || !level.HoldsBack(seg))
         {
             return;
         }
