@@ -201,7 +201,7 @@ public sealed class DesktopHost
         }
 
         log.Log(FormattableString.Invariant(
-            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls, {renderer.AntialiasingSamples} samples a pixel"));
+            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls, {renderer.AntialiasingSamples} samples a pixel, {_pacer.SteadyWorkMs:F2} ms of work a frame from frame {_pacer.SteadyFrom}"));
         return screenshotTaken;
     }
 

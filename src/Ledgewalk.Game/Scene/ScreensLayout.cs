@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -34,7 +35,7 @@ public static class ScreensLayout
     public static ScreensParts BuildAll(World world, Transform parent)
     {
         var share = ShareSet.Build(world);
-        share.FlashEffect = () => Flash(world);
+        share.FlashEffect = () => world.Services.Get<KeystoneCanvas>()?.MakeCameraCaptureEffect();
         share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
 
         ShareFromScoreCard(world, parent, share);
@@ -122,22 +123,6 @@ public static class ScreensLayout
         var router = screen.GameObject.AddComponent<MenuScreen>();
         router.Back = back;
         return router;
-    }
-
-    /// <summary>The camera's flash: a white veil over everything that fades out.</summary>
-    private static void Flash(World world)
-    {
-        if (world.Find("ShareFlash")?.GetComponent<Image>() is not { } veil)
-        {
-            var canvas = UiBuilder.CreateCanvas(world, "ShareFlashCanvas", 90);
-            var rect = UiBuilder.CreateAnchored(world, "ShareFlash", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
-            veil = rect.AddImage(UiSprites.For(world).White, Color.Clear);
-            veil.RaycastTarget = false;
-        }
-
-        Tweens.KillTarget(veil);
-        veil.Color = Color.White;
-        veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
     }
 
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
