@@ -89,8 +89,8 @@ public static class MenuLayout
         MenuKit.Plain(title, 150, HudStyle.Gold).Value = GameTitle;
         HudStyle.Letter(title, 8f, 12f);
         var subtitle = UiBuilder.CreateElement(world, "Subtitle", root.Transform, new Vector2(941f, 178f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -330f));
-        var sub = subtitle.AddText("", 48, HudStyle.Paper);
-        sub.RaycastTarget = false;
+        // Fitted, so the longest made-up subtitle still fits at the largest text size.
+        var sub = MenuKit.Plain(subtitle, 48, HudStyle.Paper);
         HudStyle.Letter(subtitle, 3f, 4f);
         SubtitleGenerator.SetFakeTitle(sub, null);
 
@@ -122,6 +122,7 @@ public static class MenuLayout
         MenuKit.TextButton(world, "Replay", panel.Transform, "home_tuto_popup_play", new Vector2(560f, 140f), new Vector2(0f, -110f), MenuKit.ButtonGreen, home.ReplayTutorial);
         MenuKit.TextButton(world, "Cancel", panel.Transform, "button_no", new Vector2(400f, 110f), new Vector2(0f, -250f), MenuKit.ButtonGrey, home.CancelReplayTotorial, 44);
         home.TutoPopup = tuto.GameObject;
+        Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
         return home;
     }
 
@@ -157,6 +158,7 @@ public static class MenuLayout
         OrientationPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
         card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
+        Daily.DailyCliffLayout.BuildCard(world, panel, card);
         return card;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -9,6 +10,7 @@ using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
 using Ledgewalk.Game.UI.Share;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Engine.Tweening;
@@ -33,9 +35,10 @@ public static class ScreensLayout
     public static ScreensParts BuildAll(World world, Transform parent)
     {
         var share = ShareSet.Build(world);
-        share.FlashEffect = () => Flash(world);
+        share.FlashEffect = () => world.Services.Get<KeystoneCanvas>()?.MakeCameraCaptureEffect();
         share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
 
+        ShareFromScoreCard(world, parent, share);
         var select = BuildSelectCat(world, parent, share);
         select.CharactersManager!.GameplayRootName = RunScene.RootName;
         select.HandlesBackKey = false;
@@ -91,6 +94,25 @@ public static class ScreensLayout
         return new ScreensParts(select, gacha, options, credits, shop, share);
     }
 
+    /// <summary>
+    /// The score card's share button, on the corner of its score panel: the picture shows the runner, its boulder,
+    /// the card's score and the best.
+    /// </summary>
+    private static void ShareFromScoreCard(World world, Transform parent, SharePhotoScript share)
+    {
+        if (parent.Find("ScoreCard") is not { } screen || screen.GameObject.GetComponent<ScoreCardScript>() is not { } card
+            || screen.Find("Content/Panel") is not { } panel)
+        {
+            return;
+        }
+
+        MenuKit.IconButton(world, "Share", panel, UiIcon.Share, 100f, new Vector2(-315f, 155f), Blue, () =>
+        {
+            var score = (int)Math.Clamp(card.Score, 0L, int.MaxValue);
+            share.ShareScoreCard(score, "", "", LocalizationManager.Instance.Format("share_score_msg", score.ToString(System.Globalization.CultureInfo.InvariantCulture)), null);
+        });
+    }
+
     /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height.</summary>
     private static void RightColumnInLandscape(RectTransform rect) =>
         OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition);
@@ -101,22 +123,6 @@ public static class ScreensLayout
         var router = screen.GameObject.AddComponent<MenuScreen>();
         router.Back = back;
         return router;
-    }
-
-    /// <summary>The camera's flash: a white veil over everything that fades out.</summary>
-    private static void Flash(World world)
-    {
-        if (world.Find("ShareFlash")?.GetComponent<Image>() is not { } veil)
-        {
-            var canvas = UiBuilder.CreateCanvas(world, "ShareFlashCanvas", 90);
-            var rect = UiBuilder.CreateAnchored(world, "ShareFlash", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
-            veil = rect.AddImage(UiSprites.For(world).White, Color.Clear);
-            veil.RaycastTarget = false;
-        }
-
-        Tweens.KillTarget(veil);
-        veil.Color = Color.White;
-        veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
     }
 
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
