@@ -208,6 +208,8 @@ public sealed class DesktopHost
     /// <summary>The command line's antialiasing, else the kept one, else the most samples while the first seconds measure.</summary>
     private void StartAntialiasing(HeadlessHost host, SceneRenderer renderer)
     {
+        // The player's choice in the options applies at once and ends any measuring.
+        Game.Settings.AntialiasingOption.Of(host.World).ApplyNow = samples => (renderer.Antialiasing, _chooser) = (samples, null);
         int? kept = null;
         if (_options.Msaa is null && AntialiasingStore is { } store)
         {
