@@ -4,7 +4,8 @@
 # other game executables (an earlier build, which always draws with 4 samples) and the shared bare Raylib program
 # (../shared/tools/barebench, at 0 and 4 samples) run in the same rotation, so a busy machine weighs on every
 # figure alike: compare ratios, not absolute numbers. Each line is the median of the rounds.
-# Work a frame is the closing line's mean over the whole run; "steady" leaves out the first 30 frames (loading).
+# Work a frame is the closing line's mean over the whole run; "steady" leaves out the first 30 frames (loading);
+# for the bare program, "steady" is its median from frame 30.
 # Usage: bench/display.sh [WxH] [frames] [rounds] [other-game-executable...]
 set -euo pipefail
 size=${1:-540x960}

@@ -31,9 +31,8 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Light_boost_depth_culling_mask_and_blending_show_in_the_picture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (NoDisplay())
         {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
             return;
         }
 
@@ -78,9 +77,8 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_two_sided_face_is_lit_on_the_side_seen_and_opaque_colours_cover_what_is_behind()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (NoDisplay())
         {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
             return;
         }
 
@@ -120,9 +118,8 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [InlineData(4)]
     public void Antialiasing_blends_slanted_edges_and_off_leaves_them_hard(int samples)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (NoDisplay())
         {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
             return;
         }
 
@@ -167,9 +164,8 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Copies_of_one_mesh_draw_together_and_look_as_they_do_drawn_one_by_one()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (NoDisplay())
         {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
             return;
         }
 
@@ -198,9 +194,8 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_mesh_rewritten_every_frame_is_updated_in_place_until_its_triangles_change()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (NoDisplay())
         {
-            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
             return;
         }
 
@@ -290,6 +285,17 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, code);
         Assert.NotNull(shot);
         return (shot, calls);
+    }
+
+    private bool NoDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return false;
+        }
+
+        output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+        return true;
     }
 
     /// <summary>The picture's colour at a point of the plane facing the camera (x right, y up, in units).</summary>
