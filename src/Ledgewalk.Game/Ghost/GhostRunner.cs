@@ -26,6 +26,9 @@ public sealed class GhostRunner : Component
 
     public GhostGapLabel? Gap { get; set; }
 
+    /// <summary>Seconds of the live run as its recorder counts them; without one, real seconds from the start, pauses left out.</summary>
+    public Func<float>? Clock { get; set; }
+
     /// <summary>Real seconds of the live run so far, pauses left out.</summary>
     public float RunTime { get; private set; }
 
@@ -60,9 +63,14 @@ public sealed class GhostRunner : Component
             _ended = -1f;
             _lastLive = runner.LocalPosition;
         }
-        else if (!play.IsPaused && !play.IsTutorialPaused)
+        else if (Clock is null && !play.IsPaused && !play.IsTutorialPaused)
         {
             RunTime += World.Clock.UnscaledDeltaTime;
+        }
+
+        if (Clock is { } clock)
+        {
+            RunTime = clock();
         }
 
         if (play.IsGameOver)

@@ -38,6 +38,7 @@ public static class GameScene
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
         run.GameObject.AddComponent<RunRecorder>();
+        Ghost.PathGhost.Attach(run);
         Settings.TapKeySettings.Apply(world);
         if (run.skyRender is { } sky)
         {
