@@ -49,8 +49,10 @@ public sealed class GhostRunner : Component
             return;
         }
 
-        if (!play.IsGameStarted || (play.IsGameOver && !_running))
+        if (!play.IsGameStarted)
         {
+            // Between runs: the next start begins a new race.
+            _running = false;
             Hide();
             return;
         }
@@ -75,8 +77,8 @@ public sealed class GhostRunner : Component
 
         if (play.IsGameOver)
         {
-            // The run is over: the ghost and the label go with it; a new start begins a new race.
-            _running = false;
+            // Lost, perhaps to be continued: the ghost waits out of sight, the race and its gap go on after.
+            _lastLive = runner.LocalPosition;
             Hide();
             return;
         }

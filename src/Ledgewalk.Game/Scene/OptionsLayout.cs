@@ -31,6 +31,7 @@ public static class OptionsLayout
         options.SoundToggle = ScreensLayout.SwitchRow(world, main, "options_label_sound", y);
         options.MusicToggle = ScreensLayout.SwitchRow(world, main, "options_label_music", y -= 100f);
         options.NotificationsToggle = ScreensLayout.SwitchRow(world, main, "options_label_notif", y -= 100f);
+        Ghost.GhostOption.Attach(ScreensLayout.SwitchRow(world, main, "options_label_ghost", y -= 100f));
         var language = ScreensLayout.RowButton(world, main, "Language", "options_label_sel_lang", y -= 100f, options.OpenLanguageSelection);
         options.SelectedLanguage = MenuKit.Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
         ScreensLayout.RowButton(world, main, "Restore", "options_label_restore", y -= 100f, options.RestorePurchases);
