@@ -367,8 +367,14 @@ public sealed class FallReplay : Component
             }
         }
 
+        // A fall is lost where the runner left the path, a little before the run counts it lost.
         var death = recording.DeathFrame;
-        if (death >= _first && death < _end)
+        var fell = _finder.DeathTime is { } d ? d - start : -1f;
+        if (fell >= 0f && fell <= length)
+        {
+            _moments.Add(new ReplayMoment(ReplayMomentKind.Death, fell));
+        }
+        else if (death >= _first && death < _end)
         {
             _moments.Add(new ReplayMoment(ReplayMomentKind.Death, _ends[death] - start));
         }

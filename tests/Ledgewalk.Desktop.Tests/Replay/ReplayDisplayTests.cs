@@ -1,6 +1,5 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Desktop.Tests.Screens;
-using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Ghost;
@@ -49,7 +48,7 @@ public sealed class ReplayDisplayTests(ITestOutputHelper output) : IDisposable
             var run = parts.Run;
             var card = menus.ScoreCardMenu!;
             var capture = world.Services.Get<IScreenCapture>()!;
-            var steps = world.CreateObject("Steps").AddComponent<Steps>();
+            var steps = world.CreateObject("Steps").AddComponent<GameScreensDisplayTests.Steps>();
             var bot = run.GameObject.AddComponent<AutoPlayer>();
             bot.GamePlay = run;
             bot.Enabled = false;
@@ -103,22 +102,5 @@ public sealed class ReplayDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(["ghost", "replay"], shots.Keys.Order());
         Assert.True(ghostShown, "the ghost ran ahead of the continued runner");
-    }
-
-    /// <summary>Runs actions one after the other, each in the first frame where its condition holds.</summary>
-    private sealed class Steps : Component
-    {
-        private readonly Queue<(Func<bool> When, Action Action)> _todo = [];
-
-        public void Then(Func<bool> when, Action action) => _todo.Enqueue((when, action));
-
-        protected override void Update()
-        {
-            if (_todo.TryPeek(out var next) && next.When())
-            {
-                _todo.Dequeue();
-                next.Action();
-            }
-        }
     }
 }

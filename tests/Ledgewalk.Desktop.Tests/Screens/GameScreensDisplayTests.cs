@@ -67,7 +67,7 @@ public sealed class GameScreensDisplayTests(ITestOutputHelper output) : IDisposa
     }
 
     /// <summary>Runs actions one after the other, each in the first frame where its condition holds.</summary>
-    private sealed class Steps : Component
+    internal sealed class Steps : Component
     {
         private readonly Queue<(Func<bool> When, Action Action)> _todo = [];
 
