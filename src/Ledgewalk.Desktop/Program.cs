@@ -27,7 +27,10 @@ public static class Program
         return new DesktopHost(options) { AntialiasingStore = new SettingsAntialiasing() }.Run(options.Demo ? DemoScene.Build : world => BuildGame(world, options));
     }
 
-    /// <summary>The whole game: it opens on the loading screen and reaches home once the platform is ready.</summary>
+    /// <summary>
+    /// The whole game: the loading screen is drawn first, the rest is assembled behind it in the next frame, and
+    /// home follows once the platform is ready.
+    /// </summary>
     private static void BuildGame(World world, LaunchOptions options) =>
-        GameScene.Build(world, new GameSceneOptions { Autoplay = options.Autoplay, Background = options.Background });
+        StartScreen.Show(world, w => GameScene.Build(w, new GameSceneOptions { Autoplay = options.Autoplay, Background = options.Background }));
 }

@@ -288,6 +288,7 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input, Screen);
         Clock.Advance(realDelta);
+        RunSystems(FramePhase.Input);
         RunSystems(FramePhase.EarlyUpdate);
         RunStarts();
         RunUpdates(_updateList, late: false);

@@ -37,6 +37,7 @@ public sealed class FramePreparationMeasurement : IMeasurement
         report.Add(Name + ": allocated per frame", now.BytesAllocated, "bytes");
         report.Add(Name + ": items drawn", prep.Items.Length, "items");
         report.Add(Name + ": items culled", prep.Culled, "items");
+        report.Add(Name + ": batches (one draw of copies each)", prep.Batches.Length, "batches");
         report.Add(Name + ": tree walk, unculled, as before", before.Microseconds, "us");
         report.Add(Name + ": items drawn before", walk.Count, "items");
     }

@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private bool _vsync;
     private bool _fullscreen;
     private AntialiasingChooser? _chooser;
+    private int _firstSamples;
 
     public DesktopHost(LaunchOptions options) => _options = options;
 
@@ -176,6 +177,11 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             devices?.Collect();
             _pacer.EndWork();
+            if (_pacer.Frames == 1)
+            {
+                renderer.Antialiasing = _firstSamples;
+            }
+
             ChooseAntialiasing(host, renderer);
             if (last || world.QuitRequested)
             {
@@ -217,12 +223,17 @@ public sealed class DesktopHost
 
         if ((_options.Msaa ?? kept) is { } samples)
         {
-            renderer.Antialiasing = samples;
-            return;
+            _firstSamples = samples;
+        }
+        else
+        {
+            _chooser = new AntialiasingChooser(host.FrameRate);
+            _firstSamples = _chooser.Samples;
         }
 
-        _chooser = new AntialiasingChooser(host.FrameRate);
-        renderer.Antialiasing = _chooser.Samples;
+        // The first frame is the flat loading screen: on software GL, making the multisample target and its
+        // first resolve take about a tenth of a second, which would only delay the window's first picture.
+        renderer.Antialiasing = 0;
     }
 
     private void ChooseAntialiasing(HeadlessHost host, SceneRenderer renderer)

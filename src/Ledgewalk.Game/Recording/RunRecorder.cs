@@ -17,9 +17,10 @@ public sealed class RunRecorder : Component, IRunObserver
 {
     // An hour of frames at 60 a second: the lists never grow during an ordinary run.
     private const int ReservedFrames = 60 * 60 * 60;
+    private const int ReservedTaps = 16 * 1024;
 
     private readonly List<ushort> _steps = new(ReservedFrames);
-    private readonly List<int> _taps = new(1024);
+    private readonly List<int> _taps = new(ReservedTaps);
     private readonly List<RunEvent> _events = new(8);
     private GamePlayScript? _run;
     private GameManager? _manager;
@@ -60,7 +61,7 @@ public sealed class RunRecorder : Component, IRunObserver
     /// <summary>The path the current run plays (or the level laid for the next one).</summary>
     public RunPath CurrentPath { get; private set; }
 
-    /// <summary>The recording kept at the end of the last run, or null before one ended.</summary>
+    /// <summary>The recording kept at the end of the last run; null from a run's start until it ends, and after a lesson.</summary>
     public RunRecording? LastKept { get; private set; }
 
     /// <summary>The next run plays <paramref name="path"/> instead of a fresh one.</summary>
@@ -88,8 +89,11 @@ public sealed class RunRecorder : Component, IRunObserver
     void IRunObserver.RunStarting(GamePlayScript run)
     {
         _recording = false;
+        LastKept = null;
         if (run.IsTutorialMode)
         {
+            // A path asked for is a normal run's; the lesson does not keep it for later.
+            _next = null;
             return;
         }
 

@@ -12,17 +12,24 @@ namespace Ledgewalk.Game.Recording;
 /// </summary>
 public static class RunRecordingCodec
 {
-    /// <summary>Larger files are not recordings of ours (four hours of jittery frames stay below it).</summary>
-    public const int MaxBytes = 4 * 1024 * 1024;
+    /// <summary>Larger files are not recordings of ours.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
+    /// <summary>The most frames a recording holds: nine hours at 60 a second; a longer run is not kept.</summary>
+    public const int MaxFrames = 2_000_000;
 
     private const int MaxCharacterBytes = 128;
-    private const int MaxFrames = 60 * 60 * 60 * 4;
 
     public static ReadOnlySpan<byte> Magic => "LWRR"u8;
 
     public static byte[] Write(RunRecording recording)
     {
         ArgumentNullException.ThrowIfNull(recording);
+        if (recording.FrameCount > MaxFrames)
+        {
+            throw new ArgumentException("the run is too long to keep (" + recording.FrameCount + " frames)", nameof(recording));
+        }
+
         using var stream = new MemoryStream(64 + recording.FrameCount + (recording.Taps.Count * 2));
         var w = new Writer(stream);
         stream.Write(Magic);

@@ -32,11 +32,11 @@ public sealed class AutoPlayer : Component, IFrameSystem
 
     public int Taps { get; private set; }
 
-    protected override void OnEnable() => World.AttachSystem(FramePhase.EarlyUpdate, this);
+    protected override void OnEnable() => World.AttachSystem(FramePhase.Input, this);
 
     protected override void OnDisable()
     {
-        World.DetachSystem(FramePhase.EarlyUpdate, this);
+        World.DetachSystem(FramePhase.Input, this);
 
         // A bot stopped mid-tap lets go, or the next press would not be a new one.
         if (_pressed)

@@ -27,9 +27,9 @@ public sealed class AutoMenuPlayer : Component, IFrameSystem
 
     public int CardsLeft => _cardsLeft;
 
-    protected override void OnEnable() => World.AttachSystem(FramePhase.EarlyUpdate, this);
+    protected override void OnEnable() => World.AttachSystem(FramePhase.Input, this);
 
-    protected override void OnDisable() => World.DetachSystem(FramePhase.EarlyUpdate, this);
+    protected override void OnDisable() => World.DetachSystem(FramePhase.Input, this);
 
     public void Advance(World world)
     {

@@ -2,12 +2,14 @@ using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Popups;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Scene;
 
@@ -40,6 +42,9 @@ public static class CanvasLayout
         keystone.ExitgamePopup = BuildExit(world, area.Transform, keystone);
         keystone.UpdatePopup = BuildUpdate(world, area.Transform);
         keystone.ReqNotificationsPopup = BuildNotifs(world, area.Transform, keystone);
+        keystone.RatingPopup = BuildRating(world, area.Transform);
+        keystone.FeedbackPopup = BuildFeedback(world, area.Transform, keystone);
+        keystone.AdditiveMaterial = new Material("CaptureFlash") { Additive = true };
         return keystone;
     }
 
@@ -87,6 +92,45 @@ public static class CanvasLayout
         MenuKit.Label(world, "Body", panel.Transform, "notif_request_body", 48, HudStyle.Ink, new Vector2(720f, 200f), new Vector2(0f, 60f));
         MenuKit.TextButton(world, "Yes", panel.Transform, "notif_request_yes", new Vector2(340f, 130f), new Vector2(190f, -200f), MenuKit.ButtonGreen, keystone.ValidateNotificationsRequest, 48);
         MenuKit.TextButton(world, "No", panel.Transform, "notif_request_no", new Vector2(340f, 130f), new Vector2(-190f, -200f), MenuKit.ButtonGrey, keystone.CloseRequestNotifications, 48);
+        return popup;
+    }
+
+    private static RatePopupCtl BuildRating(World world, Transform parent)
+    {
+        var root = MenuKit.FullScreen(world, "RatingPopup", parent);
+        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(860f, 700f));
+        var popup = root.GameObject.AddComponent<RatePopupCtl>();
+        MenuKit.Label(world, "Title", panel.Transform, "rating_title", 72, HudStyle.Ink, new Vector2(780f, 130f), new Vector2(0f, 250f));
+        MenuKit.Label(world, "Body", panel.Transform, "rating_body", 46, HudStyle.Ink, new Vector2(760f, 110f), new Vector2(0f, 130f));
+        var sprites = UiSprites.For(world);
+        var stars = new Button[RatePopupCtl.StarCount];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var count = i + 1;
+            var rect = UiBuilder.CreateElement(world, "Star" + count, panel.Transform, new Vector2(130f, 130f), new Vector2((i - 2) * 145f, -10f));
+            var face = rect.AddImage(sprites.Icon(UiIcon.Star), RatePopupCtl.LitColor);
+            var star = rect.GameObject.AddComponent<Button>();
+            star.TargetGraphic = face;
+            star.Transition = ButtonTransition.None;
+            star.OnClick.AddListener(() => popup.onclickStar(count));
+            rect.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
+            stars[i] = star;
+        }
+
+        popup.stars = stars;
+        popup.CloseButton = MenuKit.TextButton(world, "Later", panel.Transform, "later_button", new Vector2(340f, 130f), new Vector2(-190f, -230f), MenuKit.ButtonGrey, popup.onClickClose, 48);
+        popup.RateButton = MenuKit.TextButton(world, "Rate", panel.Transform, "rating_button_rate", new Vector2(340f, 130f), new Vector2(190f, -230f), MenuKit.ButtonGreen, popup.onClickRate, 48);
+        return popup;
+    }
+
+    private static FeedbackPopup BuildFeedback(World world, Transform parent, KeystoneCanvas keystone)
+    {
+        var root = MenuKit.FullScreen(world, "FeedbackPopup", parent);
+        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(820f, 600f));
+        var popup = root.GameObject.AddComponent<FeedbackPopup>();
+        MenuKit.Label(world, "Title", panel.Transform, "feedback_title", 72, HudStyle.Ink, new Vector2(740f, 120f), new Vector2(0f, 190f));
+        MenuKit.Label(world, "Body", panel.Transform, "feedback_body", 46, HudStyle.Ink, new Vector2(720f, 220f), new Vector2(0f, 30f));
+        MenuKit.TextButton(world, "Ok", panel.Transform, "ok_button", new Vector2(340f, 130f), new Vector2(0f, -190f), MenuKit.ButtonGreen, keystone.OnFeedbackPopUpClosed, 48);
         return popup;
     }
 

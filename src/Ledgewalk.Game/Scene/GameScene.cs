@@ -66,6 +66,13 @@ public static class GameScene
         manager.CoinShopRequested += manager.OpenCoinShop;
         manager.GachaRequested += () => manager.MenuController?.GoToCatGatcha();
         manager.TutorialFirstPlayed += static gm => gm.RecordTutorialPlayed();
+        manager.RatingPopupRequested += answer =>
+        {
+            if (!canvas.DisplayRatingPopup(answer))
+            {
+                answer(false, false);
+            }
+        };
         var reward = ScoreCard.RewardPopupLayout.Build(world);
         reward.ScoreCardController = menus.ScoreCardMenu;
         reward.GameViewController = view;

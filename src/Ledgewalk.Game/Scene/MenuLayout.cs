@@ -45,7 +45,8 @@ public static class MenuLayout
         return menus;
     }
 
-    private static LoadingMenu BuildLoading(World world, Transform parent)
+    /// <summary>The loading screen: title, a made-up subtitle and a spinner over the night backdrop.</summary>
+    internal static LoadingMenu BuildLoading(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "Loading", parent);
         var backdrop = UiBuilder.CreateAnchored(world, "Backdrop", root.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
@@ -121,6 +122,7 @@ public static class MenuLayout
         MenuKit.TextButton(world, "Replay", panel.Transform, "home_tuto_popup_play", new Vector2(560f, 140f), new Vector2(0f, -110f), MenuKit.ButtonGreen, home.ReplayTutorial);
         MenuKit.TextButton(world, "Cancel", panel.Transform, "button_no", new Vector2(400f, 110f), new Vector2(0f, -250f), MenuKit.ButtonGrey, home.CancelReplayTotorial, 44);
         home.TutoPopup = tuto.GameObject;
+        Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
         return home;
     }
 
@@ -158,6 +160,7 @@ public static class MenuLayout
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
         card.FallReplayButton = MenuKit.TextButton(world, "HowIFell", buttons.Transform, "replay_button", new Vector2(370f, 100f), new Vector2(-200f, 135f), MenuKit.ButtonGrey, card.ShowHowIFell, 40);
         card.PathAgainButton = MenuKit.TextButton(world, "PathAgain", buttons.Transform, "replay_path_again", new Vector2(370f, 100f), new Vector2(200f, 135f), MenuKit.ButtonGrey, card.RunPathAgain, 40);
+        Daily.DailyCliffLayout.BuildCard(world, panel, card);
         return card;
     }
 }

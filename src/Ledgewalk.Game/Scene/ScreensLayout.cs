@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine;
+using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
@@ -33,7 +34,7 @@ public static class ScreensLayout
     public static ScreensParts BuildAll(World world, Transform parent)
     {
         var share = ShareSet.Build(world);
-        share.FlashEffect = () => Flash(world);
+        share.FlashEffect = () => world.Services.Get<KeystoneCanvas>()?.MakeCameraCaptureEffect();
         share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
 
         var select = BuildSelectCat(world, parent, share);
@@ -91,28 +92,16 @@ public static class ScreensLayout
         return new ScreensParts(select, gacha, options, credits, shop, share);
     }
 
+    /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height.</summary>
+    private static void RightColumnInLandscape(RectTransform rect) =>
+        OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition);
+
     /// <summary>Gives a screen's back key to the screens' router, which offers it to the screen shown last.</summary>
     private static MenuScreen Back(Component screen, Action back)
     {
         var router = screen.GameObject.AddComponent<MenuScreen>();
         router.Back = back;
         return router;
-    }
-
-    /// <summary>The camera's flash: a white veil over everything that fades out.</summary>
-    private static void Flash(World world)
-    {
-        if (world.Find("ShareFlash")?.GetComponent<Image>() is not { } veil)
-        {
-            var canvas = UiBuilder.CreateCanvas(world, "ShareFlashCanvas", 90);
-            var rect = UiBuilder.CreateAnchored(world, "ShareFlash", canvas.Transform, Vector2.Zero, Vector2.One, new Vector2(-4000f, -4000f), new Vector2(4000f, 4000f));
-            veil = rect.AddImage(UiSprites.For(world).White, Color.Clear);
-            veil.RaycastTarget = false;
-        }
-
-        Tweens.KillTarget(veil);
-        veil.Color = Color.White;
-        veil.TweenColor(new Color(1f, 1f, 1f, 0f), 0.45f).SetEase(Ease.OutQuad);
     }
 
     public static DaviSelectMenuController BuildSelectCat(World world, Transform parent, SharePhotoScript? share = null)
@@ -136,9 +125,11 @@ public static class ScreensLayout
         var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         MenuKit.Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
         menu.Banner = banner.GameObject;
+        RightColumnInLandscape(banner);
         var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
         selector.DisplayText = MenuKit.Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
         menu.CharacterName = name.GameObject;
+        RightColumnInLandscape(name);
 
         var back = MenuKit.IconButton(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
         back.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(30f, -40f));
@@ -151,6 +142,7 @@ public static class ScreensLayout
 
         var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         menu.ButtonsHolder = buttons.GameObject;
+        RightColumnInLandscape(buttons);
         selector.PlayButton = Pill(world, "Play", buttons.Transform, "shop_button_play", new Vector2(520f, 150f), new Vector2(0f, 70f), Green, menu.PlayWithSelectedCharacter, 70).GameObject;
         var buy = Pill(world, "Buy", buttons.Transform, "", new Vector2(520f, 150f), new Vector2(0f, 70f), Blue, menu.PurchaseSelectedCharacter, 70);
         selector.InstaBuyButton = buy.GameObject;
@@ -180,13 +172,14 @@ public static class ScreensLayout
         gacha.RevealState = GachaSet.RevealState;
         gacha.SharePhotoScript = share;
 
-        MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f));
+        RightColumnInLandscape(MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f)));
         gacha.CatName = MenuKit.Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
-        gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f));
+        RightColumnInLandscape(gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f)));
         gacha.CatOwned = MenuKit.Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
-        gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f));
+        RightColumnInLandscape(gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f)));
 
         var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        RightColumnInLandscape(buttons);
         var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
         gacha.OKButtonImage = ok.GetComponent<Image>();
         var wad = Pill(world, "ReRollWad", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), Blue, gacha.OnChangeClicked, 46);
@@ -226,12 +219,12 @@ public static class ScreensLayout
     public static CoinShopScript BuildCoinShop(World world, Transform parent)
     {
         CoinPack.Stock(InappHelper.Instance);
-        var root = Dialog(world, "CoinShop", parent, new Vector2(860f, 1100f), "coinshop_title", out var panel);
+        var root = Dialog(world, "CoinShop", parent, new Vector2(860f, 1160f), "coinshop_title", out var panel);
         var shop = root.GameObject.AddComponent<CoinShopScript>();
         for (var i = 0; i < CoinPack.Shelf.Count; i++)
         {
             var pack = CoinPack.Shelf[i];
-            var row = MenuKit.Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 260f - (i * 195f)), Row);
+            var row = MenuKit.Panel(world, "Pack" + i, panel.Transform, new Vector2(760f, 170f), new Vector2(0f, 270f - (i * 190f)), Row);
             var coins = Math.Min(3, i + 1);
             for (var c = 0; c < coins; c++)
             {
@@ -241,18 +234,20 @@ public static class ScreensLayout
             var button = row.GameObject.AddComponent<PurchaseButton>();
             button.OfferID = pack.ProductId;
             button.CloseCoinShop = shop.Close;
-            var amount = UiBuilder.CreateElement(world, "Amount", row.Transform, new Vector2(260f, 100f), new Vector2(-90f, 0f));
+            var best = i == CoinPack.Shelf.Count - 1;
+            var amount = UiBuilder.CreateElement(world, "Amount", row.Transform, new Vector2(260f, 100f), new Vector2(-90f, best ? -16f : 0f));
             button.CoinAmount = amount.AddText("", 64, HudStyle.Ink);
             button.CoinAmount.RaycastTarget = false;
             var buy = Pill(world, "Buy", row.Transform, "", new Vector2(240f, 110f), new Vector2(230f, 0f), Green, button.Onclicked, 52);
             button.PriceTag = buy.Transform.Find("Text")!.GameObject.GetComponent<Text>();
-            if (i == CoinPack.Shelf.Count - 1)
+            if (best)
             {
-                MenuKit.Label(world, "BestValue", row.Transform, "coinshop_best_value", 34, HudStyle.Gold, new Vector2(260f, 50f), new Vector2(-90f, 62f), lettered: true);
+                // Inside the row, over the amount, so it never rides on the row's edge.
+                MenuKit.Label(world, "BestValue", row.Transform, "coinshop_best_value", 36, HudStyle.Gold, new Vector2(300f, 46f), new Vector2(-90f, 50f), lettered: true);
             }
         }
 
-        Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, shop.Close, 48);
+        Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -480f), Grey, shop.Close, 48);
         return shop;
     }
 
@@ -273,6 +268,7 @@ public static class ScreensLayout
         var root = MenuKit.FullScreen(world, name, parent);
         MenuKit.Veil(world, root.Transform, 0.6f);
         panel = MenuKit.Panel(world, "Panel", root.Transform, size);
+        panel.GameObject.AddComponent<PanelFitter>();
         if (titleKey.Length > 0)
         {
             MenuKit.Label(world, "Title", panel.Transform, titleKey, 90, HudStyle.Ink, new Vector2(700f, 130f), new Vector2(0f, (size.Y * 0.5f) - 110f));

@@ -31,6 +31,7 @@ public static class SelectionSet
         var camObj = world.CreateObject("SelectorCamera", root.Transform);
         camObj.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.9f, 0f), Euler.ToQuaternion(3f, 0f, 0f));
         camera = camObj.AddComponent<Camera>();
+        camObj.AddComponent<DaviSetFraming>();
         camera.Orthographic = true;
         camera.OrthographicSize = 4.4f;
         camera.NearClip = 0.1f;

@@ -25,6 +25,7 @@ public sealed class LeaderboardScreen : Component
     private Text? _title;
     private Text? _empty;
     private Text? _back;
+    private Text? _daily;
     private int _backStamp;
     private int _shownFrame;
 
@@ -53,6 +54,7 @@ public sealed class LeaderboardScreen : Component
         _back!.Value = localization.Localize("button_back");
         _empty!.Value = localization.Localize("leaderboard_empty");
         _empty.GameObject.SetActive(scores.Count == 0);
+        _daily!.Value = Ledgewalk.Game.Daily.DailyLeaderboardLine.TextFor(World);
         for (var i = 0; i < _rows.Length; i++)
         {
             var shown = i < scores.Count;
@@ -69,6 +71,9 @@ public sealed class LeaderboardScreen : Component
         _backStamp = BackKeyRouter.For(World).NextStamp();
         _shownFrame = World.Clock.FrameCount;
     }
+
+    /// <summary>The daily cliff's line as last shown.</summary>
+    public string DailyText => _daily?.Value ?? string.Empty;
 
     public string RowText(int index) =>
         _rows[index] is { } row && row.ActiveSelf ? _ranks[index].Value + " " + _scores[index].Value + " " + _dates[index].Value : string.Empty;
@@ -106,8 +111,14 @@ public sealed class LeaderboardScreen : Component
         var root = _canvas.Transform;
         var title = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -300f), new Vector2(-60f, -120f));
         _title = SdkUi.Label(title, 96, HudStyle.Gold, outline: 6f);
-        var trophy = UiBuilder.CreateAnchored(world, "Trophy", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, -430f), new Vector2(60f, -310f));
+        var trophy = UiBuilder.CreateAnchored(world, "Trophy", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -440f), new Vector2(-300f, -340f));
         trophy.AddImage(sprites.Icon(UiIcon.Trophy), HudStyle.Gold).RaycastTarget = false;
+
+        // The daily cliff's best of today, beside the trophy.
+        var daily = UiBuilder.CreateAnchored(world, "Daily", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-280f, -440f), new Vector2(400f, -340f));
+        SdkUi.Panel(daily, Ledgewalk.Game.Daily.DailyCliffLayout.DailyColor);
+        var dailyText = UiBuilder.CreateAnchored(world, "Text", daily.Transform, Vector2.Zero, Vector2.One, new Vector2(16f, 4f), new Vector2(-16f, -4f));
+        _daily = SdkUi.Label(dailyText, 40, Ledgewalk.Engine.Mathematics.Color.White, outline: 3f);
 
         var table = UiBuilder.CreateAnchored(world, "Table", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -460f - (RowHeight * SocialHelper.Capacity)), new Vector2(400f, -460f));
         for (var i = 0; i < _rows.Length; i++)

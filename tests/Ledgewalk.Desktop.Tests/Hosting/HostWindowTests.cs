@@ -123,6 +123,31 @@ public sealed class HostWindowTests : IDisposable
         Assert.True(red.R > 0.95f && red.G < 0.05f && red.B < 0.05f, "target camera's clear colour not read back: " + red);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(0)]
+    public void The_first_frame_goes_straight_to_the_window_and_the_asked_samples_follow(int samples)
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        var seen = new List<int>();
+        var options = new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = samples };
+        var code = new DesktopHost(options).Run(world => world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
+        {
+            // Read in an update: what the frame before was drawn with.
+            if (frame > 0)
+            {
+                seen.Add(((Ledgewalk.Desktop.Rendering.SceneRenderer)w.Services.Get<IScreenCapture>()!).AntialiasingSamples);
+            }
+        })));
+
+        Assert.Equal(0, code);
+        Assert.Equal([0, samples, samples], seen);
+    }
+
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
     private bool NoDisplay()

@@ -15,7 +15,8 @@ namespace Ledgewalk.Desktop.Tests.Scenes;
 /// <summary>
 /// The game's screens in a real window, each brought about by a short script of the game's own calls, and
 /// read back from the picture: the loading screen, home in two languages, a run with its pause button, the
-/// pause popup, the continue prompt, the countdown and the exit question, portrait and landscape.
+/// pause popup, the continue prompt, the countdown, the exit question, the star rating and the feedback
+/// thanks, portrait and landscape.
 /// </summary>
 [Collection("Window")]
 public sealed class GameScreensDisplayTests(ITestOutputHelper output)
@@ -36,6 +37,10 @@ public sealed class GameScreensDisplayTests(ITestOutputHelper output)
         { "home-en", 960, 540 },
         { "run", 960, 540 },
         { "pause", 1280, 720 },
+        { "rating", 540, 960 },
+        { "rating", 960, 540 },
+        { "feedback", 540, 960 },
+        { "feedback", 1280, 720 },
     };
 
     [Theory]
@@ -115,6 +120,8 @@ public sealed class GameScreensDisplayTests(ITestOutputHelper output)
             "continue" => (3000, [play, Lose, static (w, f) => { if (Offered(f) == 40) { w.RequestQuit(); } }]),
             "countdown" => (3000, [play, Lose, static (w, f) => { if (Offered(f) == 40) { View().Continuepopup!.ContinueWithCoins(); } if (Offered(f) == 52) { w.RequestQuit(); } }]),
             "exit" => (70, [static (_, f) => { if (f == 40) { KeystoneCanvas.Instance!.DisplayExitgame(null); } }]),
+            "rating" => (70, [static (_, f) => { if (f == 40) { KeystoneCanvas.Instance!.DisplayRatingPopup(null); KeystoneCanvas.Instance.RatingPopup!.onclickStar(4); } }]),
+            "feedback" => (70, [static (_, f) => { if (f == 40) { KeystoneCanvas.Instance!.DisplayFeedbackPopup(null); } }]),
             _ => (60, []),
         };
     }

@@ -150,6 +150,22 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
         }
 
         Assert.True(colours.Count > 50, "the picture shows the set, " + colours.Count + " colours");
+
+        // The score and the best stand in the sky at the top right, in gold block digits.
+        var gold = 0;
+        for (var y = 0; y < png.Height / 2; y++)
+        {
+            for (var x = png.Width / 2; x < png.Width; x++)
+            {
+                var i = ((y * png.Width) + x) * 4;
+                if (Math.Abs(png.Rgba[i] - 255) < 30 && Math.Abs(png.Rgba[i + 1] - 204) < 30 && Math.Abs(png.Rgba[i + 2] - 56) < 40)
+                {
+                    gold++;
+                }
+            }
+        }
+
+        Assert.True(gold > 5000, "the score board shows in the picture, " + gold + " gold pixels");
         File.Copy(sharedPath!, Path.Combine(OutDir, "share-" + tag + ".png"), true);
     }
 

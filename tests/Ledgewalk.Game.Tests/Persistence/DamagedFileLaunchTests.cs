@@ -16,10 +16,10 @@ namespace Ledgewalk.Game.Tests.Persistence;
 /// </summary>
 public sealed class DamagedFileLaunchTests
 {
-    private const long SavedCoins = 20;
-    private const long BackupCoins = 10;
-    private const int SavedSessions = 7;
-    private const int SavedRuns = 5;
+    internal const long SavedCoins = 20;
+    internal const long BackupCoins = 10;
+    internal const int SavedSessions = 7;
+    internal const int SavedRuns = 5;
     private static readonly TimeSpan LaunchLimit = TimeSpan.FromSeconds(20);
 
     public static TheoryData<string, string> Cases()
@@ -88,7 +88,7 @@ public sealed class DamagedFileLaunchTests
     private sealed record Seen(long Coins, bool MusicActive, int Sessions, int Runs, int Frames);
 
     /// <summary>Main save with 20 coins, backup with 10, music off, 7 sessions, 5 runs; the plain records by file.</summary>
-    private static Dictionary<string, byte[]> Populate(string folder)
+    internal static Dictionary<string, byte[]> Populate(string folder)
     {
         using (var first = new TempWorld(folder))
         {
@@ -117,7 +117,7 @@ public sealed class DamagedFileLaunchTests
     }
 
     // Each file is replaced by a valid record of a different kind: the save by the settings, and so on.
-    private static string OtherKindOf(string file) => file switch
+    internal static string OtherKindOf(string file) => file switch
     {
         "GameSave.wtf" or "GameSave_old.wtf" => "settings.wtf",
         "settings.wtf" => "Registry.wtf",
@@ -125,7 +125,7 @@ public sealed class DamagedFileLaunchTests
         _ => "settings.wtf",
     };
 
-    private static void Damage(string path, string form, byte[] otherKind)
+    internal static void Damage(string path, string form, byte[] otherKind)
     {
         var enciphered = !path.EndsWith(".json", StringComparison.Ordinal);
         byte[] Stored(byte[] plain)
@@ -223,7 +223,7 @@ public sealed class DamagedFileLaunchTests
         return seen;
     }
 
-    private static void RemoveFolder(string folder)
+    internal static void RemoveFolder(string folder)
     {
         foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
         {

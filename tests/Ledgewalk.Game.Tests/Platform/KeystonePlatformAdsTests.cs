@@ -83,7 +83,7 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "1.0", "0.9", 100, false)]
+    [InlineData("", "1.0", "0.9", 100, true)]
     [InlineData("https://example.org/rate", "1.0", "1.0", 100, false)]
     [InlineData("https://example.org/rate", "1.0", "0.9", 10, false)]
     [InlineData("https://example.org/rate", "1.0", "0.9", 24, true)]
@@ -100,13 +100,32 @@ public sealed class KeystonePlatformAdsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "1.2.0", false)]
+    [InlineData("1.2.0", "1.2.0", false)]
+    [InlineData("1.1.0", "1.2.0", true)]
+    public void Each_launch_records_its_version_and_a_new_version_starts_its_rating_wait_anew(string before, string now, bool waitRestarts)
+    {
+        var installed = _f.Clock.Now.AddDays(-30);
+        _f.Registry.LastPlayedVersion = before;
+        _f.Registry.LastRatedVersion = before;
+        _f.Registry.VersionInstallDate = installed;
+        _f.Platform.GameVersion = now;
+
+        _f.Platform.InitPlatform(null);
+
+        Assert.Equal(now, _f.Registry.LastPlayedVersion);
+        Assert.Equal(waitRestarts ? _f.Clock.Now : installed, _f.Registry.VersionInstallDate);
+        Assert.Equal(before != now && !waitRestarts, _f.Platform.RatingRequired());
+    }
+
+    [Theory]
     [InlineData(false, false, false)]
     [InlineData(false, true, true)]
     [InlineData(true, false, true)]
     public void The_rating_popup_answers_the_caller_only_when_no_rating_is_shown(bool due, bool force, bool expected)
     {
-        _f.Config.RatingUrl = due ? "https://example.org/rate" : string.Empty;
         _f.Registry.LastPlayedVersion = "2.0";
+        _f.Registry.LastRatedVersion = due ? "1.0" : "2.0";
         _f.Registry.VersionInstallDate = _f.Clock.Now.AddDays(-30);
 
         var result = _f.Platform.DisplayRatingPopup((d, v) => _answers.Add((d, v)), force);

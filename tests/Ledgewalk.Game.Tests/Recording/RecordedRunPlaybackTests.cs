@@ -18,6 +18,8 @@ public sealed class RecordedRunPlaybackTests
         { 5, 6, "lost" },
         { 11, 14, "lost" },
         { 23, 9, "continued" },
+        { 31, 7, "continued after the reel" },
+        { 13, 8, "paused" },
     };
 
     [Theory]
@@ -36,13 +38,24 @@ public sealed class RecordedRunPlaybackTests
             f.PlayUntilScore(score);
         }
 
+        if (how == "paused")
+        {
+            // Frames under the pause and its countdown are no part of the run.
+            f.Back();
+            Assert.True(f.View.OnPause);
+            f.Step(90);
+            f.Tap(f.View._pausePopup!.GetComponent<Ledgewalk.Game.UI.Popups.PausePopup>()!.ResumeButton!);
+            Assert.True(f.StepUntil(() => !f.Play.IsPaused, 600), "the pause never ended");
+            f.PlayUntilScore(score + 4);
+        }
+
         f.LetTheRunnerDie();
         var popup = f.View.Continuepopup!;
-        if (how == "continued")
+        if (how.StartsWith("continued", StringComparison.Ordinal))
         {
             Assert.True(f.StepUntil(() => popup.IsShown), "no continue offered");
-            f.Tap(popup.ContinueWCoins!);
-            Assert.True(f.StepUntil(() => !f.Play.IsGameOver, 400), "the run never resumed");
+            f.Tap(how == "continued" ? popup.ContinueWCoins! : popup.ContinueWAd!);
+            Assert.True(f.StepUntil(() => !f.Play.IsGameOver, 3000), "the run never resumed");
             f.PlayUntilScore(score + 6);
             f.LetTheRunnerDie();
         }
@@ -55,7 +68,7 @@ public sealed class RecordedRunPlaybackTests
         Assert.True(f.StepUntil(() => recorder.LastKept is not null, 600), "the run was never kept");
         var recording = recorder.LastKept!;
         Assert.Equal(f.Manager.CurrentGameScore.Value, recording.Score);
-        Assert.Equal(how == "continued" ? 2 : 0, recording.Events.Count);
+        Assert.Equal(how.StartsWith("continued", StringComparison.Ordinal) ? 2 : 0, recording.Events.Count);
         Assert.True(recording.DeathFrame >= 0, "the run records its death");
 
         var played = RunPlayback.Trace(recording, AppContext.BaseDirectory, SharedClips.Get);

@@ -63,7 +63,7 @@ public sealed class RunRecordingCodecTests
         }
     }
 
-    public static TheoryData<string> Impossible() => ["taps out of order", "a tap after the end", "an event after the end", "a step over a second"];
+    public static TheoryData<string> Impossible() => ["taps out of order", "a tap after the end", "an event after the end", "a step over a second", "too many frames"];
 
     [Theory]
     [MemberData(nameof(Impossible))]
@@ -75,6 +75,7 @@ public sealed class RunRecordingCodecTests
             "taps out of order" => new RunRecording { Seed = 1, Steps = steps, Taps = [2, 1] },
             "a tap after the end" => new RunRecording { Seed = 1, Steps = steps, Taps = [3] },
             "an event after the end" => new RunRecording { Seed = 1, Steps = steps, Events = [new RunEvent(RunEventKind.Resumed, 4, 0)] },
+            "too many frames" => new RunRecording { Seed = 1, Steps = new ushort[RunRecordingCodec.MaxFrames + 1] },
             _ => new RunRecording { Seed = 1, Steps = [128, RunRecording.MaxStep + 1] },
         };
 

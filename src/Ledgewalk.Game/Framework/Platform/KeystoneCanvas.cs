@@ -11,9 +11,9 @@ namespace Ledgewalk.Game.Framework.Platform;
 
 /// <summary>
 /// The framework's overlay above every screen: the dimmer, the loading indicator and the system dialogs
-/// (message, exit, update, notification request). Each dialog keeps at most one pending answer.
+/// (message, exit, update, notification request, rating, feedback). Each dialog keeps at most one pending answer.
 /// </summary>
-public sealed class KeystoneCanvas : Component, IPlatformDialogs
+public sealed partial class KeystoneCanvas : Component, IPlatformDialogs
 {
     public const float DimAlpha = 0.75f;
 
@@ -60,6 +60,7 @@ public sealed class KeystoneCanvas : Component, IPlatformDialogs
         dim.GameObject.SetActive(true);
         dim.Color = dim.Color with { A = 0f };
         TweenManager.Of(World).KillTarget(dim);
+        StopCaptureFlash();
         dim.TweenAlpha(DimAlpha, 0.2f).SetEase(Ease.OutQuad).SetRealTime().OnComplete(() => Answer(ref _blackScreenCB, null));
     }
 
@@ -71,6 +72,7 @@ public sealed class KeystoneCanvas : Component, IPlatformDialogs
         }
 
         TweenManager.Of(World).KillTarget(dim);
+        StopCaptureFlash();
         dim.Color = dim.Color with { A = 0f };
         dim.GameObject.SetActive(false);
     }
@@ -233,6 +235,7 @@ public sealed class KeystoneCanvas : Component, IPlatformDialogs
         }
 
         TweenManager.Of(World).KillTarget(dim);
+        StopCaptureFlash();
         dim.Color = dim.Color with { A = DimAlpha };
         dim.GameObject.SetActive(true);
     }

@@ -36,11 +36,14 @@ public sealed partial class KeystonePlatform
         _rVideoClosedCB?.Invoke(adDisplayed, rewardValidated);
     }
 
-    /// <summary>True when a rating page is configured, this version was not rated, and the install is old enough.</summary>
+    /// <summary>
+    /// True when this version was not rated and has been installed long enough. The rating is kept here and
+    /// thanked for in the game, so no store page needs to be configured for it.
+    /// </summary>
     public bool RatingRequired()
     {
         var registry = Registry;
-        if (string.IsNullOrEmpty(Config.RatingUrl) || registry.LastPlayedVersion == registry.LastRatedVersion)
+        if (registry.LastPlayedVersion == registry.LastRatedVersion)
         {
             return false;
         }

@@ -50,6 +50,9 @@ public sealed partial class KeystonePlatform : Component
     /// <summary>The overlay canvas's dimmer and messages; null in a world built without the canvas.</summary>
     public IPlatformDialogs? Dialogs { get; set; }
 
+    /// <summary>The game's version, kept in the registry at each launch; the rating is asked once per version.</summary>
+    public string GameVersion { get; set; } = typeof(KeystonePlatform).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
     public bool PlatformInitialized => _platformInitialized;
 
     public bool BackendInitStarted => startedBackendInit;
@@ -210,6 +213,17 @@ public sealed partial class KeystonePlatform : Component
 
         registry.LastGameStart = now;
         registry.LastPlayIdxInSession = 0;
+        if (registry.LastPlayedVersion != GameVersion)
+        {
+            // The first launch of this version: the time before a rating is asked counts from now.
+            if (!string.IsNullOrEmpty(registry.LastPlayedVersion))
+            {
+                registry.VersionInstallDate = now;
+            }
+
+            registry.LastPlayedVersion = GameVersion;
+        }
+
         LocalRegistryManager.SaveLocalRegistry();
     }
 

@@ -34,6 +34,9 @@ public sealed class SharePhotoScript : Component
     public Transform? BoulderRoot;
     public BitmapDigitDisplay? Score;
 
+    /// <summary>The score and best drawn in the picture.</summary>
+    public ShareScoreBoard? ScoreBoard;
+
     /// <summary>The layer only <see cref="Camera"/> draws.</summary>
     public int ShareLayer = 9;
 
@@ -68,6 +71,7 @@ public sealed class SharePhotoScript : Component
         if (!Capturing)
         {
             StageFigure(catId);
+            ScoreBoard?.Show(null, BestScore);
         }
 
         StartCapture();
@@ -113,10 +117,14 @@ public sealed class SharePhotoScript : Component
             Score.Value = score;
         }
 
+        ScoreBoard?.Show(score, BestScore);
+
         SetRoot?.SetActive(true);
         figure.GetComponent<Animator>()?.CrossFade(ScreenShotState, 0f);
         StartCapture();
     }
+
+    private static long BestScore => KeystoneSaveManager.Instance.GameSaveContainer.HighScore ?? 0L;
 
     /// <summary>Replaces the set's figure with one of <paramref name="id"/>; null when the game has no figure for it.</summary>
     private GameObject? StageFigure(string id)
