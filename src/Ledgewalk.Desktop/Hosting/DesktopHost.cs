@@ -201,13 +201,15 @@ public sealed class DesktopHost
         }
 
         log.Log(FormattableString.Invariant(
-            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls, {renderer.AntialiasingSamples} samples a pixel"));
+            $"Ledgewalk: {_pacer.Frames} frames, {_pacer.AverageFps:F1} fps, {_pacer.AverageWorkMs:F2} ms of work a frame ({1000 / Math.Max(_pacer.AverageWorkMs, 1e-3):F0} fps uncapped), {perFrame} bytes allocated a frame, {renderer.DrawCalls} draw calls, {renderer.AntialiasingSamples} samples a pixel, {_pacer.SteadyWorkMs:F2} ms of work a frame from frame {_pacer.SteadyFrom}"));
         return screenshotTaken;
     }
 
     /// <summary>The command line's antialiasing, else the kept one, else the most samples while the first seconds measure.</summary>
     private void StartAntialiasing(HeadlessHost host, SceneRenderer renderer)
     {
+        // The player's choice in the options applies at once and ends any measuring.
+        Game.Settings.AntialiasingOption.Of(host.World).ApplyNow = samples => (renderer.Antialiasing, _chooser) = (samples, null);
         int? kept = null;
         if (_options.Msaa is null && AntialiasingStore is { } store)
         {

@@ -10,6 +10,8 @@ internal sealed class FramePacer
 {
     private long _frameStart = Stopwatch.GetTimestamp();
     private long _workTicks;
+    private long _steadyTicks;
+    private int _steadyFrames;
     private long _firstStart;
     private int _frames;
 
@@ -34,6 +36,12 @@ internal sealed class FramePacer
         var work = Stopwatch.GetTimestamp() - _frameStart;
         LastWorkMs = work * 1000.0 / Stopwatch.Frequency;
         _workTicks += work;
+        if (_frames >= SteadyFrom)
+        {
+            _steadyTicks += work;
+            _steadyFrames++;
+        }
+
         _frames++;
     }
 
@@ -68,6 +76,9 @@ internal sealed class FramePacer
 
     public int Frames => _frames;
 
+    /// <summary>The first frame counted in <see cref="SteadyWorkMs"/>: the ones before it load and compile.</summary>
+    public int SteadyFrom { get; init; } = 30;
+
     /// <summary>Milliseconds of work of the frame ended last.</summary>
     public double LastWorkMs { get; private set; }
 
@@ -76,4 +87,7 @@ internal sealed class FramePacer
 
     /// <summary>Mean milliseconds of work a frame, waits excluded.</summary>
     public double AverageWorkMs => _frames == 0 ? 0 : _workTicks * 1000.0 / Stopwatch.Frequency / _frames;
+
+    /// <summary>As <see cref="AverageWorkMs"/>, from frame <see cref="SteadyFrom"/> on; 0 before it.</summary>
+    public double SteadyWorkMs => _steadyFrames == 0 ? 0 : _steadyTicks * 1000.0 / Stopwatch.Frequency / _steadyFrames;
 }

@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private const int SweepEveryFrames = 120;
 
     private readonly SceneShader _shader;
+    private readonly SceneShader _plain;
+    private SceneShader? _current;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ParticleBatch _particles = new();
@@ -52,6 +54,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         {
             log.Error("The scene shader did not compile; the scene is not drawn");
         }
+
+        var plain = new SceneShader(textured: false);
+        if (!plain.IsValid)
+        {
+            plain.Dispose();
+            plain = _shader;
+        }
+
+        _plain = plain;
     }
 
     /// <summary>Passes drawn over the whole window after every camera, in order (window width and height in pixels).</summary>
@@ -189,6 +200,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _multisample.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
+        if (!ReferenceEquals(_plain, _shader))
+        {
+            _plain.Dispose();
+        }
+
         _shader.Dispose();
     }
 
@@ -250,6 +266,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         // Raylib believes alpha blending is on throughout; make it true again.
+        Rlgl.EnableColorBlend();
         Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
@@ -349,12 +366,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         var forward = camT.Forward;
         _prep.Prepare(camera, w / (float)h);
 
-        Rlgl.EnableShader(_shader.Id);
         Rlgl.EnableDepthTest();
-        SceneShader.Set(_shader.ViewProj, viewProj);
-        SceneShader.Set(_shader.DepthPlane, new Vector4(forward, -Vector3.Dot(camPos, forward)));
-        SceneShader.Set(_shader.Texture, 0);
-        SetLight();
+        var depthPlane = new Vector4(forward, -Vector3.Dot(camPos, forward));
+        var eye = new Vector4(camPos, camera.Orthographic ? 1f : 0f);
+        if (!ReferenceEquals(_plain, _shader))
+        {
+            BeginProgram(_plain, viewProj, depthPlane, eye);
+        }
+
+        BeginProgram(_shader, viewProj, depthPlane, eye);
         var items = _prep.Items;
         foreach (var batch in _prep.Batches)
         {
@@ -385,20 +405,31 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         Rlgl.DisableScissorTest();
     }
 
-    private void SetLight()
+    /// <summary>Binds a program and gives it the camera's and the light's uniforms for this camera's draws.</summary>
+    private void BeginProgram(SceneShader program, in Matrix4x4 viewProj, Vector4 depthPlane, Vector4 eye)
     {
+        Rlgl.EnableShader(program.Id);
+        _current = program;
+        SceneShader.Set(program.ViewProj, viewProj);
+        SceneShader.Set(program.DepthPlane, depthPlane);
+        SceneShader.Set(program.Eye, eye);
+        if (program.Textured)
+        {
+            SceneShader.Set(program.Texture, 0);
+        }
+
         var ambient = _settings.AmbientLight;
-        SceneShader.Set(_shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        SceneShader.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         if (_prep.Light is { } light)
         {
             var c = light.Color * light.Intensity;
-            SceneShader.Set(_shader.LightColor, new Vector3(c.R, c.G, c.B));
-            SceneShader.Set(_shader.LightDir, Vector3.Normalize(light.Transform.Forward));
+            SceneShader.Set(program.LightColor, new Vector3(c.R, c.G, c.B));
+            SceneShader.Set(program.LightDir, Vector3.Normalize(light.Transform.Forward));
         }
         else
         {
-            SceneShader.Set(_shader.LightColor, Vector3.Zero);
-            SceneShader.Set(_shader.LightDir, -Vector3.UnitY);
+            SceneShader.Set(program.LightColor, Vector3.Zero);
+            SceneShader.Set(program.LightDir, -Vector3.UnitY);
         }
     }
 
@@ -417,12 +448,16 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         {
             Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
         }
+
+        // Opaque pixels are written, not blended: blending reads every pixel back, which software GL pays for.
         if (blended)
         {
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
         }
         else
         {
+            Rlgl.DisableColorBlend();
             Rlgl.EnableDepthMask();
         }
 
@@ -468,28 +503,41 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             Rlgl.EnableBackfaceCulling();
         }
 
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
-        _shader.SetCached(_shader.UvTransform, uv);
-        _shader.SetCached(_shader.Color, new Vector4(color.R, color.G, color.B, color.A));
-        _shader.SetCached(_shader.UseVertexColor, vertexColors ? 1f : 0f);
-        _shader.SetCached(_shader.Lit, m.Lit ? 1f : 0f);
-        _shader.SetCached(_shader.Boost, _settings.LightScaleProperty is { } scale ? m.GetFloat(scale, 1f) : 1f);
+        // Untextured materials skip the texture read: on software GL it is a good part of every pixel.
+        var program = texture is null ? _plain : _shader;
+        if (!ReferenceEquals(program, _current))
+        {
+            Rlgl.EnableShader(program.Id);
+            _current = program;
+        }
+
+        if (program.Textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(texture ?? _white, _frame));
+        }
+
+        program.SetCached(program.UvTransform, uv);
+        program.SetCached(program.Color, new Vector4(color.R, color.G, color.B, color.A));
+        program.SetCached(program.UseVertexColor, vertexColors ? 1f : 0f);
+        program.SetCached(program.Lit, m.Lit ? 1f : 0f);
+        program.SetCached(program.TwoSided, twoSided ? 1f : 0f);
+        program.SetCached(program.Boost, _settings.LightScaleProperty is { } scale ? m.GetFloat(scale, 1f) : 1f);
         var fog = _settings.Fog && m.Fog;
-        _shader.SetCached(_shader.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
+        program.SetCached(program.Fog, new Vector3(fog ? 1f : 0f, _settings.FogStart, _settings.FogEnd));
         // Additive light fades to nothing in fog rather than to the fog colour.
         var fogColor = m.Additive ? EngineColor.Black : m.GetColor(Material.FogColorProperty, _settings.FogColor);
-        _shader.SetCached(_shader.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
+        program.SetCached(program.FogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B));
         switch (item.Kind)
         {
             case DrawKind.Particles:
                 Place(0, model);
-                _shader.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
+                program.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
                 DrawCalls += _particles.Draw((ParticleSystem)item.Source, camera.Right, camera.Up, -camera.Forward);
                 return;
             case DrawKind.Sprite:
                 Place(0, model);
-                _shader.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
+                program.SetInstances(_placements.AsSpan(0, SceneShader.VectorsPerInstance));
                 _meshes.Get(_spriteQuad, _frame, _log)?.Draw();
                 DrawCalls++;
                 return;
@@ -508,7 +556,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
                 Place(i, batch[start + i].Source.Transform.LocalToWorldMatrix);
             }
 
-            _shader.SetInstances(_placements.AsSpan(0, copies * SceneShader.VectorsPerInstance));
+            program.SetInstances(_placements.AsSpan(0, copies * SceneShader.VectorsPerInstance));
             gpu.DrawCopies(copies);
             DrawCalls++;
         }

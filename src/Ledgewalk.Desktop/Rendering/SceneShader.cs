@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Ledgewalk.Desktop.Rendering;
 
 /// <summary>
-/// The one program that draws meshes, sprites and particles: texture × colour × vertex colour, lit by one
-/// directional light and the ambient light (times the material's light scale), then linear fog by eye depth.
+/// The program that draws meshes, sprites and particles: texture × colour × vertex colour, lit by one directional
+/// light and the ambient light (times the material's light scale), then linear fog by eye depth. Light and fog are
+/// worked out a vertex, not a pixel: the art's faces are flat, and on software GL the pixels are most of a frame.
+/// A second program without the texture read draws untextured materials.
 /// Matrices are passed as System.Numerics stores them and applied to row vectors (<c>v * M</c>); one call
 /// draws up to <see cref="InstancesPerDraw"/> copies of a mesh, each placed by its own rows.
 /// </summary>
@@ -28,72 +30,90 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform mat4 uViewProj;
         uniform vec4 uUvTransform;
         uniform vec4 uDepthPlane;
-        out vec2 vUv;
-        out vec3 vNormal;
-        out vec4 vColor;
-        out float vDepth;
-        void main()
-        {
-            int b = gl_InstanceID * {{VectorsPerInstance}};
-            vec4 world = vertexPosition.x * uInstances[b] + vertexPosition.y * uInstances[b + 1]
-                + vertexPosition.z * uInstances[b + 2] + uInstances[b + 3];
-            vNormal = (vertexNormal.x * uInstances[b + 4] + vertexNormal.y * uInstances[b + 5]
-                + vertexNormal.z * uInstances[b + 6]).xyz;
-            vUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
-            vColor = vertexColor;
-            vDepth = dot(world.xyz, uDepthPlane.xyz) + uDepthPlane.w;
-            gl_Position = world * uViewProj;
-        }
-        """;
-
-    private const string FragmentSource =
-        """
-        #version 330
-        in vec2 vUv;
-        in vec3 vNormal;
-        in vec4 vColor;
-        in float vDepth;
-        uniform sampler2D uTexture;
+        uniform vec4 uEye;
         uniform vec4 uColor;
         uniform float uUseVertexColor;
         uniform float uLit;
+        uniform float uTwoSided;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform float uBoost;
         uniform vec3 uFog;
+        out vec2 vUv;
+        out vec4 vTint;
+        out float vFog;
+        void main()
+        {
+            int b = gl_InstanceID * {{VectorsPerInstance}};
+            vec4 world = vertexPosition.x * uInstances[b] + vertexPosition.y * uInstances[b + 1]
+                + vertexPosition.z * uInstances[b + 2] + uInstances[b + 3];
+            vec4 tint = uColor * mix(vec4(1.0), vertexColor, uUseVertexColor);
+            if (uLit > 0.5)
+            {
+                vec3 n = normalize((vertexNormal.x * uInstances[b + 4] + vertexNormal.y * uInstances[b + 5]
+                    + vertexNormal.z * uInstances[b + 6]).xyz);
+                if (uTwoSided > 0.5)
+                {
+                    // A face seen from behind is lit on the side the eye sees.
+                    vec3 toEye = uEye.w > 0.5 ? -uDepthPlane.xyz : uEye.xyz - world.xyz;
+                    if (dot(n, toEye) < 0.0) n = -n;
+                }
+                float diffuse = max(dot(n, -uLightDir), 0.0);
+                tint.rgb *= (uAmbient + uLightColor * diffuse) * uBoost;
+            }
+            float depth = dot(world.xyz, uDepthPlane.xyz) + uDepthPlane.w;
+            // How much of the colour the fog keeps, before clamping: linear in depth, so exact when interpolated.
+            vFog = uFog.x > 0.5 ? (uFog.z - depth) / max(uFog.z - uFog.y, 0.0001) : 1.0;
+            vTint = tint;
+            vUv = vertexTexCoord * uUvTransform.xy + uUvTransform.zw;
+            gl_Position = world * uViewProj;
+        }
+        """;
+
+    private const string TexturedFragment =
+        """
+        #version 330
+        in vec2 vUv;
+        in vec4 vTint;
+        in float vFog;
+        uniform sampler2D uTexture;
         uniform vec3 uFogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(uTexture, vUv) * uColor * mix(vec4(1.0), vColor, uUseVertexColor);
-            vec3 rgb = base.rgb;
-            if (uLit > 0.5)
-            {
-                vec3 n = normalize(vNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -uLightDir), 0.0);
-                rgb *= (uAmbient + uLightColor * diffuse) * uBoost;
-            }
-            if (uFog.x > 0.5)
-            {
-                float keep = clamp((uFog.z - vDepth) / max(uFog.z - uFog.y, 0.0001), 0.0, 1.0);
-                rgb = mix(uFogColor, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 base = texture(uTexture, vUv) * vTint;
+            finalColor = vec4(mix(uFogColor, base.rgb, clamp(vFog, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    private const string PlainFragment =
+        """
+        #version 330
+        in vec4 vTint;
+        in float vFog;
+        uniform vec3 uFogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(uFogColor, vTint.rgb, clamp(vFog, 0.0, 1.0)), vTint.a);
         }
         """;
 
     private readonly Shader _shader;
     private (bool Known, Vector4 Value)[] _vectors = new (bool, Vector4)[32];
 
-    public SceneShader()
+    /// <param name="textured">False makes the cheaper program for materials without a texture (no texture read a pixel).</param>
+    public SceneShader(bool textured = true)
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Textured = textured;
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, textured ? TexturedFragment : PlainFragment);
         Instances = Loc("uInstances");
         ViewProj = Loc("uViewProj");
         UvTransform = Loc("uUvTransform");
         DepthPlane = Loc("uDepthPlane");
+        Eye = Loc("uEye");
+        TwoSided = Loc("uTwoSided");
         Texture = Loc("uTexture");
         Color = Loc("uColor");
         UseVertexColor = Loc("uUseVertexColor");
@@ -110,6 +130,14 @@ internal sealed unsafe class SceneShader : IDisposable
     public bool IsValid => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
 
     public uint Id => _shader.Id;
+
+    /// <summary>Whether this program reads the material's texture.</summary>
+    public bool Textured { get; }
+
+    /// <summary>The camera's position, and 1 in w for an orthographic camera (its view direction is then the depth plane's).</summary>
+    public int Eye { get; }
+
+    public int TwoSided { get; }
 
     /// <summary>The placements of the copies drawn (<see cref="VectorsPerInstance"/> vectors each).</summary>
     public int Instances { get; }

@@ -13,7 +13,7 @@ namespace Ledgewalk.Engine.Storage;
 /// kind) gives the defaults and one warning, and is set aside so the next write does not erase it.
 /// A failing write is logged once, and again only when it fails differently or works again.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
@@ -22,6 +22,9 @@ public sealed class PreferenceStore
 
     /// <summary>Far above what the game's few keys take.</summary>
     public const long MaxFileBytes = 1 << 20;
+
+    // A comparer handed to a sort is wrapped in a new delegate each time; a comparison kept once is not.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -93,12 +96,41 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to its file if anything changed since the last write.</summary>
     public void Save()
     {
-        if (!_dirty || FilePath is null || ReadOnly)
+        ReportBackgroundWrites();
+        if (!_dirty && !HasPendingWrite() || FilePath is null || ReadOnly)
         {
+            // What went to the background is in the file when this returns, as after any other save.
+            if (Volatile.Read(ref _queued) != 0)
+            {
+                WaitForBackgroundWrites(TimeSpan.FromSeconds(10));
+            }
+
             return;
         }
 
-        // The run writes its play time every two seconds: reuse one buffer and one writer rather than building a tree.
+        try
+        {
+            Serialise();
+            var sequence = ClaimForegroundWrite();
+            lock (_fileGate)
+            {
+                AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
+                _writtenSequence = sequence;
+            }
+
+            _dirty = false;
+            _health.Succeeded();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            // A value the writer refuses fails this write, logged; it never stops the game.
+            _health.Failed(ex);
+        }
+    }
+
+    // The run writes its play time every two seconds: one buffer and one writer are reused rather than building a tree.
+    private void Serialise()
+    {
         _buffer.ResetWrittenCount();
         if (_json is null)
         {
@@ -109,23 +141,12 @@ public sealed class PreferenceStore
             _json.Reset(_buffer);
         }
 
-        try
-        {
-            _json.WriteStartObject();
-            WriteSection(_json, "ints", _ints, static (w, v) => w.WriteNumberValue(v));
-            WriteSection(_json, "floats", _floats, WriteFloat);
-            WriteSection(_json, "strings", _strings, static (w, v) => w.WriteStringValue(v));
-            _json.WriteEndObject();
-            _json.Flush();
-            AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
-            _dirty = false;
-            _health.Succeeded();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-        {
-            // A value the writer refuses fails this write, logged; it never stops the game.
-            _health.Failed(ex);
-        }
+        _json.WriteStartObject();
+        WriteSection(_json, "ints", _ints, static (w, v) => w.WriteNumberValue(v));
+        WriteSection(_json, "floats", _floats, WriteFloat);
+        WriteSection(_json, "strings", _strings, static (w, v) => w.WriteStringValue(v));
+        _json.WriteEndObject();
+        _json.Flush();
     }
 
     // JSON numbers cannot hold NaN or the infinities: those go as their invariant names, which the reader takes back.
@@ -169,7 +190,7 @@ public sealed class PreferenceStore
         // Sorted keys keep the file stable from one write to the next.
         _keys.Clear();
         _keys.AddRange(values.Keys);
-        _keys.Sort(StringComparer.Ordinal);
+        _keys.Sort(OrdinalOrder);
         json.WriteStartObject(name);
         foreach (var key in _keys)
         {

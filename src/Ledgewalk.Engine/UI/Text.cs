@@ -23,6 +23,8 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _bestFit;
     private int _minSize = 10;
     private int _maxSize = 40;
+    private UiSystem? _ui;
+    private float _builtScale = 1f;
 
     /// <summary>The characters shown; null is taken as empty.</summary>
     public string Value
@@ -91,6 +93,9 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The size drawn at the last rebuild (the best fit's choice, or <see cref="FontSize"/>).</summary>
     public int UsedFontSize { get; private set; }
 
+    /// <summary>The last rebuild's text did not fit its rectangle: it ran past it, or lines were cut off.</summary>
+    public bool Overflowed { get; private set; }
+
     /// <summary>Lines drawn at the last rebuild.</summary>
     public int VisibleLineCount { get; private set; }
 
@@ -104,8 +109,9 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
+            var size = Scaled(_fontSize);
             _measure.Build(_value, Font, -1);
-            return _measure.WidthPixels * Unit(_fontSize);
+            return _measure.WidthPixels * Unit(size);
         }
     }
 
@@ -117,8 +123,9 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            _measure.Build(_value, Font, WrapPixels(_fontSize, RectTransform.Rect.Width));
-            return BlockHeight(_measure.Lines.Count, _fontSize);
+            var size = Scaled(_fontSize);
+            _measure.Build(_value, Font, WrapPixels(size, RectTransform.Rect.Width));
+            return BlockHeight(_measure.Lines.Count, size);
         }
     }
 
@@ -127,14 +134,29 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Preferred height if the text were wrapped at <paramref name="width"/> units.</summary>
     public float GetPreferredHeight(float width)
     {
-        _measure.Build(_value, Font, WrapPixels(_fontSize, width));
-        return BlockHeight(_measure.Lines.Count, _fontSize);
+        var size = Scaled(_fontSize);
+        _measure.Build(_value, Font, WrapPixels(size, width));
+        return BlockHeight(_measure.Lines.Count, size);
+    }
+
+    /// <summary>A size as drawn under the interface's text scale.</summary>
+    public int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * TextScale));
+
+    private float TextScale => (_ui ??= UiSystem.For(World)).TextScale;
+
+    protected override void CheckForChanges()
+    {
+        if (TextScale != _builtScale)
+        {
+            SetVerticesDirty();
+        }
     }
 
     protected override void OnPopulateMesh(UiMesh mesh, Rect rect)
     {
         var font = Font;
-        var size = _bestFit ? BestFitSize(rect, font) : _fontSize;
+        _builtScale = TextScale;
+        var size = _bestFit ? BestFitSize(rect, font) : Scaled(_fontSize);
         UsedFontSize = size;
         _layout.Build(_value, font, WrapPixels(size, rect.Width));
         var lines = _layout.Lines;
@@ -147,12 +169,13 @@ public sealed class Text : Graphic, ILayoutElement
         }
 
         VisibleLineCount = count;
+        var block = BlockHeight(count, size);
+        Overflowed = count < lines.Count || (count > 0 && (_layout.WidthPixels * unit > rect.Width + 0.01f || block > rect.Height + 0.01f));
         if (count == 0)
         {
             return;
         }
 
-        var block = BlockHeight(count, size);
         var column = (int)_alignment % 3;
         var row = (int)_alignment / 3;
         var top = row switch
@@ -223,7 +246,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private int BestFitSize(Rect rect, PixelFont font)
     {
-        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, _maxSize);
+        int lo = Math.Min(_minSize, _maxSize), hi = Math.Max(_minSize, Scaled(_maxSize));
         if (Fits(hi, rect, font))
         {
             return hi;

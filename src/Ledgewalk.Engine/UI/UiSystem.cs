@@ -11,6 +11,7 @@ namespace Ledgewalk.Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new(8);
+    private float _textScale = 1f;
     private PixelFont? _font;
     private int _registrations;
 
@@ -34,6 +35,13 @@ public sealed class UiSystem
 
     /// <summary>Skips pointer dispatch (the host turns it off while a system dialog owns the input).</summary>
     public bool PointerEnabled { get; set; } = true;
+
+    /// <summary>Every text is drawn this many times its own size (a player's larger text); best-fit texts still fit their boxes.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
 
     public static UiSystem For(World world) => world.Services.GetOrAdd(() => new UiSystem(world));
 

@@ -82,7 +82,17 @@ public sealed partial class GameManager
             return;
         }
 
-        progress.MissionCounter = absolute ? value : (progress.MissionCounter?.Value ?? 0L) + value;
+        var next = absolute ? value : (progress.MissionCounter?.Value ?? 0L) + value;
+
+        // In place: the run counts turns and coins for the mission many times a run.
+        if (progress.MissionCounter is { } counter)
+        {
+            counter.Update(next);
+        }
+        else
+        {
+            progress.MissionCounter = next;
+        }
     }
 
     public bool IsMissionClaimable() => !string.IsNullOrEmpty(Progress.MissionId) && MissionCounter >= MissionObjective;

@@ -7,8 +7,8 @@ namespace Ledgewalk.Game.Recording;
 /// <summary>
 /// The recording's file: "LWRR", the layout version, the run's header, its frame steps (each as the change
 /// from the one before; a stretch of equal steps as one count), its taps and continues (as gaps between
-/// frames), its outcome, and a checksum of everything before it. A minute at 60 frames a second takes
-/// about 0.1 KB when the steps are steady and about 4 KB when every step differs.
+/// frames), its outcome, and a checksum of everything before it. A minute at 60 frames a second with a tap
+/// every twenty frames takes about 0.3 KB when the steps are steady and about 4 KB when each differs by up to 2 ms.
 /// </summary>
 public static class RunRecordingCodec
 {

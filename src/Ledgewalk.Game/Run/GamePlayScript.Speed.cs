@@ -41,8 +41,8 @@ public sealed partial class GamePlayScript
         {
             PreCountTimePlay = CountTimePlay;
             World.Prefs.SetFloat(TrainingCountTimeKey, CountTimePlay);
-            // Written through at once, so a crash loses at most the last interval.
-            World.Prefs.Save();
+            // Written through at once, so a crash loses at most the last interval; off the frame, so it neither waits for the disk nor allocates.
+            World.Prefs.SaveInBackground();
         }
 
         if (kSpeed >= 1f)

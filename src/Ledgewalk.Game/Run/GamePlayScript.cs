@@ -678,7 +678,7 @@ public sealed partial class GamePlayScript : Component
 
     private void ShakeCamera(float duration, float strength, bool fadeOut)
     {
-        if (CameraShakeRoot is null)
+        if (CameraShakeRoot is null || !Settings.ComfortSettings.Of(World).ScreenShake)
         {
             return;
         }

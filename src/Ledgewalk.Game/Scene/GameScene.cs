@@ -20,6 +20,9 @@ public static class GameScene
     public static GameSceneParts Build(World world, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
+        // The player's keys and comfort come first: the screens are laid out for the chosen text size.
+        Settings.TapKeySettings.Apply(world);
+        Settings.ComfortSettings.Apply(world);
         var keystone = world.CreateObject("Keystone");
         var platform = keystone.AddComponent<KeystonePlatform>();
 
@@ -39,7 +42,6 @@ public static class GameScene
         RunLooks.Apply(world, run);
         run.GameObject.AddComponent<RunRecorder>();
         Ghost.PathGhost.Attach(run);
-        Settings.TapKeySettings.Apply(world);
         if (run.skyRender is { } sky)
         {
             sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;

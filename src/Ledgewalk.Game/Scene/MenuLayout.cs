@@ -89,8 +89,8 @@ public static class MenuLayout
         MenuKit.Plain(title, 150, HudStyle.Gold).Value = GameTitle;
         HudStyle.Letter(title, 8f, 12f);
         var subtitle = UiBuilder.CreateElement(world, "Subtitle", root.Transform, new Vector2(941f, 178f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -330f));
-        var sub = subtitle.AddText("", 48, HudStyle.Paper);
-        sub.RaycastTarget = false;
+        // Fitted, so the longest made-up subtitle still fits at the largest text size.
+        var sub = MenuKit.Plain(subtitle, 48, HudStyle.Paper);
         HudStyle.Letter(subtitle, 3f, 4f);
         SubtitleGenerator.SetFakeTitle(sub, null);
 

@@ -11,14 +11,14 @@ using static Ledgewalk.Game.Scene.ScreensUi;
 
 namespace Ledgewalk.Game.Scene;
 
-/// <summary>The options screen: the main page, the language list and the controls page, one shown at a time.</summary>
+/// <summary>The options screen: the main page, the language list, the controls and the comfort pages, one shown at a time.</summary>
 public static class OptionsLayout
 {
     /// <summary>The panel's size in canvas units; it shrinks to fit a window too low for it.</summary>
     public static readonly Vector2 PanelSize = new(860f, 1400f);
 
     private const float Top = 610f;
-    private const float BackY = -625f;
+    private const float BackY = -635f;
 
     public static OptionsScreenManager Build(World world, Transform parent)
     {
@@ -38,6 +38,7 @@ public static class OptionsLayout
         var removeAds = ScreensLayout.RowButton(world, main, "RemoveAds", "spotoffer_label_noads", y -= 100f, options.PurchaseRemoveAds);
         options.RemoveAdsPanel = removeAds.GetComponent<UI.Widgets.ButtonBehaviour>();
         ScreensLayout.RowButton(world, main, "Controls", "options_label_controls", y -= 100f, options.OpenControls);
+        ScreensLayout.RowButton(world, main, "Comfort", "options_label_comfort", y -= 100f, options.OpenComfort);
         ScreensLayout.RowButton(world, main, "Credits", "options_label_creds", y -= 100f, options.GoToCredits);
         ScreensLayout.RowButton(world, main, "Privacy", "privacy_policy", y -= 100f, options.OpenPrivacyPolicy);
         ScreensLayout.RowButton(world, main, "Support", "options_label_supp", y -= 100f, options.OpenSupport);
@@ -60,6 +61,7 @@ public static class OptionsLayout
         Pill(world, "Back", languages, "button_back", new Vector2(380f, 110f), new Vector2(0f, BackY), Grey, () => options.Fire(OptionsScreenManager.GoBackToOptions), 48);
 
         options.Controls = BuildControls(world, panel, options);
+        options.Comfort = BuildComfort(world, panel, options);
 
         var animator = root.GameObject.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
@@ -93,6 +95,29 @@ public static class OptionsLayout
         return controls;
     }
 
+    private static OptionsComfort BuildComfort(World world, RectTransform panel, OptionsScreenManager options)
+    {
+        var page = Page(world, panel, OptionsScreenManager.ComfortPage, "options_label_comfort");
+        var comfort = page.GameObject.AddComponent<OptionsComfort>();
+        var y = 470f;
+        comfort.ShakeToggle = ScreensLayout.SwitchRow(world, page, "options_comfort_shake", y);
+        comfort.FlashingToggle = ScreensLayout.SwitchRow(world, page, "options_comfort_flashing", y -= 120f);
+        var size = ScreensLayout.RowButton(world, page, "TextSize", "options_comfort_text_size", y -= 125f, comfort.NextTextSize);
+        var caption = size.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!;
+        caption.SizeDelta = new Vector2(440f, 80f);
+        caption.AnchoredPosition = new Vector2(-100f, 0f);
+        comfort.TextSizeValue = MenuKit.Label(world, "Value", size.Transform, "", 48, Blue, new Vector2(200f, 80f), new Vector2(240f, 0f));
+        var aa = ScreensLayout.RowButton(world, page, "Antialiasing", "options_aa_label", y -= 110f, comfort.NextAntialiasing);
+        var aaCaption = aa.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!;
+        aaCaption.SizeDelta = new Vector2(440f, 80f);
+        aaCaption.AnchoredPosition = new Vector2(-100f, 0f);
+        comfort.AntialiasingValue = MenuKit.Label(world, "Value", aa.Transform, "", 48, Blue, new Vector2(200f, 80f), new Vector2(240f, 0f));
+        comfort.AntialiasingNote = MenuKit.Label(world, "AntialiasingNote", page, "", 38, Grey, new Vector2(740f, 120f), new Vector2(0f, y - 110f));
+        comfort.AntialiasingNote.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        Pill(world, "Back", page, "button_back", new Vector2(380f, 110f), new Vector2(0f, BackY), Grey, options.BackToMainPage, 48);
+        return comfort;
+    }
+
     /// <summary>A page filling the panel, titled, hidden until its trigger shows it (the main page shows first).</summary>
     private static Transform Page(World world, RectTransform panel, string name, string titleKey)
     {
@@ -117,6 +142,7 @@ public static class OptionsLayout
         [
             (OptionsScreenManager.LanguagesPage, OptionsScreenManager.GoToLanguageSelection),
             (OptionsScreenManager.ControlsPage, OptionsScreenManager.GoToControls),
+            (OptionsScreenManager.ComfortPage, OptionsScreenManager.GoToComfort),
         ];
         foreach (var (page, opens) in others)
         {

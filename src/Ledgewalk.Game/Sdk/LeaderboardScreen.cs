@@ -25,7 +25,7 @@ public sealed class LeaderboardScreen : Component
     private Text? _title;
     private Text? _empty;
     private Text? _back;
-    private Text? _daily;
+    private Ledgewalk.Game.Daily.DailyLeaderboardRow? _daily;
     private int _backStamp;
     private int _shownFrame;
 
@@ -54,7 +54,7 @@ public sealed class LeaderboardScreen : Component
         _back!.Value = localization.Localize("button_back");
         _empty!.Value = localization.Localize("leaderboard_empty");
         _empty.GameObject.SetActive(scores.Count == 0);
-        _daily!.Value = Ledgewalk.Game.Daily.DailyLeaderboardLine.TextFor(World);
+        _daily!.ShowToday();
         for (var i = 0; i < _rows.Length; i++)
         {
             var shown = i < scores.Count;
@@ -73,7 +73,10 @@ public sealed class LeaderboardScreen : Component
     }
 
     /// <summary>The daily cliff's line as last shown.</summary>
-    public string DailyText => _daily?.Value ?? string.Empty;
+    public string DailyText => _daily?.Text ?? string.Empty;
+
+    /// <summary>The daily cliff row (a tap shows the next earlier day played).</summary>
+    public Ledgewalk.Game.Daily.DailyLeaderboardRow? DailyRow => _daily;
 
     public string RowText(int index) =>
         _rows[index] is { } row && row.ActiveSelf ? _ranks[index].Value + " " + _scores[index].Value + " " + _dates[index].Value : string.Empty;
@@ -114,11 +117,19 @@ public sealed class LeaderboardScreen : Component
         var trophy = UiBuilder.CreateAnchored(world, "Trophy", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -440f), new Vector2(-300f, -340f));
         trophy.AddImage(sprites.Icon(UiIcon.Trophy), HudStyle.Gold).RaycastTarget = false;
 
-        // The daily cliff's best of today, beside the trophy.
+        // The daily cliff's best of today beside the trophy; a tap shows the earlier days played.
         var daily = UiBuilder.CreateAnchored(world, "Daily", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-280f, -440f), new Vector2(400f, -340f));
-        SdkUi.Panel(daily, Ledgewalk.Game.Daily.DailyCliffLayout.DailyColor);
-        var dailyText = UiBuilder.CreateAnchored(world, "Text", daily.Transform, Vector2.Zero, Vector2.One, new Vector2(16f, 4f), new Vector2(-16f, -4f));
-        _daily = SdkUi.Label(dailyText, 40, Ledgewalk.Engine.Mathematics.Color.White, outline: 3f);
+        var plate = SdkUi.Panel(daily, Ledgewalk.Game.Daily.DailyCliffLayout.DailyColor);
+        plate.RaycastTarget = true;
+        _daily = daily.GameObject.AddComponent<Ledgewalk.Game.Daily.DailyLeaderboardRow>();
+        var next = daily.GameObject.AddComponent<Button>();
+        next.TargetGraphic = plate;
+        next.OnClick.AddListener(_daily.ShowNext);
+        var dailyText = UiBuilder.CreateAnchored(world, "Text", daily.Transform, Vector2.Zero, Vector2.One, new Vector2(16f, 4f), new Vector2(-70f, -4f));
+        _daily.Line = SdkUi.Label(dailyText, 40, Ledgewalk.Engine.Mathematics.Color.White, outline: 3f);
+        var cue = UiBuilder.CreateAnchored(world, "More", daily.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-64f, -24f), new Vector2(-16f, 24f));
+        cue.AddImage(sprites.Icon(UiIcon.Arrow), Ledgewalk.Engine.Mathematics.Color.White).RaycastTarget = false;
+        _daily.MoreCue = cue.GameObject;
 
         var table = UiBuilder.CreateAnchored(world, "Table", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -460f - (RowHeight * SocialHelper.Capacity)), new Vector2(400f, -460f));
         for (var i = 0; i < _rows.Length; i++)

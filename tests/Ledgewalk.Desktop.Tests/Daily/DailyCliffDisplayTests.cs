@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Daily;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Recording;
 using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Share;
@@ -66,6 +67,9 @@ public sealed class DailyCliffDisplayTests(ITestOutputHelper output) : IDisposab
             probe.Then(() => menus.CurrentScreen == MenuGraphStates.ScoreCard && Later(90), () => shots["daily-card" + tag] = capture.CaptureScreen());
             probe.Then(() => true, () =>
             {
+                // An earlier day played here too, so the best scores show the cue to the other days.
+                var yesterday = DailyPlay.Today(world).AddDays(-1);
+                RunRecordingStore.Of(world).Keep(new RunRecording { Seed = DailyCliff.SeedOf(yesterday), Day = yesterday, Steps = [128], Score = 17 });
                 menus.GoToHomeMenu(false);
             });
             probe.Then(() => menus.CurrentScreen == MenuTransitionsController.HomeState && Later(30), SocialHelper.Instance.showLeaderboard);

@@ -75,6 +75,45 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(Color.Black, At(shot, 0f, 3.5f));
     }
 
+    [Fact]
+    public void A_two_sided_face_is_lit_on_the_side_seen_and_opaque_colours_cover_what_is_behind()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("Skipped: no DISPLAY (run under xvfb-run to open a window)");
+            return;
+        }
+
+        Texture2D? shot = null;
+        var code = new DesktopHost(new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1 }).Run(world =>
+        {
+            var settings = RenderSettings.Of(world);
+            settings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+            settings.Fog = false;
+            var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            // The light shines along +z, away from the camera: faces turned to the camera get all of it.
+            world.CreateObject("Light").AddComponent(new Light());
+            var grey = new Color(0.5f, 0.5f, 0.5f);
+            Face(world, new Vector3(-5f, 2f, 10f), towardCamera: true, grey, new Material("Front"));
+            Face(world, new Vector3(0f, 2f, 10f), towardCamera: false, grey, new Material("Both") { DoubleSided = true });
+            Face(world, new Vector3(5f, 2f, 10f), towardCamera: false, Color.White, new Material("Culled"));
+            Box(world, new Vector3(0f, -2f, 20f), new Color(0f, 0f, 1f), new Material("Behind") { Lit = false });
+            Box(world, new Vector3(0f, -2f, 10f), new Color(1f, 0f, 0f, 0.3f), new Material("SolidRed") { Lit = false });
+            world.CreateObject("Probe").AddComponent(new Probe(2, w => shot = w.Services.Get<IScreenCapture>()!.Capture(cam, Width, Height)));
+        });
+
+        Assert.Equal(0, code);
+        Assert.NotNull(shot);
+        var front = At(shot, -5f, 2f);
+        var back = At(shot, 0f, 2f);
+        output.WriteLine($"front {front}, back of a two-sided face {back}");
+        Assert.Equal(0.5f * 1.2f, front.R, 0.03f);
+        Assert.Equal(front.R, back.R, 0.03f);
+        Assert.Equal(Color.Black, At(shot, 5f, 2f));
+        // Opaque: the colour's alpha does not let the blue box behind show through.
+        Assert.Equal(new Color(1f, 0f, 0f), At(shot, 0f, -2f));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -267,6 +306,17 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         obj.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), color) });
         obj.AddComponent(new MeshRenderer { SharedMaterial = material });
         return obj;
+    }
+
+    /// <summary>A two-unit square facing the camera (−z) or facing away from it.</summary>
+    private static void Face(World world, Vector3 at, bool towardCamera, Color color, Material material)
+    {
+        var obj = world.CreateObject(material.Name);
+        obj.Transform.LocalPosition = at;
+        // The ground quad faces up (+y): turned to face −z, or +z.
+        obj.Transform.LocalEulerAngles = new Vector3(towardCamera ? -90f : 90f, 0f, 0f);
+        obj.AddComponent(new MeshFilter { Mesh = MeshFactory.QuadXZ(2f, 2f, color) });
+        obj.AddComponent(new MeshRenderer { SharedMaterial = material });
     }
 
     /// <summary>Runs an action in every frame's Update.</summary>

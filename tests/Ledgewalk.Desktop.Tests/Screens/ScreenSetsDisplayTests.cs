@@ -107,6 +107,9 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
             probe.Then(Settled, options.OpenControls);
             probe.Then(Settled, () => options.Controls!.BeginChange(1));
             probe.Then(Settled, () => Shot("options-controls"));
+            probe.Then(() => true, options.BackToMainPage);
+            probe.Then(Settled, options.OpenComfort);
+            probe.Then(Settled, () => Shot("options-comfort"));
             probe.Then(() => true, () =>
             {
                 options.GameObject.SetActive(false);
@@ -128,7 +131,7 @@ public sealed class ScreenSetsDisplayTests(ITestOutputHelper output) : IDisposab
         });
 
         Assert.Equal(0, code);
-        Assert.Equal(9, shots.Count);
+        Assert.Equal(10, shots.Count);
         foreach (var (name, shot) in shots)
         {
             Assert.NotNull(shot);

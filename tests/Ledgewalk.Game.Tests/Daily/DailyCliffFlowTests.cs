@@ -114,6 +114,36 @@ public sealed class DailyCliffFlowTests
         Assert.False(f.View.GameStarted);
     }
 
+    [Fact]
+    public void The_best_scores_show_today_first_and_a_tap_shows_each_earlier_day_played()
+    {
+        using var f = Home(seed: 10);
+        var earlier = Today.AddDays(-2);
+        f.Run(() => { DailyPlay.Start(f.World, f.Menus.HomeMenu!, earlier); return 0; });
+        Assert.True(f.StepUntil(() => f.View.GameStarted), "the day's run never started");
+        var card = ToScoreCard(f);
+        var score = f.Play.GetComponent<RunRecorder>()!.LastKept!.Score;
+        f.Step(40);
+        f.Tap(card.HomeButton!);
+        f.ReachHome();
+
+        f.Tap(f.Menus.HomeMenu!.btHighScore!);
+        var screen = f.Run(() => SocialHelper.Instance.Screen!);
+        var row = screen.DailyRow!;
+        Assert.Equal((DateOnly?)Today, row.Day);
+        Assert.Equal(f.Run(() => Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Format("leaderboard_daily_none", DayCode.Of(Today))), row.Text);
+        Assert.True(row.MoreCue!.ActiveSelf, "no cue that earlier days can be shown");
+
+        f.Tap(row.GetComponent<Button>()!);
+        Assert.Equal((DateOnly?)earlier, row.Day);
+        Assert.Contains("2026-12-23", row.Text, StringComparison.Ordinal);
+        Assert.Contains(DayCode.Of(earlier), row.Text, StringComparison.Ordinal);
+        Assert.EndsWith(score.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Text, StringComparison.Ordinal);
+
+        f.Tap(row.GetComponent<Button>()!);
+        Assert.Equal((DateOnly?)Today, row.Day);
+    }
+
     private static GameFixture Home(int seed)
     {
         var f = new GameFixture(seed: seed);

@@ -73,7 +73,8 @@ public sealed class TrainingSpeedTests
                 if (stored >= 0f && (saves.Count == 0 || saves[^1] != stored))
                 {
                     saves.Add(stored);
-                    // Written through to the file at once: a crash loses at most the last two seconds.
+                    // Written through to the file at once (off the frame): a crash loses at most the last two seconds.
+                    Assert.True(run.World.Prefs.WaitForBackgroundWrites(TimeSpan.FromSeconds(10)));
                     Assert.Contains(CountKey, File.ReadAllText(prefsFile));
                 }
             }

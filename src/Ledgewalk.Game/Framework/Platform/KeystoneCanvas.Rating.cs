@@ -44,10 +44,9 @@ public sealed partial class KeystoneCanvas
 
         TweenManager.Of(World).KillTarget(dim);
         _flashRestoreColor ??= dim.Color;
-        dim.Color = Color.White;
         dim.Material = AdditiveMaterial;
         dim.GameObject.SetActive(true);
-        dim.TweenColor(new Color(1f, 1f, 0.6f, 0f), CaptureFlashTime).SetEase(Ease.Linear).SetRealTime().OnComplete(EndCaptureFlash);
+        Settings.ComfortFlash.Play(World, dim, new Color(1f, 1f, 0.6f, 0f), CaptureFlashTime, EndCaptureFlash);
     }
 
     /// <summary>Shows the feedback thanks; <paramref name="closeCallback"/> runs once when it closes.</summary>

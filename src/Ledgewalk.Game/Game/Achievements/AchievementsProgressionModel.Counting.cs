@@ -22,7 +22,7 @@ public sealed partial class AchievementsProgressionModel
                 continue;
             }
 
-            long value = c.Value;
+            long value = c.Value?.Value ?? 0L;
             if (absolute && allowLower)
             {
                 value = val;
@@ -36,7 +36,15 @@ public sealed partial class AchievementsProgressionModel
                 value += val;
             }
 
-            c.Value = value;
+            // In place: a signal counted every corner or coin must not build a new protected value each time.
+            if (c.Value is { } kept)
+            {
+                kept.Update(value);
+            }
+            else
+            {
+                c.Value = value;
+            }
             if (definitions is null)
             {
                 continue;

@@ -15,6 +15,7 @@ public sealed class ArtLibrary
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private Texture2D[]? _lavaPalettes;
+    private Texture2D[]? _gentleLavaPalettes;
     private Engine.Animation.AnimatorController? _figureController;
 
     /// <summary>Ink colour of the outlines.</summary>
@@ -55,6 +56,9 @@ public sealed class ArtLibrary
 
     /// <summary>The frames of the lava animation, a cycle of the same flow field shifted along its colour ramp.</summary>
     public Texture2D[] LavaPalettes => _lavaPalettes ??= LavaTextures.Build();
+
+    /// <summary>The lava in finer, slower steps, for reduced flashing.</summary>
+    public Texture2D[] GentleLavaPalettes => _gentleLavaPalettes ??= LavaTextures.Build(LavaTextures.GentleFrameCount);
 
     /// <summary>The runner figures' state machine, shared by every figure of the world.</summary>
     public Engine.Animation.AnimatorController FigureController => _figureController ??= FigureAnimation.BuildController();

@@ -7,6 +7,9 @@ namespace Ledgewalk.Game.Scene.Art;
 internal static class LavaTextures
 {
     public const int FrameCount = 8;
+
+    /// <summary>Frames of the gentle lava: the same flow in finer steps, so no frame jumps in brightness.</summary>
+    public const int GentleFrameCount = 32;
     private const int Size = 32;
 
     private static readonly Color[] Ramp =
@@ -21,7 +24,7 @@ internal static class LavaTextures
         new(0.45f, 0.06f, 0.02f),
     ];
 
-    public static Texture2D[] Build()
+    public static Texture2D[] Build(int frameCount = FrameCount)
     {
         var field = new float[Size * Size];
         for (var y = 0; y < Size; y++)
@@ -37,15 +40,15 @@ internal static class LavaTextures
             }
         }
 
-        var frames = new Texture2D[FrameCount];
-        for (var f = 0; f < FrameCount; f++)
+        var frames = new Texture2D[frameCount];
+        for (var f = 0; f < frameCount; f++)
         {
-            var tex = new Texture2D(Size, Size, "LavaPalette" + f) { Repeat = true, FilterMode = FilterMode.Bilinear };
+            var tex = new Texture2D(Size, Size, "LavaPalette" + (frameCount == FrameCount ? "" : frameCount + "_") + f) { Repeat = true, FilterMode = FilterMode.Bilinear };
             for (var y = 0; y < Size; y++)
             {
                 for (var x = 0; x < Size; x++)
                 {
-                    var t = field[y * Size + x] + f / (float)FrameCount;
+                    var t = field[y * Size + x] + f / (float)frameCount;
                     tex.SetPixel(x, y, Sample(t - MathF.Floor(t)));
                 }
             }

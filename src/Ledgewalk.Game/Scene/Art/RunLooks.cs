@@ -53,6 +53,7 @@ public static class RunLooks
 
         run.LavaMaterial = lib.Lava;
         run.LavaPalettes = lib.LavaPalettes;
+        ComfortLooks.Attach(run);
         run.FogMaterial = lib.Fog;
         run.InactiveTileMat = lib.TurnQuad(0, false);
         run.ActiveTileMat = lib.TurnQuad(0, true);

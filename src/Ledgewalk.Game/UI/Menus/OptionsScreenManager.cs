@@ -26,6 +26,8 @@ public sealed class OptionsScreenManager : ModalPopup
     public const string GoBackToOptions = "GoBackToOptions";
     public const string ResetState = "ResetState";
     public const string GoToControls = "GoToControls";
+    public const string GoToComfort = "GoToComfort";
+    public const string ComfortPage = "Comfort";
     public const string MainPage = "Main";
     public const string LanguagesPage = "Languages";
     public const string ControlsPage = "Controls";
@@ -41,6 +43,9 @@ public sealed class OptionsScreenManager : ModalPopup
 
     /// <summary>The controls page: the tap keys and their rebinding.</summary>
     public OptionsControls? Controls;
+
+    /// <summary>The comfort page.</summary>
+    public OptionsComfort? Comfort;
     public bool StartOnMain = true;
 
     /// <summary>Asks the screens whether to open on the main page; <see cref="StartOnMain"/> is used when not set.</summary>
@@ -96,6 +101,8 @@ public sealed class OptionsScreenManager : ModalPopup
     }
 
     public void OpenControls() => Fire(GoToControls);
+
+    public void OpenComfort() => Fire(GoToComfort);
 
     /// <summary>From a page opened on the main one, back to the main page.</summary>
     public void BackToMainPage()
@@ -256,7 +263,7 @@ public sealed class OptionsScreenManager : ModalPopup
 
     /// <summary>
     /// The back key, while no restore or purchase waits for the store: it cancels a key change, leaves the
-    /// controls page, else goes home.
+    /// controls or comfort page, else goes home.
     /// </summary>
     protected override void HandleAndroidBackButton()
     {
@@ -264,7 +271,7 @@ public sealed class OptionsScreenManager : ModalPopup
         {
             controls.Cancel();
         }
-        else if (_page == ControlsPage)
+        else if (_page is ControlsPage or ComfortPage)
         {
             BackToMainPage();
         }
@@ -280,6 +287,7 @@ public sealed class OptionsScreenManager : ModalPopup
         _page = trigger switch
         {
             GoToControls => ControlsPage,
+            GoToComfort => ComfortPage,
             GoToLanguageSelection or StartInLanguageState => LanguagesPage,
             _ => MainPage,
         };
@@ -297,10 +305,10 @@ public sealed class OptionsScreenManager : ModalPopup
     }
 
     /// <summary>Every trigger that turns a page.</summary>
-    public static readonly string[] PageTriggers = [StartInMainState, StartInLanguageState, GoToLanguageSelection, GoBackToOptions, ResetState, GoToControls];
+    public static readonly string[] PageTriggers = [StartInMainState, StartInLanguageState, GoToLanguageSelection, GoBackToOptions, ResetState, GoToControls, GoToComfort];
 
     /// <summary>The pages, each a child of the panel named so.</summary>
-    public static readonly string[] Pages = [MainPage, LanguagesPage, ControlsPage];
+    public static readonly string[] Pages = [MainPage, LanguagesPage, ControlsPage, ComfortPage];
 
     private static bool AdsRemoved => AdsHelper.Instance.isRemoveAds || KeystoneSaveManager.Instance.GameSaveContainer.GameSave.DisabledAds;
 

@@ -31,7 +31,7 @@ public static class SubtitleGenerator
     [
         "Book", "Temple", "Desert", "Mountain", "Volcano", "Jungle", "Spirit", "Pyramid", "Warrior", "Scorpion", "Scarab",
         "Skull", "Ark", "Armadillo", "Crypt", "Castle", "Dragon", "Fortress", "Wizard", "Idol", "Scepter", "Sword", "Ring",
-        "Sushi", "Spear", "Kings", "Thieves", "Labrador", "Cavern", "Tamagochi", "GameBoy", "Tweet", "Gate", "Toaster",
+        "Sushi", "Spear", "Kings", "Thieves", "Labrador", "Cavern", "Pocket Pet", "Game Brick", "Whistle", "Gate", "Toaster",
         "Lobster",
     ];
 

@@ -108,6 +108,11 @@ internal static class SpotOfferBarLayout
     {
         var text = Quiet(rect.AddText(string.Empty, size, color));
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        // Fitted, so larger interface text never runs out of the bar.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMaxSize = size;
+        text.ResizeTextMinSize = size / 2;
         return rect.GameObject.AddComponent<BitmapDigitDisplay>();
     }
 

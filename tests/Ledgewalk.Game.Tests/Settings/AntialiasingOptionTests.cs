@@ -1,0 +1,78 @@
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Settings;
+using Ledgewalk.Game.Tests.Scene;
+using Ledgewalk.Game.UI.Menus;
+using static Ledgewalk.Game.UI.Menus.MenuTransitionsController;
+
+namespace Ledgewalk.Game.Tests.Settings;
+
+/// <summary>The antialiasing row of the options' comfort page in the whole game.</summary>
+public sealed class AntialiasingOptionTests : IDisposable
+{
+    private readonly GameFixture _f = new();
+
+    public AntialiasingOptionTests() => _f.ReachHome();
+
+    public void Dispose() => _f.Dispose();
+
+    private void OpenComfortPage()
+    {
+        _f.Run(() =>
+        {
+            _f.Menus.GoToOptionsMenu(true);
+            return 0;
+        });
+        Assert.True(_f.StepUntil(() => _f.Screen == OptionsState), "the options never opened");
+        _f.Step(3);
+        _f.Tap(Find("Main/Comfort"));
+    }
+
+    private Button Find(string path) => _f.Run(() => _f.Menus.Transform.Find("PlayArea/Options/Panel/" + path)!.GameObject.GetComponent<Button>()!);
+
+    private OptionsComfort Comfort => _f.Run(() => _f.Menus.Transform.Find("PlayArea/Options")!.GameObject.GetComponent<OptionsScreenManager>()!.Comfort!);
+
+    private int? Saved()
+    {
+        _f.World.Services.Remove(_f.Run(() => UserSettings.Instance));
+        return _f.Run(() => UserSettings.Instance.CurrentSettings.Antialiasing);
+    }
+
+    [Theory]
+    [InlineData(null, new[] { 0, 2, 4, 0 }, new[] { "Off", "2x", "4x", "Off" })]
+    [InlineData(4, new[] { 0, 2 }, new[] { "Off", "2x" })]
+    [InlineData(2, new[] { 4, 0 }, new[] { "4x", "Off" })]
+    [InlineData(3, new[] { 0 }, new[] { "Off" })]
+    public void Each_press_steps_to_the_next_choice_which_is_saved_shown_and_applied_at_once(int? kept, int[] steps, string[] shown)
+    {
+        _f.Run(() =>
+        {
+            UserSettings.Instance.CurrentSettings.Antialiasing = kept;
+            return 0;
+        });
+        var applied = new List<int>();
+        _f.Run(() => AntialiasingOption.Of(_f.World).ApplyNow = applied.Add);
+        OpenComfortPage();
+        Assert.Equal(kept is 2 or 4 ? kept + "x" : "Auto", Comfort.AntialiasingValue!.Value);
+        Assert.Equal("Smooth edges: a change shows at once.", Comfort.AntialiasingNote!.Value);
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            _f.Tap(Find("Comfort/Antialiasing"));
+            Assert.Equal(shown[i], Comfort.AntialiasingValue!.Value);
+            Assert.Equal(steps[i], Saved());
+        }
+
+        Assert.Equal(steps, applied);
+    }
+
+    [Fact]
+    public void Without_a_window_that_can_change_it_the_page_says_it_waits_for_the_next_start()
+    {
+        OpenComfortPage();
+        Assert.False(_f.Run(() => AntialiasingOption.Of(_f.World).TakesEffectNow));
+        Assert.Equal("Smooth edges: a change shows at the next start.", Comfort.AntialiasingNote!.Value);
+        _f.Tap(Find("Comfort/Antialiasing"));
+        Assert.Equal(0, Saved());
+    }
+}
