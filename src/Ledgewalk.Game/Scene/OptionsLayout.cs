@@ -31,7 +31,6 @@ public static class OptionsLayout
         options.SoundToggle = ScreensLayout.SwitchRow(world, main, "options_label_sound", y);
         options.MusicToggle = ScreensLayout.SwitchRow(world, main, "options_label_music", y -= 100f);
         options.NotificationsToggle = ScreensLayout.SwitchRow(world, main, "options_label_notif", y -= 100f);
-        Ghost.GhostOption.Attach(ScreensLayout.SwitchRow(world, main, "options_label_ghost", y -= 100f));
         var language = ScreensLayout.RowButton(world, main, "Language", "options_label_sel_lang", y -= 100f, options.OpenLanguageSelection);
         options.SelectedLanguage = MenuKit.Label(world, "Selected", language.Transform, "", 44, Blue, new Vector2(300f, 70f), new Vector2(210f, 0f));
         ScreensLayout.RowButton(world, main, "Restore", "options_label_restore", y -= 100f, options.RestorePurchases);
@@ -114,6 +113,7 @@ public static class OptionsLayout
         comfort.AntialiasingValue = MenuKit.Label(world, "Value", aa.Transform, "", 48, Blue, new Vector2(200f, 80f), new Vector2(240f, 0f));
         comfort.AntialiasingNote = MenuKit.Label(world, "AntialiasingNote", page, "", 38, Grey, new Vector2(740f, 120f), new Vector2(0f, y - 110f));
         comfort.AntialiasingNote.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        Ghost.GhostOption.Attach(ScreensLayout.SwitchRow(world, page, "options_label_ghost", y - 270f));
         Pill(world, "Back", page, "button_back", new Vector2(380f, 110f), new Vector2(0f, BackY), Grey, options.BackToMainPage, 48);
         return comfort;
     }

@@ -72,7 +72,11 @@ public sealed class ReplayDisplayTests(ITestOutputHelper output) : IDisposable
                 bot.Enabled = true;
             });
             steps.Then(() => GameManager.Instance.CurrentGameScore.Value >= 9 || run.IsGameOver, () => bot.Enabled = false);
-            steps.Then(() => { Decline(); return card.FallReplayButton!.GameObject.ActiveInHierarchy && After(60); }, card.ShowHowIFell);
+            steps.Then(() => { Decline(); return card.FallReplayButton!.GameObject.ActiveInHierarchy && After(60); }, () =>
+            {
+                shots["card"] = capture.CaptureScreen();
+                card.ShowHowIFell();
+            });
             steps.Then(() => replay.IsShowing && replay.Clock!.Played >= 2.6f && replay.Rings!.Showing > 0, () => shots["replay"] = capture.CaptureScreen());
             steps.Then(() => true, replay.Skip);
             steps.Then(() => card.PathAgainButton!.GameObject.ActiveInHierarchy && After(30), () =>
@@ -100,7 +104,7 @@ public sealed class ReplayDisplayTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.Equal(0, code);
-        Assert.Equal(["ghost", "replay"], shots.Keys.Order());
+        Assert.Equal(["card", "ghost", "replay"], shots.Keys.Order());
         Assert.True(ghostShown, "the ghost ran ahead of the continued runner");
     }
 }

@@ -19,10 +19,12 @@ public sealed class GhostOptionTests
             f.Run(() => { f.Menus.GoToOptionsMenu(true); return 0; });
             Assert.True(f.StepUntil(() => f.Screen == MenuTransitionsController.OptionsState), "no options: " + f.Screen);
             f.Step(30);
+            f.Run(() => { f.Menus.Transform.Find("PlayArea/Options")!.GameObject.GetComponent<OptionsScreenManager>()!.OpenComfort(); return 0; });
+            f.Step(30);
         }
 
         OpenOptions();
-        var toggle = f.Run(() => f.Menus.Transform.Find("PlayArea/Options/Panel/Main/options_label_ghost/Switch")!.GameObject.GetComponent<OnOffButton>()!);
+        var toggle = f.Run(() => f.Menus.Transform.Find("PlayArea/Options/Panel/" + OptionsScreenManager.ComfortPage + "/options_label_ghost/Switch")!.GameObject.GetComponent<OnOffButton>()!);
         Assert.True(toggle.IsOn);
         Assert.True(f.Run(() => GhostSetting.IsOn(f.World)));
 
