@@ -31,6 +31,9 @@ public static class RunTemplates
 
     public static string TileName(int bg, TileModel model) => "Run/BG" + bg + "/" + model;
 
+    /// <summary>The background whose spike tiles are lava pools.</summary>
+    public const int LavaBackground = 2;
+
     public const string Coin = "Run/Coin";
     public const string BlockRail = "Run/BlockRail";
     public const string StairsRail = "Run/StairsRail";
@@ -59,7 +62,7 @@ public static class RunTemplates
             t.Register(TileName(bg, TileModel.Turn), w => PlainTile(w, b, TileModel.Turn, 0));
             t.Register(TileName(bg, TileModel.Slow), w => Marked(PlainTile(w, b, TileModel.Slow, 0), HazardKind.Quicksand, TopHeight + 0.06f));
             t.Register(TileName(bg, TileModel.Stairs), w => StairTile(w, b));
-            t.Register(TileName(bg, TileModel.Spikes), w => Marked(SpikeTile(w, b), HazardKind.Spikes, TopHeight + 1.2f));
+            t.Register(TileName(bg, TileModel.Spikes), w => Marked(SpikeTile(w, b), b == LavaBackground ? HazardKind.Lava : HazardKind.Spikes, TopHeight + 1.6f));
         }
 
         t.Register(Coin, CoinObject);

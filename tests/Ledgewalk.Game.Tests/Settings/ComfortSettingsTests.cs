@@ -102,7 +102,7 @@ public sealed class ComfortSettingsTests
         var lib = f.Run(() => ArtLibrary.Of(f.World));
         (string Template, HazardKind Kind)[] hazards =
         [
-            ("Run/BG0/Spikes", HazardKind.Spikes), ("Run/BG2/Spikes", HazardKind.Spikes), ("Run/BG3/Slow", HazardKind.Quicksand),
+            ("Run/BG0/Spikes", HazardKind.Spikes), ("Run/BG1/Spikes", HazardKind.Spikes), ("Run/BG2/Spikes", HazardKind.Lava), ("Run/BG3/Slow", HazardKind.Quicksand),
             ("Run/Saw", HazardKind.Saw), ("Run/Cactus", HazardKind.Cactus), ("Run/FireBallWarning", HazardKind.Fire),
         ];
         var cues = new List<HazardCue>();
@@ -124,7 +124,7 @@ public sealed class ComfortSettingsTests
 
         // One shape a kind, and no two kinds alike.
         var shapes = cues.GroupBy(c => c.Kind).Select(g => Assert.Single(g.Select(c => c.GetComponent<MeshFilter>()!.Mesh!).Distinct())).ToList();
-        Assert.Equal(5, shapes.Select(m => m.Vertices.Length + "/" + string.Join(",", m.Vertices.Take(4))).Distinct().Count());
+        Assert.Equal(Enum.GetValues<HazardKind>().Length, shapes.Select(m => m.Vertices.Length + "/" + string.Join(",", m.Vertices.Take(4))).Distinct().Count());
 
         f.Step();
         Assert.All(cues, c => Assert.False(c.Shown));

@@ -15,6 +15,9 @@ public sealed class HazardCue : Component
 {
     public const string CueName = "HazardCue";
 
+    /// <summary>How wide a mark is across, in world units, whatever the hazard's own scale.</summary>
+    public const float Size = 1.8f;
+
     /// <summary>The mark's fill: bright against the ink edge, so it reads on every background.</summary>
     public static readonly Color Fill = new(1f, 0.86f, 0.1f);
 
@@ -43,6 +46,8 @@ public sealed class HazardCue : Component
 
         var obj = world.CreateObject(CueName, hazard.Transform);
         obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var scale = hazard.Transform.LocalScale;
+        obj.Transform.LocalScale = new Vector3(Size / 1.2f / scale.X, 1f, Size / 1.2f / scale.Z);
         obj.AddComponent<MeshFilter>().Mesh = lib.Mesh("HazardCue/" + kind, () => Shape(kind));
         var cue = obj.AddComponent<HazardCue>();
         cue.Kind = kind;
@@ -96,6 +101,9 @@ public sealed class HazardCue : Component
                 break;
             case HazardKind.Fire:
                 Polygon(b, 4, 0.6f, rim, 0f, y, color, below);
+                break;
+            case HazardKind.Lava:
+                Polygon(b, 6, 0.58f, rim, 0f, y, color, below);
                 break;
             case HazardKind.Saw:
                 const int sides = 12;

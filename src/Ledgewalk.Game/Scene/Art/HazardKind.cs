@@ -17,4 +17,7 @@ public enum HazardKind
 
     /// <summary>A quicksand tile that slows the runner: two bars.</summary>
     Quicksand,
+
+    /// <summary>The fire background's lava pool in place of spikes: a hexagon.</summary>
+    Lava,
 }
