@@ -37,7 +37,8 @@ public sealed partial class GameManager
     public void AddCurrency(long val, bool save = true)
     {
         var container = SaveContainer;
-        container.CurrencyAmount = container.CurrencyAmount.Value + val;
+        // In place: a coin picked up in a run must not build a new protected value.
+        container.CurrencyAmount.Update(container.CurrencyAmount.Value + val);
         if (save)
         {
             WriteSave();
@@ -58,7 +59,7 @@ public sealed partial class GameManager
 
         CoinSpendSound?.Play();
         AnalyticsManager.Instance.TrackResource(TransactionType.Debit, "coins", val, itemType, itemId);
-        container.CurrencyAmount = container.CurrencyAmount.Value - val;
+        container.CurrencyAmount.Update(container.CurrencyAmount.Value - val);
         WriteSave();
         UpdateCurrencyDisplay();
         return true;

@@ -26,6 +26,9 @@ public sealed class GhostRunner : Component
 
     public GhostGapLabel? Gap { get; set; }
 
+    /// <summary>Seconds of the live run as its recorder counts them; without one, real seconds from the start, pauses left out.</summary>
+    public Func<float>? Clock { get; set; }
+
     /// <summary>Real seconds of the live run so far, pauses left out.</summary>
     public float RunTime { get; private set; }
 
@@ -46,8 +49,10 @@ public sealed class GhostRunner : Component
             return;
         }
 
-        if (!play.IsGameStarted || (play.IsGameOver && !_running))
+        if (!play.IsGameStarted)
         {
+            // Between runs: the next start begins a new race.
+            _running = false;
             Hide();
             return;
         }
@@ -60,15 +65,20 @@ public sealed class GhostRunner : Component
             _ended = -1f;
             _lastLive = runner.LocalPosition;
         }
-        else if (!play.IsPaused && !play.IsTutorialPaused)
+        else if (Clock is null && !play.IsPaused && !play.IsTutorialPaused)
         {
             RunTime += World.Clock.UnscaledDeltaTime;
         }
 
+        if (Clock is { } clock)
+        {
+            RunTime = clock();
+        }
+
         if (play.IsGameOver)
         {
-            // The run is over: the ghost and the label go with it; a new start begins a new race.
-            _running = false;
+            // Lost, perhaps to be continued: the ghost waits out of sight, the race and its gap go on after.
+            _lastLive = runner.LocalPosition;
             Hide();
             return;
         }

@@ -7,8 +7,11 @@ namespace Ledgewalk.Game.Ghost;
 /// </summary>
 public sealed class GhostTrack : IGhostPoses
 {
-    private readonly List<GhostPose> _poses = [];
+    private readonly List<GhostPose> _poses;
     private int _cursor;
+
+    /// <param name="capacity">The poses to make room for at once (a recording's frame count), so none are copied while it runs.</param>
+    public GhostTrack(int capacity = 0) => _poses = new List<GhostPose>(Math.Max(0, capacity));
 
     public int Count => _poses.Count;
 

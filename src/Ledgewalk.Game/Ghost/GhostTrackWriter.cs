@@ -1,55 +1,37 @@
+using System.Numerics;
 using Ledgewalk.Game.Run;
 
 namespace Ledgewalk.Game.Ghost;
 
-/// <summary>
-/// Writes a run's poses into a <see cref="GhostTrack"/> as the run is played, one a frame from the frame it
-/// started running, timed in real seconds as <see cref="GhostRunner"/> times the live run.
-/// </summary>
+/// <summary>Writes a playing run's poses into a <see cref="GhostTrack"/>, one a frame, with the distance it has come along the path.</summary>
 public sealed class GhostTrackWriter
 {
-    private bool _started;
-    private float _time;
+    private bool _any;
     private float _travelled;
-    private System.Numerics.Vector3 _last;
+    private Vector3 _last;
 
     public GhostTrackWriter(GhostTrack track) => Track = track ?? throw new ArgumentNullException(nameof(track));
 
     public GhostTrack Track { get; }
 
-    /// <summary>Reads <paramref name="play"/> after a frame of <paramref name="realDelta"/> seconds (its clock's unscaled delta).</summary>
-    public void Observe(GamePlayScript play, float realDelta)
+    /// <summary>Reads <paramref name="play"/> as it is at <paramref name="time"/> seconds of its run.</summary>
+    public void Write(GamePlayScript play, float time)
     {
         ArgumentNullException.ThrowIfNull(play);
-        if (Track.Complete || play.MainCharacter is not { } runner)
+        if (play.MainCharacter is not { } runner)
         {
-            return;
-        }
-
-        if (!_started)
-        {
-            if (!play.IsGameStarted || play.IsGameOver)
-            {
-                return;
-            }
-
-            _started = true;
-            _last = runner.LocalPosition;
-        }
-        else if (!play.IsPaused && !play.IsTutorialPaused)
-        {
-            _time += realDelta;
-        }
-
-        if (play.IsGameOver)
-        {
-            Track.Complete = true;
             return;
         }
 
         var here = runner.LocalPosition;
-        _travelled += GhostRunner.Walked(here - _last);
+        if (_any)
+        {
+            _travelled += GhostRunner.Walked(here - _last);
+        }
+
+        _any = true;
         _last = here;
-        Track.Add(new GhostPose(_time, here, runner.LocalRotation, runner.LocalScale, _travelled, play.PlayerTouchGround, play.PlayerVSpeed, play.IsPlayerDead, play.CharacterAnimator?.GetBool("IsSquashed") == true));
+        var squashed = play.CharacterAnimator?.GetBool("IsSquashed") == true;
+        Track.Add(new GhostPose(time, here, runner.LocalRotation, runner.LocalScale, _travelled, play.PlayerTouchGround, play.PlayerVSpeed, play.IsPlayerDead, squashed));
     }
 }

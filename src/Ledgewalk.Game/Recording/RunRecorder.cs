@@ -55,6 +55,9 @@ public sealed class RunRecorder : Component, IRunObserver
     /// <summary>True between the start of a run and its end.</summary>
     public bool Recording => _recording;
 
+    /// <summary>Real time recorded of the current run so far, in <see cref="RunRecording.DeltaQuantum"/>s (a ghost keeps time by it).</summary>
+    public long RecordedQuanta { get; private set; }
+
     /// <summary>The path the current run plays (or the level laid for the next one).</summary>
     public RunPath CurrentPath { get; private set; }
 
@@ -119,6 +122,7 @@ public sealed class RunRecorder : Component, IRunObserver
         }
 
         _steps.Clear();
+        RecordedQuanta = 0;
         _taps.Clear();
         _events.Clear();
         _wasDead = false;
@@ -152,6 +156,7 @@ public sealed class RunRecorder : Component, IRunObserver
         NoteDeath(run);
         var quanta = MathF.Round(Time.UnscaledDeltaTime / RunRecording.DeltaQuantum);
         _steps.Add((ushort)Math.Clamp(quanta, 0f, RunRecording.MaxStep));
+        RecordedQuanta += _steps[^1];
         if (tapped)
         {
             _taps.Add(_steps.Count - 1);

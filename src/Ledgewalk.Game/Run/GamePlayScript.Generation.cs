@@ -9,6 +9,8 @@ using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Game;
 
+using Ledgewalk.Game.Run.Hazards;
+
 namespace Ledgewalk.Game.Run;
 
 public sealed partial class GamePlayScript
@@ -385,7 +387,9 @@ public sealed partial class GamePlayScript
         {
             foreach (var m in _movers)
             {
-                m.Transform.TweenLocalPosition(m.Transform.LocalPosition + delta, f * len).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+                var from = m.Transform.LocalPosition;
+                var move = m.Transform.TweenLocalPosition(from + delta, f * len).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+                seg.MoverTracks.Add(new ShuttleTrack(m, [from, from + delta], move));
             }
         }
         else
@@ -555,11 +559,13 @@ public sealed partial class GamePlayScript
     public void CreateSaw(LevelSegment levelSegment, List<Vector3> sawPath)
     {
         var saw = SawPool!.Instantiate(sawPath[0], Euler.ToQuaternion(0f, _levelGoingRight ? 0f : 90f, 0f), Transform);
-        saw.Transform.TweenLocalPath([.. sawPath], 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        Vector3[] path = [.. sawPath];
+        var move = saw.Transform.TweenLocalPath(path, 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         saw.Transform.TweenRotation(_levelGoingRight ? new Vector3(-360f, 0f, 0f) : new Vector3(0f, 0f, -360f), 4f, RotationMode.AddWorldAxes)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         saw.SetActive(true);
         levelSegment.Saws.Add(saw);
+        levelSegment.SawTracks.Add(new ShuttleTrack(saw, path, move));
     }
 
     /// <summary>Drops the oldest segment with everything laid for it.</summary>
@@ -597,6 +603,8 @@ public sealed partial class GamePlayScript
         }
 
         seg.Saws.Clear();
+        seg.SawTracks.Clear();
+        seg.MoverTracks.Clear();
         seg.Coins.Clear();
         seg.Cactus.Clear();
         LevelSegments.RemoveAt(0);
@@ -688,6 +696,8 @@ public sealed partial class GamePlayScript
         }
 
         seg.Saws.Clear();
+        seg.SawTracks.Clear();
+        seg.MoverTracks.Clear();
         foreach (var c in seg.Cactus)
         {
             seg.Elements.Remove(c);
@@ -701,12 +711,12 @@ public sealed partial class GamePlayScript
     /// <summary>Once the runner is well into the path, the oldest segment goes and the path grows ahead.</summary>
     private void TrimPath()
     {
-        if (_currentBlock is null)
+        if (_runner.Block is null)
         {
             return;
         }
 
-        var idx = LevelSegments.IndexOf(_currentBlock.Segment);
+        var idx = LevelSegments.IndexOf(_runner.Block.Segment);
         if (idx <= 0)
         {
             return;

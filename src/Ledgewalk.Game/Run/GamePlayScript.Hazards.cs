@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Tweening;
+using Ledgewalk.Game.Run.Hazards;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Run;
@@ -35,13 +36,17 @@ public sealed partial class GamePlayScript
 
         var right = segment.GoingRight;
         var t = FireBall.Transform;
-        t.LocalPosition = segment.EndPosition + (right ? new Vector3(0f, 0f, 15f) : new Vector3(15f, 0f, 0f)) + Vector3.UnitY * 3.47f;
+        t.LocalPosition = FireBallStart(segment);
         t.LocalScale = right ? Vector3.One : new Vector3(-1f, 1f, 1f);
         t.LocalRotation = Engine.Mathematics.Euler.ToQuaternion(0f, right ? 0f : 90f, 0f);
         _fireBallTravel = 0f;
         FireBall.SetActive(true);
         PlaySound("FireBall", 0.35f, 0.9f);
     }
+
+    /// <summary>Where the fireball of <paramref name="segment"/> sets off: beyond its end, at flying height.</summary>
+    public static Vector3 FireBallStart(LevelSegment segment) =>
+        segment.EndPosition + (segment.GoingRight ? new Vector3(0f, 0f, 15f) : new Vector3(15f, 0f, 0f)) + Vector3.UnitY * HazardReach.FireBallHeight;
 
     /// <summary>The fireball flies back along its segment until it leaves the view sideways.</summary>
     private void UpdateFireBall(float dt)
@@ -112,7 +117,7 @@ public sealed partial class GamePlayScript
     /// <summary>The deaths tested while the runner stands over a tile, in order; the first that strikes ends the tests.</summary>
     private void TestHazards(LevelBlock b, Vector3 pos)
     {
-        if (b.Type == BlockType.spikes && _playerTouchGround)
+        if (b.Type == BlockType.spikes && _runner.TouchGround)
         {
             if (b.BG == 2)
             {
@@ -133,12 +138,11 @@ public sealed partial class GamePlayScript
 
         if (BoulderTransform is { } boulder && boulder.GameObject.ActiveSelf)
         {
-            var d = boulder.LocalPosition - pos;
-            if (MathF.Abs(d.X) + MathF.Abs(d.Z) < 5f && MathF.Abs(d.Y) < 15f)
+            if (HazardReach.BoulderHits(boulder.LocalPosition, pos))
             {
                 Debug.Log("mygame: player die squashed");
                 PlaySound("Squashed", 1f, 1f);
-                KillPlayer(_playerTouchGround);
+                KillPlayer(_runner.TouchGround);
                 return;
             }
         }
@@ -146,7 +150,7 @@ public sealed partial class GamePlayScript
         var seg = b.Segment;
         foreach (var saw in seg.Saws)
         {
-            if (Vector3.DistanceSquared(saw.Transform.LocalPosition, pos) < 1f)
+            if (HazardReach.SawHits(saw.Transform.LocalPosition, pos))
             {
                 Debug.Log("mygame: player die saw");
                 KillPlayer(false);
@@ -158,10 +162,7 @@ public sealed partial class GamePlayScript
 
         foreach (var cactus in seg.Cactus)
         {
-            var d = cactus.Transform.LocalPosition - pos;
-            d.X *= 2f;
-            d.Z *= 2f;
-            if (d.Length() < 2.5f)
+            if (HazardReach.CactusHits(cactus.Transform.LocalPosition, pos))
             {
                 Debug.Log("mygame: player die Cactus");
                 KillPlayer(false);
@@ -173,8 +174,7 @@ public sealed partial class GamePlayScript
 
         if (FireBall is { ActiveSelf: true } fireBall)
         {
-            var d = fireBall.Transform.LocalPosition - pos;
-            if (MathF.Abs(d.X) + MathF.Abs(d.Z) + MathF.Abs(d.Y) < 2f)
+            if (HazardReach.FireBallHits(fireBall.Transform.LocalPosition, pos))
             {
                 Debug.Log("mygame: player die fireball");
                 KillPlayer(false);

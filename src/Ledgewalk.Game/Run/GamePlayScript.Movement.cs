@@ -1,15 +1,13 @@
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
-using Ledgewalk.Engine.Physics;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run.Motion;
 
 namespace Ledgewalk.Game.Run;
 
 public sealed partial class GamePlayScript
 {
-    private const float RayHeight = 6f;
-
     private static readonly string[] SectionContexts = ["setting_0", "setting_1", "setting_2", "setting_3"];
 
     /// <summary>A press of the pointer outside the pause button's band, or of a tap key.</summary>
@@ -53,33 +51,24 @@ public sealed partial class GamePlayScript
 
         TutorialBeforeJump();
         TutorialResume();
-        if (_playerTouchGround)
+        var from = MainCharacter!.LocalPosition;
+        switch (RunnerMotion.Tap(ref _runner, RunnerPhysics))
         {
-            _jumpStartPos = MainCharacter!.LocalPosition;
-            _playerHasDoubleJumped = false;
-            _inJump = true;
-            _playerVSpeed = JumpSpeed * (_playerQuickSand ? 0.5f : 1f);
-            Squash(0.9f, 1.1f, 0.15f, 0.15f);
-            PlaySound("Jump", 0.35f, 0.8f);
-        }
-        else if (_inJump && !_playerHasDoubleJumped)
-        {
-            _playerHasDoubleJumped = true;
-            _playerVSpeed = DoubleJumpSpeed;
-            Squash(0.9f, 1.1f, 0.15f, 0.15f);
-            PlaySound("Jump", 0.35f, 1f);
+            case RunnerMotion.Jump.First:
+                _jumpStartPos = from;
+                Squash(0.9f, 1.1f, 0.15f, 0.15f);
+                PlaySound("Jump", 0.35f, 0.8f);
+                break;
+            case RunnerMotion.Jump.Second:
+                Squash(0.9f, 1.1f, 0.15f, 0.15f);
+                PlaySound("Jump", 0.35f, 1f);
+                break;
         }
     }
 
     private bool TryTurn()
     {
-        var block = _currentBlock;
-        if (block is null || _playerGoingRight == block.Segment.GoingRight)
-        {
-            return false;
-        }
-
-        if (!_playerTouchGround && !(_floorDist > 0f && _floorDist < 1f))
+        if (!_runner.CanTurn || _runner.Block is not { } block)
         {
             return false;
         }
@@ -88,9 +77,9 @@ public sealed partial class GamePlayScript
         TutorialResume();
         PlaySound("Turn", 0.9f, 1.2f);
         var seg = block.Segment;
-        _playerGoingRight = seg.GoingRight;
+        _runner.GoingRight = seg.GoingRight;
         _turnTween?.Kill();
-        _turnTween = MainCharacter!.TweenLocalRotation(new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 0.15f).SetEase(Ease.OutQuad);
+        _turnTween = MainCharacter!.TweenLocalRotation(new Vector3(0f, _runner.GoingRight ? 0f : 90f, 0f), 0.15f).SetEase(Ease.OutQuad);
         if (seg.Blocks.Length > 0 && seg.Blocks[0].AssociatedBlock is { } corner)
         {
             SetQuadMaterial(corner, ActiveTileMat);
@@ -117,104 +106,74 @@ public sealed partial class GamePlayScript
         return true;
     }
 
-    /// <summary>Steering toward the segment's centre line, gravity and the frame's motion.</summary>
-    private void Move(ref Vector3 pos, float dt)
-    {
-        var d = _playerGoingRight ? Vector3.UnitZ : Vector3.UnitX;
-        if (_currentBlock is not null && !_playerIsDead)
-        {
-            var s = _currentBlock.Segment.StartPosition;
-            d = _playerGoingRight
-                ? Vector3.Normalize(5f * d + new Vector3(-1f, 0f, 0f) * (pos.X - s.X))
-                : Vector3.Normalize(5f * d + new Vector3(0f, 0f, -1f) * (pos.Z - s.Z));
-        }
+    /// <summary>The tuning that moves the runner, as the scene set it.</summary>
+    public RunnerPhysics RunnerPhysics => new(PlayerSpeed, Gravity, JumpSpeed, DoubleJumpSpeed);
 
-        _playerVSpeed -= Gravity * dt;
-        if (!_playerIsSquashed)
+    /// <summary>The runner's motion state: the bot plans its taps from it.</summary>
+    public RunnerState Runner => _runner;
+
+    /// <summary>The level as the runner's motion sees it.</summary>
+    public IRunnerLevel RunnerLevel => _runnerLevel ??= new PathRunnerLevel(Transform, LevelSegments);
+
+    /// <summary>
+    /// One motion step, then what the run does about it: landing, segment changes, path upkeep and hazards.
+    /// False when the frame must stop.
+    /// </summary>
+    private bool StepRunner(ref Vector3 pos, float dt)
+    {
+        var before = _runner;
+        before.Position = pos;
+        var next = RunnerMotion.Step(before, RunnerPhysics, RunnerLevel, dt, out var events, out var contact);
+        if ((events & StepEvents.Moved) != 0)
         {
-            pos += d * PlayerSpeed * (_playerQuickSand ? 0.2f : 1f) * dt;
-            pos.Y += _playerVSpeed * dt;
             AccountPlayTime(dt);
         }
-    }
 
-    /// <summary>Ray down from above the runner: landing, riding, segment changes, path upkeep and hazards. False when the frame must stop.</summary>
-    private bool GroundTest(ref Vector3 pos)
-    {
-        var origin = Transform.TransformPoint(pos + Vector3.UnitY * RayHeight);
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, hitTriggers: false))
+        if ((events & StepEvents.NotATile) != 0)
         {
-            _currentBlock = null;
-            _playerTouchGround = false;
-            _playerWasOut = true;
-            _playerQuickSand = false;
-            return true;
-        }
-
-        var obj = hit.Collider.GameObject;
-        var b = obj.GetComponentInChildren<BlockScript>()?.Block;
-        if (b is null)
-        {
-            Scripts.Debug.Log("check: name=" + obj.Name);
+            // The frame stops here; only gravity has acted.
+            _runner.VSpeed = next.VSpeed;
+            Scripts.Debug.Log("check: name=" + contact.Object.Name);
             return false;
         }
 
-        _floorDist = hit.Distance - RayHeight;
-        if (_floorDist >= 0.1f)
+        _runner = next;
+        pos = next.Position;
+        if (before.Dead || contact.Block is not { } b)
         {
-            _playerTouchGround = false;
-            _playerWasOut = false;
+            return true;
         }
 
-        if (_floorDist < 0.1f && _playerVSpeed < 0f && !_playerWasOut)
+        if ((events & StepEvents.LandedFromJump) != 0)
         {
-            if (!_playerTouchGround && _inJump)
+            Squash(1.15f, 0.85f, 0.15f, 0.15f);
+            var here = MainCharacter!.LocalPosition;
+            if (Vector3.Distance(_jumpStartPos, here) > 10f)
             {
-                Squash(1.15f, 0.85f, 0.15f, 0.15f);
-                var here = MainCharacter!.LocalPosition;
-                if (Vector3.Distance(_jumpStartPos, here) > 10f)
-                {
-                    Mission("longjump");
-                }
-
-                _jumpStartPos = here;
-                if (b.Type == BlockType.slow)
-                {
-                    SurfaceEffect(b);
-                }
-                else
-                {
-                    PlaySound("Land", 0.2f, 1f);
-                }
+                Mission("longjump");
             }
 
-            pos.Y = Transform.InverseTransformPoint(hit.Point).Y;
-            _playerHasDoubleJumped = false;
-            _playerTouchGround = true;
-            _inJump = false;
-            _playerVSpeed = 0f;
+            _jumpStartPos = here;
+            if (b.Type == BlockType.slow)
+            {
+                SurfaceEffect(b);
+            }
+            else
+            {
+                PlaySound("Land", 0.2f, 1f);
+            }
         }
 
-        var objPos = obj.Transform.LocalPosition;
-        if (ReferenceEquals(obj, _lastBlockHit) && _playerTouchGround)
+        if (before.Block is { } left && b.Segment != left.Segment)
         {
-            pos += objPos - _lastBlockPos;
+            LeaveSegment(left, b);
         }
 
-        _lastBlockPos = objPos;
-        _lastBlockHit = obj;
-
-        if (_currentBlock is not null && b.Segment != _currentBlock.Segment)
-        {
-            LeaveSegment(_currentBlock, b);
-        }
-
-        if (b != _currentBlock && _playerTouchGround && b.Type == BlockType.slow)
+        if (b != before.Block && _runner.TouchGround && b.Type == BlockType.slow)
         {
             SurfaceEffect(b);
         }
 
-        _currentBlock = b;
         TrimPath();
         var segIndex = _segmentOffset + LevelSegments.IndexOf(b.Segment);
         if (segIndex > _playerCurrentSegment && b.Segment.HasFireBall)
@@ -224,7 +183,6 @@ public sealed partial class GamePlayScript
 
         _playerCurrentSegment = segIndex;
         TestHazards(b, pos);
-        _playerQuickSand = b.Type == BlockType.slow && _playerTouchGround;
         return true;
     }
 
@@ -317,8 +275,8 @@ public sealed partial class GamePlayScript
         }
     }
 
-    /// <summary>Side pushes from the tiles of the segment last walked onto and the next corner, then coin pick-up.</summary>
-    private void SideCollisionsAndCoins(ref Vector3 pos)
+    /// <summary>Coin pick-up on the segment last walked onto and the next.</summary>
+    private void CollectCoins(Vector3 pos)
     {
         var k = _lastWalkedSegment - _segmentOffset;
         if (k < 1 || k >= LevelSegments.Count)
@@ -326,64 +284,16 @@ public sealed partial class GamePlayScript
             return;
         }
 
-        var s = LevelSegments[k];
-        if (!_playerIsDead)
-        {
-            foreach (var t in s.Blocks)
-            {
-                LatteralCollideOnBlock(s, t, ref pos);
-            }
-        }
-
-        CollectCoins(pos, s);
+        CollectCoins(pos, LevelSegments[k]);
         if (k + 1 < LevelSegments.Count)
         {
-            var next = LevelSegments[k + 1];
-            if (next.Blocks.Length > 0)
-            {
-                LatteralCollideOnBlock(s, next.Blocks[0], ref pos);
-            }
-
-            CollectCoins(pos, next);
+            CollectCoins(pos, LevelSegments[k + 1]);
         }
     }
 
     /// <summary>A runner lower than a tile's top is held against the tile's near side.</summary>
-    public void LatteralCollideOnBlock(LevelSegment segmant, LevelBlock block, ref Vector3 pos)
-    {
-        var obj = block.AssociatedBlock;
-        if (_playerGoingRight != segmant.GoingRight || obj is null)
-        {
-            return;
-        }
-
-        var r = pos - segmant.StartPosition;
-        var lateral = _playerGoingRight ? -r.X : -r.Z;
-        if (MathF.Abs(lateral) > 2f)
-        {
-            return;
-        }
-
-        var f = _playerGoingRight ? Vector3.UnitZ : Vector3.UnitX;
-        var a = Vector3.Dot(r, f);
-        var tilePos = obj.Transform.LocalPosition;
-        var top = tilePos.Y + 3.33f;
-        if (block.Type is BlockType.stairs or BlockType.spikes or BlockType.emptyStairs or BlockType.sawStairs or BlockType.fallingStairs)
-        {
-            top -= 1.1f;
-        }
-
-        if (!(top > pos.Y))
-        {
-            return;
-        }
-
-        var c = Vector3.Dot(tilePos - segmant.StartPosition, f);
-        if (c - 2f < a && a < c + 1.5f)
-        {
-            pos -= f * (a - (c - 2f));
-        }
-    }
+    public void LatteralCollideOnBlock(LevelSegment segmant, LevelBlock block, ref Vector3 pos) =>
+        RunnerMotion.PushBack(segmant, block, _runner.GoingRight, ref pos);
 
     /// <summary>Picks the segment's coins near the runner's chest.</summary>
     public void CollectCoins(Vector3 pos, LevelSegment CurSegment)

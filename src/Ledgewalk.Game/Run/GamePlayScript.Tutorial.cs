@@ -28,7 +28,7 @@ public sealed partial class GamePlayScript
     /// <summary>The slow-motion zones of the tutorial path.</summary>
     private void TutorialSlowDown()
     {
-        if (!_tutorialMode || _gameOver || _isTutorialPaused || _playerIsDead || MainCharacter is null)
+        if (!_tutorialMode || _gameOver || _isTutorialPaused || _runner.Dead || MainCharacter is null)
         {
             return;
         }
@@ -37,7 +37,7 @@ public sealed partial class GamePlayScript
         var pos = MainCharacter.LocalPosition;
         foreach (var zone in TimeWarps)
         {
-            f = MathF.Min(f, zone.TimeRatio(pos, _playerGoingRight, _playerTouchGround, _inJump && !_playerHasDoubleJumped));
+            f = MathF.Min(f, zone.TimeRatio(pos, _runner.GoingRight, _runner.TouchGround, _runner.InJump && !_runner.DoubleJumped));
         }
 
         GameView?.TutoMatrixHandDisplay(f < 1f);

@@ -11,6 +11,7 @@ using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.Timing;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run.Motion;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Scripts;
 
@@ -81,19 +82,10 @@ public sealed partial class GamePlayScript : Component
     private readonly List<LevelBlock> _fallingBlocks = [];
     private int _lastFireBallSegment;
 
-    // The runner.
-    private LevelBlock? _currentBlock;
+    // The runner: its motion state, moved by one step a frame, and the segments it reached.
+    private RunnerState _runner = RunnerState.Standing(Vector3.Zero);
     private int _playerCurrentSegment;
     private int _lastWalkedSegment;
-    private bool _playerGoingRight = true;
-    private bool _playerTouchGround = true;
-    private bool _playerWasOut;
-    private float _playerVSpeed;
-    private bool _inJump;
-    private bool _playerHasDoubleJumped;
-    private bool _playerQuickSand;
-    private bool _playerIsDead;
-    private bool _playerIsSquashed;
     private bool _hasContinued;
 
     // Run flow.
@@ -112,10 +104,7 @@ public sealed partial class GamePlayScript : Component
     public float PreCountTimePlay;
     public byte flagSpeedBox;
 
-    // Ground contact.
-    private float _floorDist;
-    private GameObject? _lastBlockHit;
-    private Vector3 _lastBlockPos;
+    // Where the last jump started.
     private Vector3 _jumpStartPos;
 
     // Camera; the follow and the zoom fill in what is not read yet.
@@ -152,6 +141,7 @@ public sealed partial class GamePlayScript : Component
     private Vector3 _characterOriginalScale = Vector3.One;
 
     private GameObject? _entrance;
+    private PathRunnerLevel? _runnerLevel;
     private readonly List<PatternDef> _patterns = [];
 
     private const string TrainingCountTimeKey = "rungame_training_count_time";
@@ -186,7 +176,7 @@ public sealed partial class GamePlayScript : Component
     /// <summary>Coins the runner picked up since the level was laid.</summary>
     public int RunCoins { get; private set; }
 
-    public bool IsPlayerDead => _playerIsDead;
+    public bool IsPlayerDead => _runner.Dead;
 
     public bool IsTutorialMode => _tutorialMode;
 
@@ -202,34 +192,34 @@ public sealed partial class GamePlayScript : Component
         internal set => _playerCurrentSegment = value;
     }
 
-    public bool PlayerGoingRight => _playerGoingRight;
+    public bool PlayerGoingRight => _runner.GoingRight;
 
-    public bool PlayerTouchGround => _playerTouchGround;
+    public bool PlayerTouchGround => _runner.TouchGround;
 
-    public bool InJump => _inJump;
+    public bool InJump => _runner.InJump;
 
-    public bool PlayerHasDoubleJumped => _playerHasDoubleJumped;
+    public bool PlayerHasDoubleJumped => _runner.DoubleJumped;
 
     public bool IsPaused => _isPaused;
 
     public bool HasContinued => _hasContinued;
 
-    public LevelBlock? CurrentBlock => _currentBlock;
+    public LevelBlock? CurrentBlock => _runner.Block;
 
     // The tweens of this run's own world, whichever world is current.
     private TweenManager WorldTweens => TweenManager.Of(World);
 
-    public float PlayerVSpeed => _playerVSpeed;
+    public float PlayerVSpeed => _runner.VSpeed;
 
-    public float FloorDist => _floorDist;
+    public float FloorDist => _runner.FloorDist;
 
-    public bool PlayerQuickSand => _playerQuickSand;
+    public bool PlayerQuickSand => _runner.QuickSand;
 
     public bool IsTutorialPaused => _isTutorialPaused;
 
     /// <summary>Height of the walking surface of the tile under the runner, or of the runner when there is none.</summary>
     public float CurrentBlockTop() =>
-        _currentBlock?.AssociatedBlock is { } obj ? obj.Transform.LocalPosition.Y + 3.33f : MainCharacter?.LocalPosition.Y ?? 0f;
+        _runner.Block?.AssociatedBlock is { } obj ? obj.Transform.LocalPosition.Y + RunnerMotion.TopHeight : MainCharacter?.LocalPosition.Y ?? 0f;
 
     protected override void Awake()
     {
@@ -372,15 +362,16 @@ public sealed partial class GamePlayScript : Component
         _segmentOffset = 0;
         LevelSegments.Clear();
         _lastFireBallSegment = 0;
-        _currentBlock = null;
+        _runner.Block = null;
         _playerCurrentSegment = 0;
         _lastWalkedSegment = 0;
-        _playerGoingRight = true;
-        _playerTouchGround = true;
-        _playerWasOut = false;
-        _playerVSpeed = 0f;
-        _playerIsDead = false;
-        _playerIsSquashed = false;
+        _runner.Walked = null;
+        _runner.GoingRight = true;
+        _runner.TouchGround = true;
+        _runner.WasOut = false;
+        _runner.VSpeed = 0f;
+        _runner.Dead = false;
+        _runner.Squashed = false;
         _hasContinued = false;
         RunCoins = 0;
         _gameStarted = false;
@@ -485,7 +476,7 @@ public sealed partial class GamePlayScript : Component
         WorldTweens.PlayAll();
     }
 
-    public bool CanAutoPauseGame() => !_tutorialMode && !_isPaused && _gameStarted && !_playerIsDead && !_gameOver;
+    public bool CanAutoPauseGame() => !_tutorialMode && !_isPaused && _gameStarted && !_runner.Dead && !_gameOver;
 
     public void UpdateScores() => ScoreText?.SetValue(GameManager.Instance.CurrentGameScore);
 
@@ -501,8 +492,8 @@ public sealed partial class GamePlayScript : Component
     public void KillPlayer(bool squash)
     {
         Debug.Log("mygame: killPlayer");
-        _playerIsSquashed = squash;
-        _playerIsDead = true;
+        _runner.Squashed = squash;
+        _runner.Dead = true;
         Time.TimeScale = 1f;
         ShakeCamera(0.2f, 0.4f, false);
         var voice = MainCharacter?.GameObject.GetComponent<CharacterScript>()?.VoicePitch ?? 1f;
@@ -512,7 +503,7 @@ public sealed partial class GamePlayScript : Component
             WorldTweens.DelayedCall(2f, GameIsOver);
             if (MainCharacter is not null)
             {
-                var yaw = (_playerGoingRight ? 0f : 90f) + World.CosmeticRandom.Range(-20f, 20f);
+                var yaw = (_runner.GoingRight ? 0f : 90f) + World.CosmeticRandom.Range(-20f, 20f);
                 MainCharacter.LocalRotation = Euler.ToQuaternion(0f, yaw, 0f);
             }
 
@@ -520,12 +511,12 @@ public sealed partial class GamePlayScript : Component
         }
         else
         {
-            _playerVSpeed = JumpSpeed;
-            _playerGoingRight = !_playerGoingRight;
+            _runner.VSpeed = JumpSpeed;
+            _runner.GoingRight = !_runner.GoingRight;
             _turnTween?.Kill();
             if (MainCharacter is not null)
             {
-                _turnTween = MainCharacter.TweenLocalRotation(new Vector3(0f, _playerGoingRight ? 0f : 90f, 0f), 1f).SetEase(Ease.OutQuad);
+                _turnTween = MainCharacter.TweenLocalRotation(new Vector3(0f, _runner.GoingRight ? 0f : 90f, 0f), 1f).SetEase(Ease.OutQuad);
             }
         }
     }
@@ -587,7 +578,7 @@ public sealed partial class GamePlayScript : Component
         }
 
         var seg = LevelSegments[idx];
-        _playerGoingRight = seg.GoingRight;
+        _runner.GoingRight = seg.GoingRight;
         if (!_tutorialMode)
         {
             MakeSegmentEasy(seg);
@@ -602,7 +593,7 @@ public sealed partial class GamePlayScript : Component
         {
             var p = MainCharacter.Position;
             Debug.LogFormat("mygame: RestorePlayerOnTrack p=({0},{1})", p.X, p.Z);
-            MainCharacter.SetLocalPositionAndRotation(seg.StartPosition + Vector3.UnitY * 3.5f, Euler.ToQuaternion(0f, _playerGoingRight ? 0f : 90f, 0f));
+            MainCharacter.SetLocalPositionAndRotation(seg.StartPosition + Vector3.UnitY * 3.5f, Euler.ToQuaternion(0f, _runner.GoingRight ? 0f : 90f, 0f));
         }
 
         if (CameraTransform is not null)
@@ -610,12 +601,12 @@ public sealed partial class GamePlayScript : Component
             CameraTransform.LocalPosition = 0.6f * seg.StartPosition + 0.4f * seg.EndPosition;
         }
 
-        _playerIsDead = false;
-        _playerIsSquashed = false;
-        _playerTouchGround = false;
-        _playerWasOut = false;
+        _runner.Dead = false;
+        _runner.Squashed = false;
+        _runner.TouchGround = false;
+        _runner.WasOut = false;
         _hasContinued = true;
-        _playerVSpeed = 0f;
+        _runner.VSpeed = 0f;
         _playerCurrentSegment = _segmentOffset + idx;
         UpdateCamObjective();
         if (MainCharacter is not null)
@@ -732,7 +723,7 @@ public sealed partial class GamePlayScript : Component
             return;
         }
 
-        if (!_playerIsDead)
+        if (!_runner.Dead)
         {
             HandleTap();
         }
@@ -748,18 +739,21 @@ public sealed partial class GamePlayScript : Component
         }
 
         var pos = MainCharacter.LocalPosition;
-        Move(ref pos, dt);
-        if (!_playerIsDead)
+        var alive = !_runner.Dead;
+        if (!StepRunner(ref pos, dt))
         {
-            if (!GroundTest(ref pos))
-            {
-                return;
-            }
-
-            TriggerFallingBlocks(pos);
+            return;
         }
 
-        SideCollisionsAndCoins(ref pos);
+        if (alive)
+        {
+            TriggerFallingBlocks(pos);
+            _runner.Position = pos;
+            RunnerMotion.HoldBack(RunnerLevel, ref _runner);
+            pos = _runner.Position;
+        }
+
+        CollectCoins(pos);
         MainCharacter.LocalPosition = pos;
         if (HasFallenOut(pos))
         {
@@ -772,11 +766,11 @@ public sealed partial class GamePlayScript : Component
         UpdateCameraPos(pos);
         if (CharacterAnimator is { } animator)
         {
-            animator.SetBool(TouchGroundParam, _playerTouchGround);
-            animator.SetFloat(YVelParam, _playerVSpeed);
-            animator.SetBool(DeadParam, _playerIsDead && !_playerIsSquashed);
-            animator.SetBool(SquashedParam, _playerIsSquashed);
-            animator.SetFloat(RunSpeedParam, _playerQuickSand ? 2f : 1f);
+            animator.SetBool(TouchGroundParam, _runner.TouchGround);
+            animator.SetFloat(YVelParam, _runner.VSpeed);
+            animator.SetBool(DeadParam, _runner.Dead && !_runner.Squashed);
+            animator.SetBool(SquashedParam, _runner.Squashed);
+            animator.SetFloat(RunSpeedParam, _runner.QuickSand ? 2f : 1f);
         }
     }
 
@@ -808,17 +802,18 @@ public sealed partial class GamePlayScript : Component
         var b = seg.Blocks[tile];
         var y = b.AssociatedBlock?.Transform.LocalPosition.Y ?? seg.StartPosition.Y;
         var p = seg.StartPosition + dir * (LevelSegment.BlockSize * tile + along);
-        MainCharacter!.LocalPosition = new Vector3(p.X, y + 3.34f + lift, p.Z);
-        _playerGoingRight = headingRight ?? seg.GoingRight;
-        _currentBlock = b;
+        MainCharacter!.LocalPosition = new Vector3(p.X, y + RunnerMotion.TopHeight + 0.01f + lift, p.Z);
+        _runner.GoingRight = headingRight ?? seg.GoingRight;
+        _runner.Block = b;
         _playerCurrentSegment = _segmentOffset + LevelSegments.IndexOf(seg);
         _lastWalkedSegment = _playerCurrentSegment;
-        _playerTouchGround = lift < 0.1f;
-        _playerWasOut = false;
-        _inJump = inJump ?? lift >= 0.1f;
-        _playerHasDoubleJumped = false;
-        _playerVSpeed = 0f;
-        _lastBlockHit = null;
+        _runner.Walked = seg;
+        _runner.TouchGround = lift < 0.1f;
+        _runner.WasOut = false;
+        _runner.InJump = inJump ?? lift >= 0.1f;
+        _runner.DoubleJumped = false;
+        _runner.VSpeed = 0f;
+        _runner.RideObject = null;
         UpdateCamObjective();
         UpdateCameraPos(MainCharacter.LocalPosition);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Randomness;
+using Ledgewalk.Game.Run.Hazards;
 
 namespace Ledgewalk.Game.Run;
 
@@ -29,6 +30,12 @@ public sealed class LevelSegment
     public List<GameObject> Elements { get; } = [];
 
     public List<GameObject> Saws { get; } = [];
+
+    /// <summary>The saws' rails and motion, read by the bot to see where each saw will be.</summary>
+    public List<ShuttleTrack> SawTracks { get; } = [];
+
+    /// <summary>The moving tiles' motion, read by the bot to see where each will be.</summary>
+    public List<ShuttleTrack> MoverTracks { get; } = [];
 
     /// <summary>Coins not yet collected.</summary>
     public List<GameObject> Coins { get; } = [];

@@ -41,6 +41,7 @@ public static class GameScene
         var run = RunScene.Build(world, view, options.Clips);
         RunLooks.Apply(world, run);
         run.GameObject.AddComponent<RunRecorder>();
+        Ghost.PathGhost.Attach(run);
         if (run.skyRender is { } sky)
         {
             sky.GameObject.AddComponent<SkyFitter>().Camera = run.Camera;

@@ -114,6 +114,7 @@ public static class OptionsLayout
         comfort.AntialiasingValue = MenuKit.Label(world, "Value", aa.Transform, "", 48, Blue, new Vector2(200f, 80f), new Vector2(240f, 0f));
         comfort.AntialiasingNote = MenuKit.Label(world, "AntialiasingNote", page, "", 38, Grey, new Vector2(740f, 120f), new Vector2(0f, y - 110f));
         comfort.AntialiasingNote.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        Ghost.GhostOption.Attach(ScreensLayout.SwitchRow(world, page, "options_label_ghost", y - 270f));
         Pill(world, "Back", page, "button_back", new Vector2(380f, 110f), new Vector2(0f, BackY), Grey, options.BackToMainPage, 48);
         return comfort;
     }

@@ -5,6 +5,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Physics;
 using Ledgewalk.Game.Run;
+using Ledgewalk.Game.Run.Motion;
 using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Game.Scene;
@@ -17,7 +18,7 @@ namespace Ledgewalk.Game.Scene;
 public static class RunTemplates
 {
     /// <summary>Height of a tile's walking surface above its origin.</summary>
-    public const float TopHeight = 3.33f;
+    public const float TopHeight = RunnerMotion.TopHeight;
 
     /// <summary>Plain tiles are scaled so their box, sized in local units, overlaps its neighbours a little.</summary>
     public const float TileScale = 2.2f;
@@ -25,7 +26,7 @@ public static class RunTemplates
     // Boxes stand a hair above the drawn top so a runner resting on them is never lower than a tile's top.
     private const float BoxTop = TopHeight + 0.01f;
     private const float BoxHeight = 2f;
-    private const float StairBoxTop = TopHeight - 1.1f + 0.005f;
+    private const float StairBoxTop = TopHeight - RunnerMotion.StairDrop + 0.005f;
 
     public static string BlockName(int bg, int variant) => "Run/BG" + bg + "/Block" + variant;
 

@@ -10,6 +10,7 @@ using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.ScoreCard;
 using Ledgewalk.Game.UI.Share;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Engine.Tweening;
@@ -37,6 +38,7 @@ public static class ScreensLayout
         share.FlashEffect = () => world.Services.Get<KeystoneCanvas>()?.MakeCameraCaptureEffect();
         share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
 
+        ShareFromScoreCard(world, parent, share);
         var select = BuildSelectCat(world, parent, share);
         select.CharactersManager!.GameplayRootName = RunScene.RootName;
         select.HandlesBackKey = false;
@@ -90,6 +92,25 @@ public static class ScreensLayout
         shop.CloseCoinShop = static () => GameManager.Instance.CloseCoinShop();
         Back(shop, shop.Close).OverPopups = true;
         return new ScreensParts(select, gacha, options, credits, shop, share);
+    }
+
+    /// <summary>
+    /// The score card's share button, on the corner of its score panel: the picture shows the runner, its boulder,
+    /// the card's score and the best.
+    /// </summary>
+    private static void ShareFromScoreCard(World world, Transform parent, SharePhotoScript share)
+    {
+        if (parent.Find("ScoreCard") is not { } screen || screen.GameObject.GetComponent<ScoreCardScript>() is not { } card
+            || screen.Find("Content/Panel") is not { } panel)
+        {
+            return;
+        }
+
+        MenuKit.IconButton(world, "Share", panel, UiIcon.Share, 100f, new Vector2(-315f, 155f), Blue, () =>
+        {
+            var score = (int)Math.Clamp(card.Score, 0L, int.MaxValue);
+            share.ShareScoreCard(score, "", "", LocalizationManager.Instance.Format("share_score_msg", score.ToString(System.Globalization.CultureInfo.InvariantCulture)), null);
+        });
     }
 
     /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height.</summary>

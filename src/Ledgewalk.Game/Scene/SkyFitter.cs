@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Scene.Art;
@@ -20,6 +21,9 @@ public sealed class SkyFitter : Component
 
     public float BaseSize { get; set; } = RunLooks.SkyHeight;
 
+    /// <summary>The screen the view is shown on; by default the world's own.</summary>
+    public ScreenState? Screen { get; set; }
+
     protected override void LateUpdate()
     {
         if (Camera is not { } camera || GetComponent<SpriteRenderer>()?.Sprite is not { } sprite)
@@ -31,7 +35,7 @@ public sealed class SkyFitter : Component
         var ppu = MathF.Max(sprite.PixelsPerUnit, 1e-4f);
         var width = MathF.Max(sprite.Rect.Width / ppu, 1e-4f);
         var height = MathF.Max(sprite.Rect.Height / ppu, 1e-4f);
-        var screen = World.Screen;
+        var screen = Screen ?? World.Screen;
         var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
         var viewHeight = 2f * camera.OrthographicSize * Margin;
         var size = MathF.Max(BaseSize, MathF.Max(viewHeight / height, viewHeight * aspect / width));

@@ -30,6 +30,24 @@ public sealed class RunSignalCountingTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_picked_up_counts_in_place_without_allocating()
+    {
+        var manager = GameManager.Instance;
+        manager.AddCurrency(1, false);
+        var start = manager.Coins;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            manager.AddCurrency(1, false);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(start + 500, manager.Coins);
+        Assert.Equal(start + 500, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
+    }
+
+    [Fact]
     public void The_mission_counts_its_own_signal_in_place_and_ignores_the_others()
     {
         var progress = KeystoneSaveManager.Instance.GameSaveContainer.GameSave;

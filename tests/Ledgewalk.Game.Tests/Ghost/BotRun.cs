@@ -31,6 +31,7 @@ internal sealed class BotRun
         var positions = new List<Vector3>();
         var track = new GhostTrack();
         var writer = new GhostTrackWriter(track);
+        float? time = null;
         for (var i = 0; i < frames; i++)
         {
             f.Host.Step(1, RunFixture.Dt);
@@ -40,7 +41,16 @@ internal sealed class BotRun
             }
 
             positions.Add(f.Play.MainCharacter!.LocalPosition);
-            writer.Observe(f.Play, f.World.Clock.UnscaledDeltaTime);
+            // Timed as the ghost times a live run without a recorder: from the first frame it runs.
+            if (f.Play.IsGameStarted && !f.Play.IsGameOver)
+            {
+                time = time is { } t ? t + f.World.Clock.UnscaledDeltaTime : 0f;
+                writer.Write(f.Play, time.Value);
+            }
+            else if (time is not null)
+            {
+                track.Complete = true;
+            }
         }
 
         return new BotRun(seed, taps, positions, track);

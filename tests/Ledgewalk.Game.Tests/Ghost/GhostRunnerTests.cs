@@ -113,6 +113,38 @@ public sealed class GhostRunnerTests
         Assert.NotEqual(held, ghost.Figure!.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void A_continued_run_goes_on_with_its_race_and_its_gap_where_they_were()
+    {
+        var best = BotRun.Play(5, Frames);
+        using var f = RunFixture.Dressed(5, trained: true, stepped: false);
+        var ghost = AddGhost(f, best.Track);
+        var atDeath = -1f;
+        var hiddenWhileLost = true;
+        var continued = false;
+
+        // Only the first few taps: the runner is lost early, then put back on the path.
+        best.Replay(f, Frames, tap => tap < 6, i =>
+        {
+            if (f.Play.IsGameOver && !continued)
+            {
+                atDeath = atDeath < 0f ? ghost.Travelled : atDeath;
+                hiddenWhileLost &= !ghost.Showing;
+                if (f.Play.IsGameOver && f.Play.IsGameStarted && atDeath > 0f && i % 60 == 0)
+                {
+                    f.Play.RestorePlayerOnTrack(-1);
+                    f.Play.Resume();
+                    continued = true;
+                }
+            }
+        });
+
+        Assert.True(continued, "the run was lost and continued");
+        Assert.True(hiddenWhileLost);
+        Assert.True(ghost.Travelled > atDeath + 10f, "the race went on from " + atDeath + " to " + ghost.Travelled);
+        Assert.True(ghost.RunTime > 5f);
+    }
+
     [Theory]
     [InlineData(0.5f, "ahead")]
     [InlineData(2f, "behind")]

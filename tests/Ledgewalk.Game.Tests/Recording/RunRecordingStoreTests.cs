@@ -74,6 +74,22 @@ public sealed class RunRecordingStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_run_in_memory_and_says_so()
+    {
+        // A file where the recordings' folder should be.
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, RunRecordingStore.FolderName), "in the way");
+        var store = Store();
+
+        store.Keep(RecordingSamples.Minute(false, score: 8));
+
+        Assert.Equal(8, store.Last!.Score);
+        Assert.Equal(8, store.Best!.Score);
+        Assert.Contains(_log.Entries, e => e.Message.StartsWith("recordings: " + RunRecordingStore.LastFileName + " was not written: ", StringComparison.Ordinal));
+        Assert.Empty(store.DaysPlayed());
+    }
+
+    [Fact]
     public void Without_a_data_folder_runs_are_kept_in_memory_only()
     {
         var store = new RunRecordingStore(null, Logger());

@@ -12,21 +12,37 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     private const BlockType F = BlockType.fallingBlock;
     private const BlockType L = BlockType.slow;
 
-    public static TheoryData<string, BlockType[]> Stretches => new()
+    private static readonly (string Name, BlockType[] Kinds)[] StretchKinds =
+    [
+        ("spikes", [S]),
+        ("two spikes", [S, S]),
+        ("three spikes", [S, S, S]),
+        ("spikes, tile, spikes", [S, B, S]),
+        ("gap", [E]),
+        ("two gaps stepping down", [Es, Es]),
+        ("gap, tile, gap", [E, B, Es]),
+        ("three falling tiles", [F, F, F]),
+        ("quicksand", [L, L]),
+    ];
+
+    // The bot looks ahead at the frame's own delta, so it plays as well at a desktop's low and high rates.
+    public static TheoryData<string, BlockType[], int> Stretches()
     {
-        { "spikes", [S] },
-        { "two spikes", [S, S] },
-        { "spikes, tile, spikes", [S, B, S] },
-        { "gap", [E] },
-        { "two gaps stepping down", [Es, Es] },
-        { "gap, tile, gap", [E, B, Es] },
-        { "three falling tiles", [F, F, F] },
-        { "quicksand", [L, L] },
-    };
+        var data = new TheoryData<string, BlockType[], int>();
+        foreach (var fps in (int[])[30, 60, 144])
+        {
+            foreach (var (name, kinds) in StretchKinds)
+            {
+                data.Add(name, kinds, fps);
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Stretches))]
-    public void The_bot_clears_a_stretch_and_turns_at_the_next_corner(string name, BlockType[] stretch)
+    public void The_bot_clears_a_stretch_and_turns_at_the_next_corner(string name, BlockType[] stretch, int fps)
     {
         using var f = new RunFixture(3, autoplay: true);
         f.Play.StartPlay();
@@ -37,9 +53,9 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         var after = f.Lay(BlockType.turnBlock, B, B, B, B);
         f.Lay(BlockType.turnBlock, B, B, B, B);
         f.Play.PlaceRunner(seg, 1, 0f);
-        for (var i = 0; i < 400 && !f.Play.IsPlayerDead && f.Play.CurrentBlock?.Segment != after; i++)
+        for (var i = 0; i < 400 * fps / 60 && !f.Play.IsPlayerDead && f.Play.CurrentBlock?.Segment != after; i++)
         {
-            f.Step();
+            f.Host.Step(1, 1f / fps);
             var b = f.Play.CurrentBlock;
             output.WriteLine($"{i} {f.Play.MainCharacter!.LocalPosition} tile={(b is null ? -1 : Array.IndexOf(b.Segment.Blocks, b))} v={f.Play.PlayerVSpeed:F1} jump={f.Play.InJump} dj={f.Play.PlayerHasDoubleJumped}");
         }

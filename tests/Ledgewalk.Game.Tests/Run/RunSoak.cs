@@ -29,6 +29,10 @@ internal static class RunSoak
         var play = RunWithoutMenus.Build(t.World, autoplay: true);
         // A first launch would play the tutorial, which a loss does not end.
         GameManager.Instance.WasTutorialPlayed = true;
+        // The first run that scores reads and writes the best-scores file, and the first reading and writing of
+        // it fill the runtime's reflection caches (about 150 KB, once): done before the runs, so the figures
+        // compare runs alone whichever run scores first.
+        mygame.sdk.SocialHelper.Instance.submitScore("Main", 1);
         var view = RunWithoutMenus.Of(play);
         view.RebuildDelay = 0f;
         var host = new HeadlessHost(t.World);

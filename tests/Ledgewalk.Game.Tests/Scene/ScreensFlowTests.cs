@@ -210,4 +210,32 @@ public sealed class ScreensFlowTests : IDisposable
         _f.Step(60);
         Assert.InRange(gacha.FigureYaw, 20f, 340f);
     }
+    [Fact]
+    public void The_score_card_shares_a_picture_with_its_score_over_the_best()
+    {
+        _f.StartRun();
+        _f.PlayUntilScore(4);
+        _f.LetTheRunnerDie();
+        var popup = _f.View.Continuepopup!;
+        Assert.True(_f.StepUntil(() => popup.IsShown || _f.Screen == MenuGraphStates.ScoreCard, 600));
+        if (popup.IsShown)
+        {
+            _f.Step(5);
+            _f.Back();
+        }
+
+        Assert.True(_f.StepUntil(() => _f.Screen == MenuGraphStates.ScoreCard, 600), "no score card, at " + _f.Screen);
+        _f.Step(60);
+        var card = _f.Manager.ScoreCardScreen!;
+        var share = _f.Run(() => _f.World.Find("SharePhoto")!.GetComponent<Ledgewalk.Game.UI.Share.SharePhotoScript>()!);
+        string? shared = "none yet";
+        share.Shared += path => shared = path;
+
+        _f.Tap(Find("ScoreCard/Content/Panel/Share"));
+        Assert.True(_f.StepUntil(() => shared != "none yet", 60), "the share never finished");
+
+        Assert.True(card.Score >= 4);
+        Assert.Equal(card.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), share.ScoreBoard!.ShownScore);
+        Assert.Equal(Math.Max(card.Score, card.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture), share.ScoreBoard.ShownBest);
+    }
 }

@@ -4,6 +4,9 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Ghost;
+using Ledgewalk.Game.Recording;
+using Ledgewalk.Game.Replay;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.Popups;
 using Ledgewalk.Scripts;
@@ -31,6 +34,12 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
     public Button? HomeButton { get; set; }
 
     public Button? ReplayButton { get; set; }
+
+    /// <summary>Replays the last seconds before the death, slowed down.</summary>
+    public Button? FallReplayButton { get; set; }
+
+    /// <summary>Plays the same path again, with the ghost of its best run.</summary>
+    public Button? PathAgainButton { get; set; }
 
     /// <summary>The offer bars; their taps go to the game manager.</summary>
     public ScoreCardOffers? Offers { get; set; }
@@ -85,12 +94,17 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
     {
         HomeButton?.GameObject.SetActive(true);
         ReplayButton?.GameObject.SetActive(true);
+        var recorded = LastRecording() is not null;
+        FallReplayButton?.GameObject.SetActive(recorded);
+        PathAgainButton?.GameObject.SetActive(recorded);
     }
 
     public void HideButtomButtons()
     {
         HomeButton?.GameObject.SetActive(false);
         ReplayButton?.GameObject.SetActive(false);
+        FallReplayButton?.GameObject.SetActive(false);
+        PathAgainButton?.GameObject.SetActive(false);
     }
 
     public void HideUnderPopup() => Content?.SetActive(false);
@@ -100,6 +114,31 @@ public sealed class ScoreCardScript : Component, IScoreCardScreen, IScoreCard
     public void GoHome() => Leave("backtoHome", static () => GameManager.Instance.ReturnToHomeMenu(true));
 
     public void PlayAgain() => Leave("backtogame", static () => GameManager.Instance.StartaNewGame());
+
+    /// <summary>Shows how the last run was lost; the card comes back when the replay ends.</summary>
+    public void ShowHowIFell()
+    {
+        if (!_leaving && LastRecording() is { } recording && FallReplay.Of(World).Begin(recording, ShowAfterPopup))
+        {
+            HideUnderPopup();
+        }
+    }
+
+    /// <summary>The next run lays the last run's path again.</summary>
+    public void RunPathAgain()
+    {
+        if (_leaving || Recorder() is not { LastKept: { } recording } recorder)
+        {
+            return;
+        }
+
+        recorder.PlayNext(GhostBook.PathOf(recording));
+        PlayAgain();
+    }
+
+    private static RunRecorder? Recorder() => GameManager.Instance.MenuController?.Gameplay?.GetComponent<RunRecorder>();
+
+    private static RunRecording? LastRecording() => Recorder()?.LastKept is { FrameCount: > 0 } recording ? recording : null;
 
     protected override void Awake() => _back = GoHome;
 

@@ -1,0 +1,356 @@
+using System.Numerics;
+using Ledgewalk.Game.Run.Hazards;
+using Ledgewalk.Game.Run.Motion;
+
+namespace Ledgewalk.Game.Run;
+
+/// <summary>
+/// The bot's look-ahead: plays the runner on by the run's own motion step at one frame's delta, against the
+/// live path, its hazards and the fireball (the one in flight and any a segment ahead would launch).
+/// </summary>
+internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, float dt)
+{
+    // A flight is followed this long at most.
+    private const float MaxSeconds = 3f;
+
+    // A landing is good when this much walking after it is.
+    private const float SettleSeconds = 0.3f;
+
+    // Below the take-off height by this much, a runner over no tile is lost.
+    private const float FallDepth = 12f;
+
+    // The bot keeps this much further from each hazard than the hit itself.
+    private const float SawMargin = 0.1f;
+    private const float CactusMargin = 0.2f;
+    private const float FireMargin = 0.02f;
+
+    private readonly RunnerPhysics _physics = gp.RunnerPhysics;
+    private readonly BotRunnerLevel _level = level;
+
+    /// <summary>The runner one frame on, without a tap.</summary>
+    public RunnerState Next(in RunnerState runner)
+    {
+        _level.Ahead = 0f;
+        _level.Segment = runner.Block?.Segment;
+        var next = RunnerMotion.Step(runner, _physics, _level, dt, out _, out _);
+        RunnerMotion.HoldBack(_level, ref next);
+        return next;
+    }
+
+    /// <summary>Walking on for <paramref name="seconds"/> (or to the next corner) without a tap.</summary>
+    public BotOutcome Walk(in RunnerState runner, float seconds)
+    {
+        var sim = Start(runner, 0f);
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / dt));
+        for (var i = 0; i < frames; i++)
+        {
+            if (Advance(ref sim, tap: false) is { } end)
+            {
+                return end;
+            }
+        }
+
+        return sim.Runner.TouchGround ? sim.Outcome : BotOutcome.Deadly;
+    }
+
+    /// <summary>How the runner, <paramref name="t0"/> seconds from now, fares with a tap at frame <paramref name="tapAt"/> (none when negative).</summary>
+    public BotOutcome Play(in RunnerState runner, float t0, int tapAt)
+    {
+        var sim = Start(runner, t0);
+        return Finish(ref sim, tapAt);
+    }
+
+    /// <summary>A jump now comes down well, at once or with a second jump at some later frame.</summary>
+    public bool AnyJumpIsSafe(in RunnerState runner)
+    {
+        if (Play(runner, 0f, tapAt: 0) == BotOutcome.Safe)
+        {
+            return true;
+        }
+
+        var sim = Start(runner, 0f);
+        return Advance(ref sim, tap: true) is null && LaterSecondJumpIsSafe(sim);
+    }
+
+    /// <summary>A runner in its first jump comes down well with a second jump at some later frame.</summary>
+    public bool LaterSecondJumpIsSafe(in RunnerState runner)
+    {
+        var sim = Start(runner, 0f);
+        return Advance(ref sim, tap: false) is null && LaterSecondJumpIsSafe(sim);
+    }
+
+    private bool LaterSecondJumpIsSafe(Sim sim)
+    {
+        // One frame in 60 a second is tried: at higher rates neighbouring frames end alike.
+        var stride = Math.Max(1, (int)MathF.Round(1f / (60f * dt)));
+        var frames = (int)(MaxSeconds / dt);
+        for (var k = 1; k < frames && !sim.Runner.TouchGround; k++)
+        {
+            if (k % stride == 0 && sim.Runner.VSpeed <= 0.5f * _physics.JumpSpeed)
+            {
+                var branch = sim;
+                if (Finish(ref branch, tapAt: 0) == BotOutcome.Safe)
+                {
+                    return true;
+                }
+            }
+
+            if (Advance(ref sim, tap: false) is not null)
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>On the next corner, the bot turns now: low in the air over it, at its middle, or at once before a fireball on this line.</summary>
+    public bool TurnsNow(in RunnerState runner) => TurnsNow(Start(runner, 0f), runner);
+
+    private bool TurnsNow(in Sim sim, in RunnerState runner)
+    {
+        // Low in the air over it, the turn cannot wait: a moment later the runner is past it or below its top.
+        if (!runner.TouchGround)
+        {
+            return true;
+        }
+
+        // Once its middle is reached, so the runner leaves on the new centre line.
+        var pos = runner.Position;
+        var corner = runner.Block!.Segment.StartPosition;
+        var right = runner.GoingRight;
+        if ((right ? pos.Z - corner.Z : pos.X - corner.X) >= -0.35f)
+        {
+            return true;
+        }
+
+        // A fireball coming down this line is dodged by leaving it as early as the corner allows.
+        if (!sim.FireActive)
+        {
+            return false;
+        }
+
+        var dir = right ? Vector3.UnitZ : Vector3.UnitX;
+        var d = FireAt(sim) - pos;
+        var ahead = Vector3.Dot(d, dir);
+        var side = d - ahead * dir;
+        return ahead > 0f && Vector3.Dot(sim.FireBack, dir) < -0.5f && MathF.Abs(side.X) + MathF.Abs(side.Z) < 1.5f;
+    }
+
+    private Sim Start(in RunnerState runner, float t0)
+    {
+        var sim = new Sim { Runner = runner, Time = t0, StartY = runner.Position.Y, Outcome = BotOutcome.Safe, Segment = runner.Block?.Segment };
+        if (gp.FireBall is { ActiveSelf: true } fire)
+        {
+            var t = fire.Transform;
+            sim.FireActive = true;
+            sim.FireFrom = t.LocalPosition;
+            sim.FireBack = gp.Transform.InverseTransformDirection(-t.Forward);
+            sim.FireTime = 0f;
+        }
+
+        return sim;
+    }
+
+    /// <summary>
+    /// Plays on with a tap at frame <paramref name="tapAt"/> (and a second at the top when <paramref name="secondAtTop"/>)
+    /// until the runner has walked a while after landing. A danger met in that walk may be jumped once more
+    /// when <paramref name="rescue"/>: a landing right before a fireball or spikes is good if a jump from it is.
+    /// </summary>
+    private BotOutcome Finish(ref Sim sim, int tapAt, bool rescue = true, bool secondAtTop = false)
+    {
+        var frames = (int)(MaxSeconds / dt);
+        var settle = Math.Max(1, (int)MathF.Ceiling(SettleSeconds / dt));
+        var grounded = 0;
+        var landing = default(Sim);
+        for (var i = 0; i < frames; i++)
+        {
+            var second = secondAtTop && i > tapAt && sim.Runner is { InJump: true, DoubleJumped: false, VSpeed: <= 0f };
+            if (Advance(ref sim, tap: i == tapAt || second) is { } end)
+            {
+                return end == BotOutcome.Deadly && rescue && grounded > 0 ? Rescue(landing, settle) : end;
+            }
+
+            if (i >= tapAt && sim.Runner.TouchGround)
+            {
+                if (++grounded == 1)
+                {
+                    landing = sim;
+                }
+
+                if (grounded >= settle)
+                {
+                    return sim.Outcome;
+                }
+            }
+        }
+
+        return BotOutcome.Deadly;
+    }
+
+    /// <summary>From a landing whose walk on meets a danger: a jump, or a jump with a second at its top, taken within the walk.</summary>
+    private BotOutcome Rescue(Sim landing, int settle)
+    {
+        var step = Math.Max(1, (int)MathF.Round(1f / (20f * dt)));
+        var sim = landing;
+        for (var j = 0; j < settle; j++)
+        {
+            if (j % step == 0)
+            {
+                foreach (var top in (ReadOnlySpan<bool>)[false, true])
+                {
+                    var branch = sim;
+                    var end = Finish(ref branch, tapAt: 0, rescue: false, secondAtTop: top);
+                    if (end != BotOutcome.Deadly)
+                    {
+                        return end == BotOutcome.Slow || landing.Outcome == BotOutcome.Slow ? BotOutcome.Slow : BotOutcome.Safe;
+                    }
+                }
+            }
+
+            if (Advance(ref sim, tap: false) is not null)
+            {
+                return BotOutcome.Deadly;
+            }
+        }
+
+        return BotOutcome.Deadly;
+    }
+
+    /// <summary>One frame of the simulation: the outcome when it ends the look-ahead, else null.</summary>
+    private BotOutcome? Advance(ref Sim sim, bool tap)
+    {
+        if (tap)
+        {
+            RunnerMotion.Tap(ref sim.Runner, _physics);
+        }
+
+        _level.Ahead = sim.Time;
+        _level.Segment = sim.Segment;
+        sim.Runner = RunnerMotion.Step(sim.Runner, _physics, _level, dt, out var events, out _);
+        sim.Time += dt;
+        if ((events & StepEvents.NotATile) != 0)
+        {
+            return BotOutcome.Deadly;
+        }
+
+        RunnerMotion.HoldBack(_level, ref sim.Runner);
+
+        var r = sim.Runner;
+        var block = r.Block;
+        if (block is not null && block.Segment != sim.Segment)
+        {
+            sim.Segment = block.Segment;
+            Launches(ref sim, block.Segment);
+        }
+
+        if (Hit(ref sim, r.Position))
+        {
+            return BotOutcome.Deadly;
+        }
+
+        // The corner ahead: the runner turns there as the bot would, and plays on along the new line. Met
+        // first from over a gap, it is met from its side and cannot be landed on, however close above its top.
+        if (r.CanTurn && !r.WasOut && TurnsNow(sim, r))
+        {
+            sim.Runner.GoingRight = r.Block!.Segment.GoingRight;
+        }
+
+        if (block is null)
+        {
+            return r.Position.Y < sim.StartY - FallDepth ? BotOutcome.Deadly : null;
+        }
+
+        if (r.TouchGround)
+        {
+            var kind = Kind(block);
+            if (kind == BotOutcome.Deadly)
+            {
+                return kind;
+            }
+
+            if (kind == BotOutcome.Slow)
+            {
+                sim.Outcome = BotOutcome.Slow;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A segment ahead with a fireball launches it when the runner first steps on it.</summary>
+    private void Launches(ref Sim sim, LevelSegment segment)
+    {
+        if (!segment.HasFireBall || gp.FireBall is null || gp.SegmentOffset + gp.LevelSegments.IndexOf(segment) <= gp.PlayerCurrentSegment)
+        {
+            return;
+        }
+
+        sim.FireActive = true;
+        sim.FireFrom = GamePlayScript.FireBallStart(segment);
+        sim.FireBack = segment.GoingRight ? -Vector3.UnitZ : -Vector3.UnitX;
+        sim.FireTime = sim.Time;
+    }
+
+    private Vector3 FireAt(in Sim sim) => sim.FireFrom + sim.FireBack * (gp.FireBallSpeed * (sim.Time - sim.FireTime));
+
+    private bool Hit(ref Sim sim, Vector3 p)
+    {
+        if (sim.FireActive && HazardReach.FireBallHits(FireAt(sim), p, FireMargin))
+        {
+            return true;
+        }
+
+        var segment = sim.Segment;
+        if (segment is null)
+        {
+            return false;
+        }
+
+        foreach (var saw in segment.SawTracks)
+        {
+            if (HazardReach.SawHits(saw.At(sim.Time - dt), p, SawMargin))
+            {
+                return true;
+            }
+        }
+
+        return NearCactus(segment, p) || (_level.After(segment) is { } next && NearCactus(next, p));
+    }
+
+    private static bool NearCactus(LevelSegment segment, Vector3 p)
+    {
+        foreach (var c in segment.Cactus)
+        {
+            if (HazardReach.CactusHits(c.Transform.LocalPosition, p, CactusMargin))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static BotOutcome Kind(LevelBlock b)
+    {
+        if (b.Cactus || b.Type == BlockType.spikes || b.IsFalling)
+        {
+            return BotOutcome.Deadly;
+        }
+
+        return b.Type == BlockType.slow ? BotOutcome.Slow : BotOutcome.Safe;
+    }
+
+    private struct Sim
+    {
+        public RunnerState Runner;
+        public float Time;
+        public float StartY;
+        public BotOutcome Outcome;
+        public LevelSegment? Segment;
+        public bool FireActive;
+        public Vector3 FireFrom;
+        public Vector3 FireBack;
+        public float FireTime;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ledgewalk.Game.Run.Hazards;
+using Ledgewalk.Game.Run.Motion;
+
+namespace Ledgewalk.Game.Run;
+
+/// <summary>
+/// The live path as the bot's look-ahead sees it some time ahead: like the run's own, except that a moving
+/// tile is met where it will be then.
+/// </summary>
+internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
+{
+    /// <summary>Seconds of game time ahead of now.</summary>
+    public float Ahead { get; set; }
+
+    /// <summary>The segment the look-ahead's runner is on; its movers and the next segment's are the ones met.</summary>
+    public LevelSegment? Segment { get; set; }
+
+    public bool Probe(Vector3 position, out GroundContact contact)
+    {
+        var found = path.Probe(position, out contact);
+        if (found && contact.Block is { isMoving: true })
+        {
+            // Met where it stands now; where it will be is looked for below.
+            found = false;
+            contact = default;
+        }
+
+        if (Segment is not { } seg)
+        {
+            return found;
+        }
+
+        found |= Movers(seg, position, ref contact, found);
+        if (After(seg) is { } next)
+        {
+            found |= Movers(next, position, ref contact, found);
+        }
+
+        return found;
+    }
+
+    public LevelSegment? After(LevelSegment segment) => path.After(segment);
+
+    public bool HoldsBack(LevelSegment segment) => path.HoldsBack(segment);
+
+    private bool Movers(LevelSegment seg, Vector3 position, ref GroundContact best, bool haveBest)
+    {
+        var found = false;
+        foreach (var track in seg.MoverTracks)
+        {
+            var now = track.Item.Transform.LocalPosition;
+            var then = track.At(Ahead);
+            var shift = then - now;
+            if (!path.Probe(position - shift, out var c) || !ReferenceEquals(c.Object, track.Item))
+            {
+                continue;
+            }
+
+            var moved = c with { ObjectPosition = then, SurfaceY = c.SurfaceY + shift.Y, FloorDist = c.FloorDist - shift.Y };
+            if ((!haveBest && !found) || moved.FloorDist < best.FloorDist)
+            {
+                best = moved;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+}
