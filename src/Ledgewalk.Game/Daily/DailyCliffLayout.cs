@@ -38,12 +38,13 @@ public static class DailyCliffLayout
     /// <summary>The line for a daily run inside the score card's panel; Play again replays the day.</summary>
     public static DailyCardLine BuildCard(World world, RectTransform scorePanel, ScoreCardScript card)
     {
-        var holder = UiBuilder.CreateElement(world, "DailyLine", scorePanel.Transform, new Vector2(620f, 64f), new Vector2(-20f, 166f));
+        // A tab hanging from the panel's lower edge, clear of the corner buttons and the new-best badge.
+        var holder = UiBuilder.CreateElement(world, "DailyLine", scorePanel.Transform, new Vector2(700f, 64f), new Vector2(0f, -212f));
         var line = holder.GameObject.AddComponent<DailyCardLine>();
-        var text = UiBuilder.CreateElement(world, "Text", holder.Transform, new Vector2(620f, 64f));
+        var text = UiBuilder.CreateElement(world, "Text", holder.Transform, new Vector2(700f, 64f));
         var face = text.AddImage(UiSprites.For(world).Pill, DailyColor, ImageType.Sliced);
         face.RaycastTarget = false;
-        var caption = UiBuilder.CreateElement(world, "Caption", text.Transform, new Vector2(580f, 56f));
+        var caption = UiBuilder.CreateElement(world, "Caption", text.Transform, new Vector2(660f, 56f));
         var captionText = MenuKit.Plain(caption, 38, Color.White);
         line.Line = captionText;
         line.Panel = text.GameObject;

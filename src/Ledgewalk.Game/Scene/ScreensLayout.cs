@@ -203,9 +203,12 @@ public static class ScreensLayout
         RightColumnInLandscape(buttons);
         var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
         gacha.OKButtonImage = ok.GetComponent<Image>();
+        gacha.ShownAfterReveal.Add(gacha.CatName.GameObject);
+        gacha.ShownAfterReveal.Add(gacha.CatOwned.GameObject);
+        gacha.ShownAfterReveal.Add(ok.Transform.Find("Text")!.GameObject);
         var wad = Pill(world, "ReRollWad", buttons.Transform, "gacha_button_reroll", new Vector2(520f, 120f), new Vector2(0f, -80f), Blue, gacha.OnChangeClicked, 46);
         wad.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(40f, 0f);
-        Glyph(world, "Video", wad.Transform, UiIcon.Video, 60f, new Vector2(-190f, 0f), Color.White);
+        gacha.ShownAfterReveal.Add(Glyph(world, "Video", wad.Transform, UiIcon.Video, 60f, new Vector2(-190f, 0f), Color.White).GameObject);
         gacha.ReRollOnBTN_wad = wad.GameObject;
         gacha.ReRollOnBTN_wadImage = wad.GetComponent<Image>();
         gacha.RerollTextWAD = wad.Transform.Find("Text")!.GameObject.GetComponent<Text>();
@@ -214,7 +217,7 @@ public static class ScreensLayout
         gacha.ReRollOnBTN_freeImage = free.GetComponent<Image>();
         gacha.RerollTextFree = free.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         free.GameObject.SetActive(false);
-        MenuKit.IconButton(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(340f, 80f), Blue, gacha.OnShareClicked);
+        gacha.ShownAfterReveal.Add(MenuKit.IconButton(world, "Share", buttons.Transform, UiIcon.Share, 110f, new Vector2(340f, 80f), Blue, gacha.OnShareClicked).GameObject);
         return gacha;
     }
 

@@ -238,4 +238,18 @@ public sealed class ScreensFlowTests : IDisposable
         Assert.Equal(card.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), share.ScoreBoard!.ShownScore);
         Assert.Equal(Math.Max(card.Score, card.HighScore).ToString(System.Globalization.CultureInfo.InvariantCulture), share.ScoreBoard.ShownBest);
     }
+    [Fact]
+    public void The_lottery_keeps_the_name_the_captions_and_the_share_back_until_the_figure_is_out()
+    {
+        SetCoins(600);
+        Open(GachaState, () => _f.Menus.GoToCatGatcha());
+        var gacha = _f.Menus.GachaPanel!;
+        var held = new[] { "Gacha/CatName", "Gacha/CatOwned", "Gacha/Buttons/OK/Text", "Gacha/Buttons/ReRollWad/Video", "Gacha/Buttons/Share" }
+            .Select(p => _f.Run(() => _f.Menus.Transform.Find("PlayArea/" + p)!.GameObject)).ToList();
+        _f.Step(30);
+        Assert.All(held, o => Assert.False(o.ActiveSelf, o.Name + " shows during the reveal"));
+
+        Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
+        Assert.All(held, o => Assert.True(o.ActiveSelf, o.Name + " is still hidden after the reveal"));
+    }
 }

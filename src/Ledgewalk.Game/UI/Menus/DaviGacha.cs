@@ -44,6 +44,9 @@ public sealed class DaviGacha : Component
     public Text? RerollTextWAD;
     public Text? RerollTextFree;
     public Image? OKButtonImage;
+
+    /// <summary>What the reveal keeps back until the figure is out: the name, the owned line, captions and the share.</summary>
+    public List<GameObject> ShownAfterReveal = [];
     public Image? ReRollOnBTN_wadImage;
     public Image? ReRollOnBTN_freeImage;
 
@@ -252,6 +255,11 @@ public sealed class DaviGacha : Component
     public void HideUI(bool hide)
     {
         var alpha = hide ? 0f : 1f;
+        foreach (var shown in ShownAfterReveal)
+        {
+            shown.SetActive(!hide);
+        }
+
         SetAlpha(RerollTextWAD, alpha);
         SetAlpha(RerollTextFree, alpha);
         SetAlpha(OKButtonImage, alpha);

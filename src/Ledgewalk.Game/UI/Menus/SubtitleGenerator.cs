@@ -23,7 +23,7 @@ public static class SubtitleGenerator
 
     private static readonly string[] Subjects =
     [
-        "Fate", "Destiny", "Curse", "Fear", "Shadow", "Plague", "Raiders", "Rivezi", "Descent", "Treasure", "Return",
+        "Fate", "Destiny", "Curse", "Fear", "Shadow", "Plague", "Raiders", "Riddle", "Descent", "Treasure", "Return",
         "Pursuit", "Legend", "Prophecy", "Deception", "Abyss", "Adventure",
     ];
 
