@@ -17,17 +17,20 @@ internal static class KeyMap
         (GamepadButton.MiddleRight, Key.PadStart),
     ];
 
-    public static Key ToEngine(KeyboardKey key)
+    public static Key ToEngine(KeyboardKey key) => IndexOf(key) is var i and >= 0 ? Pairs[i].Engine : Key.Other;
+
+    /// <summary>Where <paramref name="key"/> stands in <see cref="Pairs"/>, or -1 when the game does not know it.</summary>
+    public static int IndexOf(KeyboardKey key)
     {
-        foreach (var (r, e) in Pairs)
+        for (var i = 0; i < Pairs.Length; i++)
         {
-            if (r == key)
+            if (Pairs[i].Raylib == key)
             {
-                return e;
+                return i;
             }
         }
 
-        return Key.Other;
+        return -1;
     }
 
     private static (KeyboardKey, Key)[] Build()

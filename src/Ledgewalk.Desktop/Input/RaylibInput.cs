@@ -45,7 +45,18 @@ internal sealed class RaylibInput : IInputSource
 
         for (var k = _device.NextKeyPressed(); k != KeyboardKey.Null; k = _device.NextKeyPressed())
         {
-            _otherPressed |= KeyMap.ToEngine(k) == Key.Other;
+            var i = KeyMap.IndexOf(k);
+            if (i < 0)
+            {
+                _otherPressed = true;
+            }
+            else if (!_pressed[i])
+            {
+                // A key that went down and up again between two polls is only in the queue of pressed keys:
+                // the key states show nothing, yet it was a tap.
+                _pressed[i] = true;
+                _released[i] |= !_device.IsKeyDown(k);
+            }
         }
 
         _pointerPressed |= _device.PointerPressed;

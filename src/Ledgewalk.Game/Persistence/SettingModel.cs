@@ -31,4 +31,7 @@ public sealed class SettingModel
 
     /// <summary>Interface text size in percent: 100, 125 or 150.</summary>
     public int TextSizePercent { get; set; } = 100;
+
+    /// <summary>Hazards wear a bright outline and a mark of their kind.</summary>
+    public bool HighContrastHazards { get; set; }
 }

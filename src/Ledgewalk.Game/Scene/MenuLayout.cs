@@ -158,8 +158,8 @@ public static class MenuLayout
         OrientationPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
         card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
-        card.FallReplayButton = MenuKit.TextButton(world, "HowIFell", buttons.Transform, "replay_button", new Vector2(370f, 100f), new Vector2(-200f, 135f), MenuKit.ButtonGrey, card.ShowHowIFell, 40);
-        card.PathAgainButton = MenuKit.TextButton(world, "PathAgain", buttons.Transform, "replay_path_again", new Vector2(370f, 100f), new Vector2(200f, 135f), MenuKit.ButtonGrey, card.RunPathAgain, 40);
+        card.FallReplayButton = MenuKit.TextButton(world, "HowIFell", buttons.Transform, "replay_button", new Vector2(370f, 88f), new Vector2(-200f, 122f), MenuKit.ButtonGrey, card.ShowHowIFell, 36);
+        card.PathAgainButton = MenuKit.TextButton(world, "PathAgain", buttons.Transform, "replay_path_again", new Vector2(370f, 88f), new Vector2(200f, 122f), MenuKit.ButtonGrey, card.RunPathAgain, 36);
         Daily.DailyCliffLayout.BuildCard(world, panel, card);
         return card;
     }

@@ -101,6 +101,7 @@ public static class OptionsLayout
         var y = 470f;
         comfort.ShakeToggle = ScreensLayout.SwitchRow(world, page, "options_comfort_shake", y);
         comfort.FlashingToggle = ScreensLayout.SwitchRow(world, page, "options_comfort_flashing", y -= 120f);
+        comfort.ContrastToggle = ScreensLayout.SwitchRow(world, page, "options_comfort_contrast", y -= 120f);
         var size = ScreensLayout.RowButton(world, page, "TextSize", "options_comfort_text_size", y -= 125f, comfort.NextTextSize);
         var caption = size.Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!;
         caption.SizeDelta = new Vector2(440f, 80f);

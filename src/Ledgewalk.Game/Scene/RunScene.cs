@@ -77,6 +77,7 @@ public static class RunScene
         fireBall.Name = "FireBall";
         fireBall.Transform.SetParent(rt, false);
         fireBall.SetActive(false);
+        HazardCue.Attach(fireBall, HazardKind.Fire, 1.6f);
 
         var snow = world.CreateObject("SnowParticles", rt);
         snow.SetActive(false);

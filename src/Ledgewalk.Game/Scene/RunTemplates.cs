@@ -32,6 +32,9 @@ public static class RunTemplates
 
     public static string TileName(int bg, TileModel model) => "Run/BG" + bg + "/" + model;
 
+    /// <summary>The background whose spike tiles are lava pools.</summary>
+    public const int LavaBackground = 2;
+
     public const string Coin = "Run/Coin";
     public const string BlockRail = "Run/BlockRail";
     public const string StairsRail = "Run/StairsRail";
@@ -58,17 +61,17 @@ public static class RunTemplates
             }
 
             t.Register(TileName(bg, TileModel.Turn), w => PlainTile(w, b, TileModel.Turn, 0));
-            t.Register(TileName(bg, TileModel.Slow), w => PlainTile(w, b, TileModel.Slow, 0));
+            t.Register(TileName(bg, TileModel.Slow), w => Marked(PlainTile(w, b, TileModel.Slow, 0), HazardKind.Quicksand, TopHeight + 0.06f));
             t.Register(TileName(bg, TileModel.Stairs), w => StairTile(w, b));
-            t.Register(TileName(bg, TileModel.Spikes), w => SpikeTile(w, b));
+            t.Register(TileName(bg, TileModel.Spikes), w => Marked(SpikeTile(w, b), b == LavaBackground ? HazardKind.Lava : HazardKind.Spikes, TopHeight + 1.6f));
         }
 
         t.Register(Coin, CoinObject);
         t.Register(BlockRail, w => Rail(w, RunArt.BlockRail(w)));
         t.Register(StairsRail, w => Rail(w, RunArt.StairsRail(w)));
-        t.Register(Saw, w => Wrap(w, "Saw", RunArt.Saw(w), Vector3.Zero));
-        t.Register(Cactus, CactusObject);
-        t.Register(FireBallWarning, w => Wrap(w, "FireBallWarning", RunArt.FireballWarning(w), new Vector3(0f, TopHeight, 0f)));
+        t.Register(Saw, w => Marked(Wrap(w, "Saw", RunArt.Saw(w), Vector3.Zero), HazardKind.Saw, 1.6f));
+        t.Register(Cactus, w => Marked(CactusObject(w), HazardKind.Cactus, 2.6f));
+        t.Register(FireBallWarning, w => Marked(Wrap(w, "FireBallWarning", RunArt.FireballWarning(w), new Vector3(0f, TopHeight, 0f)), HazardKind.Fire, TopHeight + 1.8f));
     }
 
     /// <summary>A background's templates for the run's pools.</summary>
@@ -147,6 +150,13 @@ public static class RunTemplates
         root.AddComponent<Animator>().Controller = RunAnimators.Coin(art.Name);
         root.AddComponent<CoinSpin>();
         return root;
+    }
+
+    /// <summary>Gives a hazard its high-contrast mark of its kind, hanging at <paramref name="height"/>.</summary>
+    private static GameObject Marked(GameObject hazard, HazardKind kind, float height)
+    {
+        HazardCue.Attach(hazard, kind, height);
+        return hazard;
     }
 
     private static GameObject Rail(World world, GameObject art) => Wrap(world, art.Name, art, new Vector3(0f, TopHeight, 0f));

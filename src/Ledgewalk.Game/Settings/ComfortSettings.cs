@@ -29,6 +29,8 @@ public sealed class ComfortSettings
 
     public int TextSizePercent { get; private set; } = 100;
 
+    public bool HighContrastHazards { get; private set; }
+
     /// <summary>Raised after any option changed, for the looks that follow them.</summary>
     public event Action<ComfortSettings>? Changed;
 
@@ -52,6 +54,7 @@ public sealed class ComfortSettings
         var comfort = Of(world);
         comfort.ScreenShake = saved.ScreenShake;
         comfort.ReducedFlashing = saved.ReducedFlashing;
+        comfort.HighContrastHazards = saved.HighContrastHazards;
         comfort.TextSizePercent = saved.TextSizePercent;
         if (Array.IndexOf(TextSizes, saved.TextSizePercent) < 0)
         {
@@ -66,6 +69,8 @@ public sealed class ComfortSettings
     public void SetScreenShake(World world, bool on) => Save(world, s => s.ScreenShake = ScreenShake = on);
 
     public void SetReducedFlashing(World world, bool on) => Save(world, s => s.ReducedFlashing = ReducedFlashing = on);
+
+    public void SetHighContrastHazards(World world, bool on) => Save(world, s => s.HighContrastHazards = HighContrastHazards = on);
 
     /// <summary>Takes the next offered text size after the current one, round to the first.</summary>
     public int NextTextSize(World world)

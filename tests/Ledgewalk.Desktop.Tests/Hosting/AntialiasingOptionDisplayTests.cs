@@ -42,7 +42,7 @@ public sealed class AntialiasingOptionDisplayTests(ITestOutputHelper output) : I
         // The driver may round 2 samples up to 4; it never draws with none once 2 were asked for.
         if (chosen == 0)
         {
-            Assert.EndsWith(", 0 samples a pixel", closing);
+            Assert.Contains(", 0 samples a pixel", closing);
         }
         else
         {

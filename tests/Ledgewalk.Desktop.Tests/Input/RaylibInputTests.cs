@@ -78,6 +78,27 @@ public sealed class RaylibInputTests
         Assert.False(_input.GetKey(Key.Space));
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    public void A_key_down_and_up_within_one_poll_still_taps_once(KeyboardKey pressed, Key engine)
+    {
+        // The key states saw nothing (down and up again before the poll); only the queue of pressed keys knows.
+        _devices.Poll(queue: [pressed]);
+        _source.Collect();
+        _devices.Poll();
+        _source.Collect();
+
+        Step();
+        Assert.True(_input.GetKeyDown(engine));
+        Assert.False(_input.GetKeyDown(Key.Other));
+        Step();
+        Assert.True(_input.GetKeyUp(engine));
+        Assert.False(_input.GetKeyDown(engine));
+        Step();
+        Assert.False(_input.GetKey(engine) || _input.GetKeyUp(engine));
+    }
+
     [Fact]
     public void A_press_seen_by_both_polls_of_a_frame_counts_once_and_an_unmapped_key_is_other_for_one_step()
     {

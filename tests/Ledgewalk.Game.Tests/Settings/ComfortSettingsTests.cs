@@ -17,7 +17,7 @@ public sealed class ComfortSettingsTests
 {
     private static float Luminance(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
 
-    public static TheoryData<string> Options => new() { "shake", "flashing", "text" };
+    public static TheoryData<string> Options => new() { "shake", "flashing", "contrast", "text" };
 
     [Theory]
     [MemberData(nameof(Options))]
@@ -34,6 +34,9 @@ public sealed class ComfortSettingsTests
             case "flashing":
                 comfort.SetReducedFlashing(f.World, true);
                 break;
+            case "contrast":
+                comfort.SetHighContrastHazards(f.World, true);
+                break;
             default:
                 Assert.Equal(125, comfort.NextTextSize(f.World));
                 Assert.Equal(150, comfort.NextTextSize(f.World));
@@ -45,6 +48,7 @@ public sealed class ComfortSettingsTests
         var kept = next.Run(() => ComfortSettings.Of(next.World));
         Assert.Equal(option != "shake", kept.ScreenShake);
         Assert.Equal(option == "flashing", kept.ReducedFlashing);
+        Assert.Equal(option == "contrast", kept.HighContrastHazards);
         Assert.Equal(option == "text" ? 150 : 100, kept.TextSizePercent);
         Assert.Equal(option == "text" ? 1.5f : 1f, UiSystem.For(next.World).TextScale);
     }
@@ -88,6 +92,57 @@ public sealed class ComfortSettingsTests
             return UserSettings.Instance.CurrentSettings;
         });
         Assert.Equal((false, true, 125), (saved.ScreenShake, saved.ReducedFlashing, saved.TextSizePercent));
+    }
+
+    [Fact]
+    public void High_contrast_marks_every_hazard_with_the_shape_of_its_kind_and_brightens_only_the_hazards_outlines()
+    {
+        using var f = new GameFixture();
+        f.ReachHome();
+        var lib = f.Run(() => ArtLibrary.Of(f.World));
+        (string Template, HazardKind Kind)[] hazards =
+        [
+            ("Run/BG0/Spikes", HazardKind.Spikes), ("Run/BG1/Spikes", HazardKind.Spikes), ("Run/BG2/Spikes", HazardKind.Lava), ("Run/BG3/Slow", HazardKind.Quicksand),
+            ("Run/Saw", HazardKind.Saw), ("Run/Cactus", HazardKind.Cactus), ("Run/FireBallWarning", HazardKind.Fire),
+        ];
+        var cues = new List<HazardCue>();
+        var hazardOutlines = 0;
+        foreach (var (template, kind) in hazards)
+        {
+            var obj = f.Run(() => f.World.Instantiate(f.World.Templates.Find(template)!));
+            var cue = Assert.Single(obj.GetComponentsInChildren<HazardCue>());
+            Assert.Equal(kind, cue.Kind);
+            cues.Add(cue);
+            var outlines = obj.GetComponentsInChildren<MeshRenderer>().Where(r => r.Name == "Outline").ToList();
+            Assert.All(outlines, r => Assert.Same(lib.HazardOutline, r.SharedMaterial));
+            hazardOutlines += outlines.Count;
+        }
+
+        var fireball = Assert.Single(f.Play.FireBall!.GetComponentsInChildren<HazardCue>(includeInactive: true));
+        Assert.Equal(HazardKind.Fire, fireball.Kind);
+        Assert.True(hazardOutlines >= hazards.Length, "hazards carry outlines to brighten: " + hazardOutlines);
+
+        // One shape a kind, and no two kinds alike.
+        var shapes = cues.GroupBy(c => c.Kind).Select(g => Assert.Single(g.Select(c => c.GetComponent<MeshFilter>()!.Mesh!).Distinct())).ToList();
+        Assert.Equal(Enum.GetValues<HazardKind>().Length, shapes.Select(m => m.Vertices.Length + "/" + string.Join(",", m.Vertices.Take(4))).Distinct().Count());
+
+        f.Step();
+        Assert.All(cues, c => Assert.False(c.Shown));
+        Assert.Equal(ArtLibrary.Ink, lib.HazardOutline.Color);
+
+        f.Run(() =>
+        {
+            ComfortSettings.Of(f.World).SetHighContrastHazards(f.World, true);
+            return 0;
+        });
+        f.Step();
+        Assert.All(cues, c => Assert.True(c.Shown, c.Kind + " not shown"));
+        Assert.Equal(HazardCue.BrightOutline, lib.HazardOutline.Color);
+        Assert.Equal(ArtLibrary.Ink, lib.Outline.Color);
+
+        // The mark's face against its ink rim, as a contrast ratio of relative luminances.
+        var ratio = (Luminance(HazardCue.Fill) + 0.05f) / (Luminance(ArtLibrary.Ink) + 0.05f);
+        Assert.True(ratio >= 7f, "contrast " + ratio);
     }
 
     [Fact]

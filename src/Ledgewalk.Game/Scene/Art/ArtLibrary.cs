@@ -31,6 +31,9 @@ public sealed class ArtLibrary
 
     public Material Outline => Named("Art/Outline", static () => new Material("Art/Outline") { Lit = false, Color = Ink });
 
+    /// <summary>The outlines of hazards: ink like the others, bright while the high-contrast option is on.</summary>
+    public Material HazardOutline => Named("Art/HazardOutline", static () => new Material("Art/HazardOutline") { Lit = false, Color = Ink });
+
     /// <summary>Additive glow (fireball halo, lava heat, ember sparks).</summary>
     public Material Glow => Named("Art/Glow", static () => new Material("Art/Glow")
     {

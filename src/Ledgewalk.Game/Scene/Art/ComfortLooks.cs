@@ -4,10 +4,11 @@ using Ledgewalk.Game.Settings;
 
 namespace Ledgewalk.Game.Scene.Art;
 
-/// <summary>Keeps the run's looks in step with the comfort options: the gentle lava while flashing is reduced.</summary>
+/// <summary>Keeps the run's looks in step with the comfort options: the gentle lava while flashing is reduced, bright hazard outlines for high contrast.</summary>
 public sealed class ComfortLooks : Component
 {
     private bool? _gentle;
+    private bool? _contrast;
 
     public GamePlayScript? Run { get; set; }
 
@@ -35,6 +36,12 @@ public sealed class ComfortLooks : Component
             _gentle = comfort.ReducedFlashing;
             var lib = ArtLibrary.Of(World);
             run.LavaPalettes = comfort.ReducedFlashing ? lib.GentleLavaPalettes : lib.LavaPalettes;
+        }
+
+        if (_contrast != comfort.HighContrastHazards)
+        {
+            _contrast = comfort.HighContrastHazards;
+            ArtLibrary.Of(World).HazardOutline.Color = comfort.HighContrastHazards ? HazardCue.BrightOutline : ArtLibrary.Ink;
         }
     }
 }

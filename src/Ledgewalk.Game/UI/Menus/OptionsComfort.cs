@@ -6,11 +6,12 @@ using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.UI.Menus;
 
-/// <summary>The comfort page: screen shake, reduced flashing and the interface text size, each saved at once; and the antialiasing.</summary>
+/// <summary>The comfort page: screen shake, reduced flashing, high-contrast hazards and the interface text size, each saved at once; and the antialiasing.</summary>
 public sealed class OptionsComfort : Component
 {
     public OnOffButton? ShakeToggle;
     public OnOffButton? FlashingToggle;
+    public OnOffButton? ContrastToggle;
     public Text? TextSizeValue;
     public Text? AntialiasingValue;
 
@@ -41,10 +42,12 @@ public sealed class OptionsComfort : Component
             _registered = true;
             ShakeToggle?.Initialize(comfort.ScreenShake, on => ComfortSettings.Of(World).SetScreenShake(World, on is true));
             FlashingToggle?.Initialize(comfort.ReducedFlashing, on => ComfortSettings.Of(World).SetReducedFlashing(World, on is true));
+            ContrastToggle?.Initialize(comfort.HighContrastHazards, on => ComfortSettings.Of(World).SetHighContrastHazards(World, on is true));
         }
 
         ShakeToggle?.Initialize(comfort.ScreenShake);
         FlashingToggle?.Initialize(comfort.ReducedFlashing);
+        ContrastToggle?.Initialize(comfort.HighContrastHazards);
         ShowTextSize();
         ShowAntialiasing();
     }
