@@ -225,19 +225,8 @@ public sealed class RunRecorder : Component, IRunObserver
             _deathFrame = _steps.Count - 1;
             _deathPosition = run.MainCharacter?.LocalPosition ?? Vector3.Zero;
         }
-        var recording = new RunRecording
+        var recording = header with
         {
-            Seed = header.Seed,
-            Background = header.Background,
-            Ambience = header.Ambience,
-            Character = header.Character,
-            TrainingTime = header.TrainingTime,
-            BeginSpeed = header.BeginSpeed,
-            TrainingFinish = header.TrainingFinish,
-            Day = header.Day,
-            ScreenWidth = header.ScreenWidth,
-            ScreenHeight = header.ScreenHeight,
-            StartedUnixSeconds = header.StartedUnixSeconds,
             Steps = [.. _steps],
             Taps = [.. _taps],
             Events = [.. _events],

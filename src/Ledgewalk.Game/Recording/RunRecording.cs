@@ -7,7 +7,7 @@ namespace Ledgewalk.Game.Recording;
 /// background, the character, the training speed), the real length of every frame it played, the frames on
 /// which the player tapped and the continues; and what came out of it, so a playback can be checked against it.
 /// </summary>
-public sealed class RunRecording
+public sealed record RunRecording
 {
     /// <summary>The version of the file layout this build writes; older ones are read, newer ones refused.</summary>
     public const int FormatVersion = 1;
