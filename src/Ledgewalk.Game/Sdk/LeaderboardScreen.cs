@@ -7,6 +7,7 @@ using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Menus;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace mygame.sdk;
 
@@ -113,7 +114,7 @@ public sealed class LeaderboardScreen : Component
         _canvas.Transform.SetParent(Transform, false);
 
         // Laid out for a tall screen: a wide window fits the whole layout by its height rather than cutting it.
-        _canvas.GameObject.AddComponent<Ledgewalk.Game.UI.Tutorial.FitCanvasToWindow>();
+        _canvas.GameObject.AddComponent<FitCanvasToWindow>();
         var root = _canvas.Transform;
         var title = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -300f), new Vector2(-60f, -120f));
         _title = SdkUi.Label(title, 96, HudStyle.Gold, outline: 6f);

@@ -6,6 +6,7 @@ using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.UI.Tutorial;
 

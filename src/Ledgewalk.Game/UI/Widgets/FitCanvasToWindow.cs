@@ -1,11 +1,11 @@
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 
-namespace Ledgewalk.Game.UI.Tutorial;
+namespace Ledgewalk.Game.UI.Widgets;
 
 /// <summary>
 /// Keeps the whole reference area of its canvas inside the window: a wide window matches the height, a tall
-/// one the width, so hints built for a portrait screen neither overflow nor swell in a landscape one.
+/// one the width, so a layout built for a portrait screen neither overflow nor swell in a landscape one.
 /// </summary>
 public sealed class FitCanvasToWindow : Component
 {
