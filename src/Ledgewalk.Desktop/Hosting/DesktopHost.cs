@@ -33,6 +33,9 @@ public sealed class DesktopHost
     /// <summary>Where the antialiasing measured on the first start is kept; null measures on every start.</summary>
     public IAntialiasingStore? AntialiasingStore { get; init; }
 
+    /// <summary>Keeps the runtime's list of methods compiled at start in the data folder, so later starts compile them ahead (the game's process only).</summary>
+    public bool KeepJitProfile { get; init; }
+
     /// <summary>Frames take this delta instead of the measured one and wait for background reads, as a headless run does.</summary>
     internal float? FixedDelta { get; init; }
 
@@ -53,6 +56,11 @@ public sealed class DesktopHost
         });
         var log = world.Logger;
         claim.Announce(log);
+        if (KeepJitProfile)
+        {
+            StartupJitProfile.Start(dataDir, claim.ReadOnly, log);
+        }
+
         using var signals = QuitSignals.Hook(world);
         if ((WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
         {

@@ -3,7 +3,9 @@ using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Caching;
+using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Framework.Platform;
+using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Recording;
 using Ledgewalk.Game.Run;
@@ -27,6 +29,7 @@ public sealed class GameAssembly : IStepwiseAssembly
     private readonly AssemblyStep[] _steps;
     private OffThread<Dictionary<string, AudioClip?>>? _runSounds;
     private OffThread<AudioClip>? _music;
+    private OffThread<bool>? _rehearsal;
     private GameObject? _keystone;
     private KeystonePlatform? _platform;
     private AutoPlayer? _bot;
@@ -111,6 +114,9 @@ public sealed class GameAssembly : IStepwiseAssembly
             _music = new OffThread<AudioClip>(_world, () => KeptSounds.ReadOrMake(kept, "Music" + background, _ => RunSounds.MusicLoop(background))!);
         }
 
+        // The run's first frame reads the save and the registry: the serializer is readied for them meanwhile.
+        _rehearsal = new OffThread<bool>(_world, RehearseRecords);
+
         // The player's keys and comfort come first: the screens are laid out for the chosen text size.
         Settings.TapKeySettings.Apply(_world);
         Settings.ComfortSettings.Apply(_world);
@@ -123,6 +129,21 @@ public sealed class GameAssembly : IStepwiseAssembly
             var bots = _world.CreateObject("Bots");
             _bot = bots.AddComponent<AutoPlayer>();
             _menuBot = bots.AddComponent<AutoMenuPlayer>();
+        }
+    }
+
+    private static bool RehearseRecords()
+    {
+        try
+        {
+            FileManager.Rehearse(new KeystoneGameSaveContainer { GameSave = new GameProgressData() });
+            FileManager.Rehearse(new LocalRegistry { Config = new GameConfig() });
+            return true;
+        }
+        catch (Exception ex) when (ex is Newtonsoft.Json.JsonException or InvalidOperationException or NotSupportedException)
+        {
+            // Only time is lost: the real read does the same work and handles what fails.
+            return false;
         }
     }
 
