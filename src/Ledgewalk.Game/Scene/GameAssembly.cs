@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Caching;
 using Ledgewalk.Game.Framework;
@@ -10,6 +11,7 @@ using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Recording;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.ScoreCard;
 using Ledgewalk.Game.UI.Tutorial;
@@ -18,9 +20,10 @@ namespace Ledgewalk.Game.Scene;
 
 /// <summary>
 /// The game scene's assembly as a sequence of steps: the platform, the menus screen by screen, the run and its
-/// looks, the overlay canvas, and the game manager wired to all of them. The run's sounds and music are
-/// synthesised (or read as kept by an earlier start) off the main thread from the first step on; the steps that
-/// need them wait for them. Run in one go it is the same scene as run over several frames.
+/// looks, the overlay canvas, and the game manager wired to all of them. What is made in code without the world
+/// (the sounds and music, the icons, the skies) is made or read as kept by an earlier start off the main thread
+/// from the first step on; the steps that need it wait for it. Run in one go it is the same scene as run over
+/// several frames.
 /// </summary>
 public sealed class GameAssembly : IStepwiseAssembly
 {
@@ -30,6 +33,9 @@ public sealed class GameAssembly : IStepwiseAssembly
     private OffThread<Dictionary<string, AudioClip?>>? _runSounds;
     private OffThread<AudioClip>? _music;
     private OffThread<bool>? _rehearsal;
+    private OffThread<Dictionary<UiIcon, Sprite>>? _icons;
+    private OffThread<Texture2D[]>? _skies;
+    private OffThread<bool>? _screenSounds;
     private GameObject? _keystone;
     private KeystonePlatform? _platform;
     private AutoPlayer? _bot;
@@ -54,18 +60,20 @@ public sealed class GameAssembly : IStepwiseAssembly
         [
             new("platform", Platform),
             new("loading screen", () => _loading = MenuLayout.BuildLoading(_world, MenuArea)),
+            new("icons", () => UiSprites.For(_world).Take(_icons!.Result)) { Ready = () => _icons!.Ready },
             new("home", () => _home = MenuLayout.BuildHome(_world, MenuArea)),
             new("in-run view", () => _view = GameViewLayout.Build(_world, MenuArea)),
             new("score card", () => _card = MenuLayout.BuildScoreCard(_world, MenuArea)),
             new("screens", () => _screens = ScreensLayout.BuildAll(_world, MenuArea)),
             new("menus", () => _menus = MenuLayout.Connect(MenuArea, _loading!, _home!, _view!, _card!, _screens!)),
             new("run", BuildRun) { Ready = () => _runSounds?.Ready ?? true },
+            new("skies", Skies) { Ready = () => _skies!.Ready },
             new("run looks", () => RunLooks.Apply(_world, _run!)),
             new("run extras", RunExtras),
             new("music", StartMusic) { Ready = () => _music?.Ready ?? true },
             new("overlay canvas", () => _canvas = CanvasLayout.Build(_world)),
             new("game manager", Manager),
-            new("sounds", Sounds),
+            new("sounds", Sounds) { Ready = () => _screenSounds!.Ready },
             new("tutorial overlay", () => TutorialOverlayLayout.Attach(_world, _view!)),
             new("start", Finish),
         ];
@@ -100,16 +108,18 @@ public sealed class GameAssembly : IStepwiseAssembly
 
     private void Platform()
     {
-        // The sounds take longest to make and need nothing of the world: they are made while the rest is built.
+        // What is made in code and needs nothing of the world is made (or read as kept) while the rest is built.
+        var kept = MadeOnceCache.Of(_world);
+        _icons = new OffThread<Dictionary<UiIcon, Sprite>>(_world, UiSprites.DrawAllIcons);
+        _skies = new OffThread<Texture2D[]>(_world, () => PaintSkies(kept));
+        _screenSounds = new OffThread<bool>(_world, () => ReadyScreenSounds(kept));
         if (_options.Clips is null)
         {
-            var kept = MadeOnceCache.Of(_world);
             _runSounds = new OffThread<Dictionary<string, AudioClip?>>(_world, () => RunSounds.Names.ToDictionary(n => n, n => KeptSounds.ReadOrMake(kept, n, RunSounds.Build)));
         }
 
         if (_options.Music)
         {
-            var kept = MadeOnceCache.Of(_world);
             var background = _options.Background ?? 0;
             _music = new OffThread<AudioClip>(_world, () => KeptSounds.ReadOrMake(kept, "Music" + background, _ => RunSounds.MusicLoop(background))!);
         }
@@ -129,6 +139,32 @@ public sealed class GameAssembly : IStepwiseAssembly
             var bots = _world.CreateObject("Bots");
             _bot = bots.AddComponent<AutoPlayer>();
             _menuBot = bots.AddComponent<AutoMenuPlayer>();
+        }
+    }
+
+    private static Texture2D[] PaintSkies(MadeOnceCache kept)
+    {
+        var skies = new Texture2D[RunArt.BackgroundCount];
+        Parallel.For(0, skies.Length, bg => skies[bg] = SkyPainter.Paint(bg, kept));
+        return skies;
+    }
+
+    private static bool ReadyScreenSounds(MadeOnceCache kept)
+    {
+        foreach (var name in SoundNames.Effects.Append(SoundNames.MenuMusic))
+        {
+            GameSounds.Shared(name, kept);
+        }
+
+        return true;
+    }
+
+    private void Skies()
+    {
+        var skies = _skies!.Result;
+        for (var bg = 0; bg < skies.Length; bg++)
+        {
+            BackgroundLooks.Sky(_world, bg, skies[bg]);
         }
     }
 

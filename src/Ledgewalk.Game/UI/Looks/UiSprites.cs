@@ -30,6 +30,25 @@ public sealed class UiSprites
     /// <summary>A plain white square (for bars, flashes and fades).</summary>
     public Sprite White => _white ??= SdfSprites.Solid(4, Color.White, "white");
 
+    /// <summary>Every icon drawn as <see cref="Icon"/> draws it, side by side; touches no world, so it may run off the main thread.</summary>
+    public static Dictionary<UiIcon, Sprite> DrawAllIcons()
+    {
+        var icons = Enum.GetValues<UiIcon>();
+        var drawn = new Sprite[icons.Length];
+        Parallel.For(0, icons.Length, i => drawn[i] = IconShapes.Draw(icons[i]));
+        return icons.Zip(drawn).ToDictionary(p => p.First, p => p.Second);
+    }
+
+    /// <summary>Takes icons drawn elsewhere (<see cref="DrawAllIcons"/>); an icon already drawn here stays as it is.</summary>
+    public void Take(IReadOnlyDictionary<UiIcon, Sprite> drawn)
+    {
+        ArgumentNullException.ThrowIfNull(drawn);
+        foreach (var (icon, sprite) in drawn)
+        {
+            _icons.TryAdd(icon, sprite);
+        }
+    }
+
     public Sprite Icon(UiIcon icon)
     {
         if (!_icons.TryGetValue(icon, out var sprite))
