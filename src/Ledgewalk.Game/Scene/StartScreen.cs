@@ -16,7 +16,8 @@ namespace Ledgewalk.Game.Scene;
 /// The loading screen on a canvas of its own, above everything the game builds, so a starting window shows it in
 /// its first frame. Once it has been drawn, the game is assembled behind it step by step, a few steps a frame, so
 /// its spinner and progress bar move meanwhile. What the steps make waits to start until the last step ran, then
-/// starts as a whole; the game's own loading screen takes over with the same subtitle.
+/// starts as a whole; the game's own loading screen takes over with the same subtitle. While it stands, the world
+/// is <see cref="World.Loading"/>, so the host draws its frames plainly.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -55,6 +56,7 @@ public sealed class StartScreen : Component
         start._begin = begin;
         start._shown = loading;
         start._bar = ProgressBar(world, loading.Transform);
+        world.Loading = true;
         return start;
     }
 
@@ -108,15 +110,17 @@ public sealed class StartScreen : Component
 
         Assembled = true;
         World.StartsHeld = false;
+        World.Loading = false;
         World.Destroy(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        // A start screen taken away before it finished never leaves the world's starts held.
-        if (_assembly is not null && !Assembled)
+        // A start screen taken away before it finished never leaves the world's starts held or loading.
+        if (!Assembled)
         {
             World.StartsHeld = false;
+            World.Loading = false;
         }
     }
 
