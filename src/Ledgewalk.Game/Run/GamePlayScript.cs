@@ -11,6 +11,7 @@ using Ledgewalk.Engine.Routines;
 using Ledgewalk.Engine.Timing;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run.Follow;
 using Ledgewalk.Game.Run.Motion;
 using Ledgewalk.Game.UI.Widgets;
 using Ledgewalk.Scripts;
@@ -107,20 +108,8 @@ public sealed partial class GamePlayScript : Component
     // Where the last jump started.
     private Vector3 _jumpStartPos;
 
-    // Camera; the follow and the zoom fill in what is not read yet.
-#pragma warning disable CS0169, CS0414, CS0649, IDE0044
-    private float _camY;
-    private float _camInterpStartX;
-    private float _camInterpStartY;
-    private float _camInterpStartZ;
-    private float _camInterpEndX;
-    private float _camInterpEndY;
-    private float _camInterpEndZ;
-    private float _camStartSize;
-    private float _camEndSize;
-    private Vector3 _camXAxis;
-    private Vector3 _camYAxis;
-#pragma warning restore CS0169, CS0414, CS0649, IDE0044
+    // The camera's follow, made with the path it reads.
+    private readonly CameraFollow _follow;
 
     private float _boostCharacterLight;
 
@@ -155,6 +144,8 @@ public sealed partial class GamePlayScript : Component
 
     // Far enough that only a runner the camera failed to leave behind gets here.
     private const float FallOutDepth = 60f;
+
+    public GamePlayScript() => _follow = new CameraFollow(LevelSegments);
 
     /// <summary>Resource name of the character model in the run: null before the first swap, empty after the run was destroyed.</summary>
     public static string? _instanciatedCharacter
@@ -253,7 +244,6 @@ public sealed partial class GamePlayScript : Component
     {
         RunPatterns.Fill(_patterns);
         World.Screen.VSyncCount = 0;
-        InitCameraAxes();
         CreatePools();
         _gameOver = true;
         ForceRebuild = true;
