@@ -62,7 +62,7 @@ public sealed partial class GamePlayScript
     }
 
     /// <summary>Chooses the camera's next target: a fireball segment up to three ahead, else the segment two ahead.</summary>
-    public void UpdateCamObjective() => AimCamera(_playerCurrentSegment - _segmentOffset);
+    public void UpdateCamObjective() => AimCamera(_playerCurrentSegment - _path.Dropped);
 
     /// <summary>Aims the camera for a runner on the segment at list index <paramref name="i"/>.</summary>
     internal void AimCamera(int i) => Follow.Aim(i, CameraRig, CameraSize, GameManager.GetAaspect());
@@ -70,7 +70,7 @@ public sealed partial class GamePlayScript
     /// <summary>Places the camera for the runner at <paramref name="pos"/>: exactly level with it along the path, easing across, in height and zoom.</summary>
     public void UpdateCameraPos(Vector3 pos)
     {
-        var place = Follow.Follow(pos, _playerCurrentSegment - _segmentOffset, CameraRig, CameraSize, GameManager.GetAaspect());
+        var place = Follow.Follow(pos, _playerCurrentSegment - _path.Dropped, CameraRig, CameraSize, GameManager.GetAaspect());
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = place.Rig;
