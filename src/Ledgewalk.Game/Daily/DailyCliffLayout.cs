@@ -7,6 +7,7 @@ using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.ScoreCard;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Daily;
 
@@ -78,6 +79,7 @@ public static class DailyCliffLayout
             var press = box.GameObject.AddComponent<Button>();
             press.Transition = ButtonTransition.None;
             press.OnClick.AddListener(() => popup.PlaceCaret(slot));
+            box.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
             slots[i] = MenuKit.Plain(box, 76, HudStyle.Gold);
         }
 
