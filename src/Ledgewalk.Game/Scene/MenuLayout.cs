@@ -23,13 +23,23 @@ public static class MenuLayout
 
     public static MenuTransitionsController Build(World world)
     {
-        var area = ShortSideScaler.CreateCanvas(world, "Menus", SortingOrder, out var canvas);
-        var root = canvas.GameObject;
-        var loading = BuildLoading(world, area.Transform);
-        var home = BuildHome(world, area.Transform);
-        var view = GameViewLayout.Build(world, area.Transform);
-        var card = BuildScoreCard(world, area.Transform);
-        var screens = ScreensLayout.BuildAll(world, area.Transform);
+        var area = CreateCanvas(world);
+        var loading = BuildLoading(world, area);
+        var home = BuildHome(world, area);
+        var view = GameViewLayout.Build(world, area);
+        var card = BuildScoreCard(world, area);
+        var screens = ScreensLayout.BuildAll(world, area);
+        return Connect(area, loading, home, view, card, screens);
+    }
+
+    /// <summary>The menus' canvas; the screens are built under the transform returned.</summary>
+    internal static Transform CreateCanvas(World world) =>
+        ShortSideScaler.CreateCanvas(world, "Menus", SortingOrder, out _).Transform;
+
+    /// <summary>Puts the screens built under <paramref name="area"/> under one screen animator, starting on the loading screen.</summary>
+    internal static MenuTransitionsController Connect(Transform area, LoadingMenu loading, HomeMenuController home, GameViewScript view, ScoreCardScript card, ScreensParts screens)
+    {
+        var root = area.Parent!.GameObject;
         loading.GameObject.SetActive(true);
 
         var animator = root.AddComponent<Animator>();
@@ -71,7 +81,7 @@ public static class MenuLayout
         return menu;
     }
 
-    private static HomeMenuController BuildHome(World world, Transform parent)
+    internal static HomeMenuController BuildHome(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "Home", parent);
         var home = root.GameObject.AddComponent<HomeMenuController>();
@@ -134,7 +144,7 @@ public static class MenuLayout
         return home;
     }
 
-    private static ScoreCardScript BuildScoreCard(World world, Transform parent)
+    internal static ScoreCardScript BuildScoreCard(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "ScoreCard", parent);
         var card = root.GameObject.AddComponent<ScoreCardScript>();
