@@ -19,9 +19,8 @@ public static class DailyCliffLayout
     /// <summary>The daily cliff button, today's code and best, and the code entry popup, on home.</summary>
     public static DailyHomePanel BuildHome(World world, Transform homeRoot, HomeMenuController home)
     {
-        // Portrait: a row under the title; landscape: a column on the left, clear of the title and the hint.
+        // A row under the title or a column beside the figure, as home's layout chooses.
         var area = UiBuilder.CreateElement(world, "DailyCliff", homeRoot, new Vector2(760f, 190f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -530f));
-        OrientationPlacement.Place(area, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(0f, 0.5f), new Vector2(290f, 110f));
         var panel = area.GameObject.AddComponent<DailyHomePanel>();
         panel.Home = home;
         var play = MenuKit.TextButton(world, "PlayDaily", area.Transform, "home_daily", new Vector2(500f, 120f), default, DailyColor, panel.PlayToday, 52);
