@@ -20,6 +20,12 @@ namespace Ledgewalk.Engine;
 public sealed class World : IDisposable
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    // A world entered for a stretch of synchronous work on this thread (a recorded run stepped beside the
+    // live one): it stands in front of the flowing current world until the stretch ends, and switching to
+    // it and back costs no allocation, where each change of the flowing value copies the execution context.
+    [ThreadStatic]
+    private static World? _entered;
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Overrides = new();
 
     private readonly List<GameObject> _roots = [];
@@ -73,7 +79,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world of the running code path: the one last made current on this flow of execution.</summary>
-    public static World? Current => CurrentWorld.Value;
+    public static World? Current => _entered ?? CurrentWorld.Value;
 
     public WorldOptions Options { get; }
 
@@ -110,6 +116,12 @@ public sealed class World : IDisposable
     /// <summary>Work done off the main thread whose results come back at the start of a frame.</summary>
     public BackgroundWork Background { get; } = new();
 
+    /// <summary>
+    /// While set, components made live wait to start, and so to update: a scene assembled over several frames
+    /// starts as a whole in the frame after it is let go, as one built within a single frame would.
+    /// </summary>
+    public bool StartsHeld { get; set; }
+
     /// <summary>Fills <see cref="Input"/> at the start of each frame.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -122,9 +134,37 @@ public sealed class World : IDisposable
     public bool IsDisposed => _disposed;
 
     public static World RequireCurrent() =>
-        CurrentWorld.Value ?? throw new InvalidOperationException("No world is current on this thread.");
+        Current ?? throw new InvalidOperationException("No world is current on this thread.");
 
-    public void MakeCurrent() => CurrentWorld.Value = this;
+    /// <summary>
+    /// Makes this world the current one: within an <see cref="Enter"/> stretch only until the stretch ends,
+    /// otherwise for this flow of execution (it follows awaits).
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (_entered is not null)
+        {
+            _entered = this;
+        }
+        else
+        {
+            CurrentWorld.Value = this;
+        }
+    }
+
+    /// <summary>
+    /// Makes this world current on this thread until the returned stretch is disposed of, then the world
+    /// current before it is current again; entering and leaving allocate nothing. For synchronous work only:
+    /// the stretch stays on the thread that entered it, so it must end before any await.
+    /// </summary>
+    public CurrentStretch Enter()
+    {
+        var previous = _entered;
+        _entered = this;
+        return new CurrentStretch(previous);
+    }
+
+    internal static void Leave(World? previous) => _entered = previous;
 
     public GameObject GetRoot(int index) => _roots[index];
 
@@ -368,6 +408,11 @@ public sealed class World : IDisposable
             {
                 CurrentWorld.Value = null;
             }
+
+            if (ReferenceEquals(_entered, this))
+            {
+                _entered = null;
+            }
         }
     }
 
@@ -562,6 +607,11 @@ public sealed class World : IDisposable
 
     private void RunStarts()
     {
+        if (StartsHeld)
+        {
+            return;
+        }
+
         // Components made live by a Start run in this same pass, before any Update.
         for (var i = 0; i < _pendingStart.Count; i++)
         {

@@ -17,6 +17,7 @@ public class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _worldVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -119,6 +120,16 @@ public class Transform
         {
             Refresh();
             return _localToWorld;
+        }
+    }
+
+    /// <summary>Changes each time the world matrix is derived anew, so a cache of something computed from it can tell it is stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
         }
     }
 
@@ -360,5 +371,6 @@ public class Transform
         }
 
         _dirty = false;
+        _worldVersion++;
     }
 }

@@ -12,6 +12,9 @@ public sealed class ColliderRegistry
     // Rays closer to parallel than this to a pair of faces are treated as parallel.
     private const float ParallelEpsilon = 1e-8f;
 
+    // The world boxes are widened by this share of the ray origin's size before the quick reject.
+    private const float BoundsSlack = 1e-4f;
+
     private readonly LiveSet<BoxCollider> _colliders = new();
 
     /// <summary>Number of live colliders.</summary>
@@ -62,9 +65,16 @@ public sealed class ColliderRegistry
                 continue;
             }
 
-            if (!Matrix4x4.Invert(collider.Transform.LocalToWorldMatrix, out var inverse))
+            if (!collider.Placement(out var inverse, out var boundsMin, out var boundsMax))
             {
                 // A box scaled to nothing along an axis has no volume to hit.
+                continue;
+            }
+
+            // The world box around the collider: a ray that misses it, or meets it only beyond the nearest
+            // hit so far, cannot hit the collider.
+            if (!Reaches(origin, dir, boundsMin, boundsMax, bestDistance))
+            {
                 continue;
             }
 
@@ -94,6 +104,49 @@ public sealed class ColliderRegistry
     internal void Add(BoxCollider collider) => _colliders.Add(collider);
 
     internal void Remove(BoxCollider collider) => _colliders.Remove(collider);
+
+    /// <summary>
+    /// Whether a ray meets a world box within <paramref name="maxDistance"/>, with a little slack so that rounding
+    /// never rejects a box the exact test would hit.
+    /// </summary>
+    private static bool Reaches(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance)
+    {
+        var slack = BoundsSlack * (1f + MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z));
+        var tEnter = 0f;
+        var tExit = maxDistance + slack;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = origin[i];
+            var d = dir[i];
+            var lo = min[i] - slack;
+            var hi = max[i] + slack;
+            if (MathF.Abs(d) < ParallelEpsilon)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tEnter = MathF.Max(tEnter, t1);
+            tExit = MathF.Min(tExit, t2);
+            if (tEnter > tExit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Slab test of a ray against an axis-aligned box; reports the entry distance and face.</summary>
     private static bool Intersect(Vector3 origin, Vector3 dir, Vector3 center, Vector3 half, out float distance, out int axis, out float sign)

@@ -210,6 +210,78 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(10.1f, hit.Distance, Tolerance);
     }
 
+    public static TheoryData<string, Vector3, float, bool> ChangesAfterACast => new()
+    {
+        // change, where a ray from y = 10 straight down now meets the box, at what distance, whether the old spot still does
+        { "move", new Vector3(5, 0, 0), 9.5f, false },
+        { "move parent", new Vector3(0, 0, -4), 9.5f, false },
+        { "reparent", new Vector3(7, 0, 0), 9.5f, false },
+        { "grow", new Vector3(1.2f, 0, 0), 8.5f, true },
+        { "shift centre", new Vector3(0, 0, 2), 9.5f, false },
+        { "lift parent", Vector3.Zero, 7.5f, true },
+        { "turn and stretch", new Vector3(0, 0, 1.8f), 9.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterACast))]
+    public void A_change_after_a_cast_is_seen_by_the_next_cast(string change, Vector3 newSpot, float distance, bool oldSpotHit)
+    {
+        var parent = _world.CreateObject("parent");
+        var other = _world.CreateObject("other");
+        other.Transform.Position = new Vector3(7, 0, 0);
+        var box = Box("box", Vector3.Zero);
+        box.Transform.SetParent(parent.Transform);
+        var down = -Vector3.UnitY;
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), down, out _));
+
+        switch (change)
+        {
+            case "move": box.Transform.LocalPosition = new Vector3(5, 0, 0); break;
+            case "move parent": parent.Transform.Position = new Vector3(0, 0, -4); break;
+            case "reparent": box.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+            case "grow": box.Size = new Vector3(3, 3, 3); break;
+            case "shift centre": box.Center = new Vector3(0, 0, 2); break;
+            case "lift parent": parent.Transform.Position = new Vector3(0, 2, 0); break;
+            default:
+                box.Transform.Rotation = Euler.ToQuaternion(new Vector3(0, 90, 0));
+                box.Transform.LocalScale = new Vector3(4, 1, 1);
+                break;
+        }
+
+        Assert.True(PhysicsQuery.Raycast(newSpot + (Vector3.UnitY * 10), down, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(distance, hit.Distance, Tolerance);
+        Assert.Equal(oldSpotHit, PhysicsQuery.Raycast(new Vector3(0, 10, 0), down, out _));
+    }
+
+    [Fact]
+    public void A_box_flattened_after_a_cast_is_no_longer_hit_and_returns_when_restored()
+    {
+        var box = Box("box", Vector3.Zero);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+
+        box.Transform.LocalScale = new Vector3(1, 0, 1);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+
+        box.Transform.LocalScale = Vector3.One;
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(9.5f, hit.Distance, Tolerance);
+    }
+
+    [Theory]
+    // Turned 45° about y, a unit box reaches 0.707 along x and z; its world box is the square around that.
+    [InlineData(0.6f, 0.6f, false)]
+    [InlineData(0.3f, 0.3f, true)]
+    [InlineData(0.69f, 0f, true)]
+    public void A_ray_through_the_corner_of_a_turned_box_bounds_hits_only_the_box_itself(float x, float z, bool hits)
+    {
+        var turned = Box("turned", Vector3.Zero, new Vector3(0, 45, 0), Vector3.One);
+        var floor = Box("floor", new Vector3(0, -5, 0), Vector3.Zero, new Vector3(10, 1, 10));
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit));
+        Assert.Same(hits ? turned : floor, hit.Collider);
+    }
+
     [Fact]
     public void Removing_one_collider_keeps_the_others_reachable()
     {

@@ -49,6 +49,9 @@ public static class RunnerMotion
     {
         if (runner.TouchGround)
         {
+            // Off the ground at once: the first frames of a slow rise stay within landing reach, and a tap
+            // there must be the second jump, not the first again.
+            runner.TouchGround = false;
             runner.DoubleJumped = false;
             runner.InJump = true;
             runner.VSpeed = physics.JumpSpeed * (runner.QuickSand ? QuickSandJump : 1f);

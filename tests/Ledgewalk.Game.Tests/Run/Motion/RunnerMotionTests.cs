@@ -95,6 +95,28 @@ public sealed class RunnerMotionTests
         Assert.Equal(speed, s.VSpeed);
     }
 
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, false)]
+    [InlineData(144, false)]
+    [InlineData(240, false)]
+    [InlineData(60, true)]
+    [InlineData(144, true)]
+    public void A_tap_in_the_frame_after_a_jump_is_the_second_jump_even_while_still_within_landing_reach(int fps, bool quickSand)
+    {
+        using var level = new FlatLevel(quickSand ? BlockType.slow : BlockType.block);
+        var s = Standing(level);
+        s.QuickSand = quickSand;
+        Assert.Equal(RunnerMotion.Jump.First, RunnerMotion.Tap(ref s, Physics));
+        s = RunnerMotion.Step(s, Physics, level, 1f / fps, out _, out _);
+
+        Assert.False(s.TouchGround);
+        Assert.False(s.QuickSand);
+        Assert.Equal(RunnerMotion.Jump.Second, RunnerMotion.Tap(ref s, Physics));
+        Assert.Equal(RunTuning.DoubleJumpSpeed, s.VSpeed);
+        Assert.Equal(RunnerMotion.Jump.None, RunnerMotion.Tap(ref s, Physics));
+    }
+
     [Fact]
     public void A_jump_out_of_quicksand_rises_at_half_speed()
     {
