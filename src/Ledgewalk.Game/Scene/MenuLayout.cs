@@ -106,7 +106,9 @@ public static class MenuLayout
 
         CoinCounter.Build(world, root.Transform);
 
-        var hint = UiBuilder.CreateElement(world, "TapToPlay", root.Transform, new Vector2(880f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 260f));
+        // The prompt breathes by its own scale; the layout scales its holder.
+        var hintPlace = UiBuilder.CreateElement(world, "TapToPlay", root.Transform, new Vector2(880f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 260f));
+        var hint = UiBuilder.CreateElement(world, "Hint", hintPlace.Transform, new Vector2(880f, 130f));
         var hintText = MenuKit.Plain(hint, 90, HudStyle.Paper);
         hint.GameObject.AddComponent<Framework.Localization.TextLocalizer>().LocKey = "home_tap_to_play";
         HudStyle.Letter(hint, 6f, 10f);
@@ -132,7 +134,13 @@ public static class MenuLayout
         MenuKit.TextButton(world, "Replay", panel.Transform, "home_tuto_popup_play", new Vector2(560f, 140f), new Vector2(0f, -110f), MenuKit.ButtonGreen, home.ReplayTutorial);
         MenuKit.TextButton(world, "Cancel", panel.Transform, "button_no", new Vector2(400f, 110f), new Vector2(0f, -250f), MenuKit.ButtonGrey, home.CancelReplayTotorial, 44);
         home.TutoPopup = tuto.GameObject;
-        Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
+        var daily = Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
+        var layout = root.GameObject.AddComponent<HomeLayout>();
+        layout.Title = title;
+        layout.Subtitle = subtitle;
+        layout.Hint = hintPlace;
+        layout.Daily = daily.GetComponent<RectTransform>();
+        layout.DailyLine = daily.CodeText?.GameObject.GetComponent<RectTransform>();
         return home;
     }
 
