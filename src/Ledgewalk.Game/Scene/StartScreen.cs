@@ -35,6 +35,8 @@ public sealed class StartScreen : Component
     private int _next;
     private int _updates;
     private int _frames;
+    private long _lastUpdate;
+    private double _longestFrameMs;
 
     /// <summary>True once the game was assembled, or its assembly failed and was logged.</summary>
     public bool Assembled { get; private set; }
@@ -70,6 +72,13 @@ public sealed class StartScreen : Component
 
         _frames++;
         var frame = Stopwatch.GetTimestamp();
+        if (_lastUpdate != 0)
+        {
+            // From one update to the next: the whole frame the spinner stood still for, drawing included.
+            _longestFrameMs = Math.Max(_longestFrameMs, Stopwatch.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds);
+        }
+
+        _lastUpdate = frame;
         var stepName = "start";
         try
         {
@@ -156,7 +165,7 @@ public sealed class StartScreen : Component
         }
 
         return string.Format(CultureInfo.InvariantCulture,
-            "Game assembled in {0} steps over {1} frames: {2:F0} ms of work, the longest {3} ({4:F0} ms); {5}",
-            _timings.Count, _frames, total, longest.Name, longest.Ms, parts);
+            "Game assembled in {0} steps over {1} frames: {2:F0} ms of work, the longest step {3} ({4:F0} ms), the longest frame {5:F0} ms; {6}",
+            _timings.Count, _frames, total, longest.Name, longest.Ms, _longestFrameMs, parts);
     }
 }
