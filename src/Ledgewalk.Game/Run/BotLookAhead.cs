@@ -85,7 +85,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     private bool LaterSecondJumpIsSafe(Sim sim)
     {
         // One frame in 60 a second is tried: at higher rates neighbouring frames end alike.
-        var stride = Math.Max(1, (int)MathF.Round(1f / (60f * dt)));
+        var stride = Math.Max(1, (int)MathF.Round(1f / (120f * dt)));
         var frames = (int)(MaxSeconds / dt);
         for (var k = 1; k < frames && !sim.Runner.TouchGround; k++)
         {
@@ -194,7 +194,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     /// <summary>From a landing whose walk on meets a danger: a jump, or a jump with a second at its top, taken within the walk.</summary>
     private BotOutcome Rescue(Sim landing, int settle)
     {
-        var step = Math.Max(1, (int)MathF.Round(1f / (20f * dt)));
+        var step = Math.Max(1, (int)MathF.Round(1f / (40f * dt)));
         var sim = landing;
         for (var j = 0; j < settle; j++)
         {
