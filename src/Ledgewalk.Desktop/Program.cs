@@ -28,9 +28,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The whole game: the loading screen is drawn first, the rest is assembled behind it in the next frame, and
+    /// The whole game: the loading screen is drawn first, the rest is assembled behind it over the next frames, and
     /// home follows once the platform is ready.
     /// </summary>
     private static void BuildGame(World world, LaunchOptions options) =>
-        StartScreen.Show(world, w => GameScene.Build(w, new GameSceneOptions { Autoplay = options.Autoplay, Background = options.Background }));
+        StartScreen.Show(world, w => new GameAssembly(w, new GameSceneOptions { Autoplay = options.Autoplay, Background = options.Background }));
 }

@@ -110,6 +110,12 @@ public sealed class World : IDisposable
     /// <summary>Work done off the main thread whose results come back at the start of a frame.</summary>
     public BackgroundWork Background { get; } = new();
 
+    /// <summary>
+    /// While set, components made live wait to start, and so to update: a scene assembled over several frames
+    /// starts as a whole in the frame after it is let go, as one built within a single frame would.
+    /// </summary>
+    public bool StartsHeld { get; set; }
+
     /// <summary>Fills <see cref="Input"/> at the start of each frame.</summary>
     public IInputSource? InputSource { get; set; }
 
@@ -562,6 +568,11 @@ public sealed class World : IDisposable
 
     private void RunStarts()
     {
+        if (StartsHeld)
+        {
+            return;
+        }
+
         // Components made live by a Start run in this same pass, before any Update.
         for (var i = 0; i < _pendingStart.Count; i++)
         {

@@ -39,4 +39,10 @@ internal interface IDeviceState
 
     /// <summary>The next key pressed since the previous poll, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
     KeyboardKey NextKeyPressed();
+
+    /// <summary>The next character typed since the previous poll (a Unicode code point), or 0 when none is left.</summary>
+    int NextCharTyped();
+
+    /// <summary>The system's key repeat sent <paramref name="key"/> again since the previous poll.</summary>
+    bool IsKeyRepeated(KeyboardKey key);
 }

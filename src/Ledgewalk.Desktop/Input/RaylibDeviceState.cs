@@ -31,4 +31,8 @@ internal sealed class RaylibDeviceState : IDeviceState
     public bool IsPadDown(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
 
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+
+    public int NextCharTyped() => Raylib.GetCharPressed();
+
+    public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
 }

@@ -11,7 +11,7 @@ namespace Ledgewalk.Desktop.Input;
 /// wait, and again as the frame is shown), so <see cref="Collect"/> keeps what each poll saw and the next
 /// world step gets all of it: a click that came and went during the wait is still a tap.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed partial class RaylibInput : IInputSource
 {
     private readonly IDeviceState _device;
     // Keyboard keys first, then gamepad buttons: both are keys to the game.
@@ -59,6 +59,7 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        CollectText();
         _pointerPressed |= _device.PointerPressed;
         _pointerReleased |= _device.PointerReleased;
         _pointerAt = _device.PointerPosition;
@@ -100,6 +101,7 @@ internal sealed class RaylibInput : IInputSource
 
         Array.Clear(_pressed);
         Array.Clear(_released);
+        PollText(input);
         if (_otherPressed)
         {
             input.PressKey(Key.Other);

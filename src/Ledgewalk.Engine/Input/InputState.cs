@@ -7,7 +7,7 @@ namespace Ledgewalk.Engine.Input;
 /// bottom-left corner, and keys that went down or up. The host (or a test's script) fills it at the
 /// start of each frame; game code only reads it.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _down = new bool[KeyCount];
@@ -69,6 +69,7 @@ public sealed class InputState
         AnyKeyDown = false;
         TapKeyDown = false;
         WheelDelta = 0f;
+        ClearTyped();
         Array.Clear(_down);
         Array.Clear(_up);
     }

@@ -6,7 +6,7 @@ namespace Ledgewalk.Engine.Input;
 /// An input source for tests and bots. Actions are scheduled for the next frame polled (offset 0)
 /// or a later one; a tap presses in the next frame and releases in the one after.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     private readonly List<List<Action<InputState>>> _frames = [];
 

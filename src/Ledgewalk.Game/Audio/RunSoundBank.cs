@@ -26,14 +26,15 @@ public static class RunSoundBank
 
     /// <summary>
     /// A looping music source for <paramref name="background"/> under <paramref name="parent"/>, with a
-    /// high-pass filter left open (cutoff 0) for the run to sweep; the filter is on the same object.
+    /// high-pass filter left open (cutoff 0) for the run to sweep; the filter is on the same object. The loop is
+    /// <paramref name="clip"/> when it was made already, else synthesised now.
     /// </summary>
-    public static AudioSource CreateMusic(Transform parent, AudioMixerGroup? group, int background)
+    public static AudioSource CreateMusic(Transform parent, AudioMixerGroup? group, int background, AudioClip? clip = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var obj = parent.GameObject.World.CreateObject("Music", parent);
         var source = obj.AddComponent<AudioSource>();
-        source.Clip = RunSounds.MusicLoop(background);
+        source.Clip = clip ?? RunSounds.MusicLoop(background);
         source.Loop = true;
         source.OutputAudioMixerGroup = group;
         obj.AddComponent<AudioHighPassFilter>().CutoffFrequency = 0f;

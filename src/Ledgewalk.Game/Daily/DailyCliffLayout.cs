@@ -7,6 +7,7 @@ using Ledgewalk.Game.UI.Hud;
 using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.ScoreCard;
+using Ledgewalk.Game.UI.Widgets;
 
 namespace Ledgewalk.Game.Daily;
 
@@ -18,9 +19,8 @@ public static class DailyCliffLayout
     /// <summary>The daily cliff button, today's code and best, and the code entry popup, on home.</summary>
     public static DailyHomePanel BuildHome(World world, Transform homeRoot, HomeMenuController home)
     {
-        // Portrait: a row under the title; landscape: a column on the left, clear of the title and the hint.
+        // A row under the title or a column beside the figure, as home's layout chooses.
         var area = UiBuilder.CreateElement(world, "DailyCliff", homeRoot, new Vector2(760f, 190f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -530f));
-        OrientationPlacement.Place(area, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(0f, 0.5f), new Vector2(290f, 110f));
         var panel = area.GameObject.AddComponent<DailyHomePanel>();
         panel.Home = home;
         var play = MenuKit.TextButton(world, "PlayDaily", area.Transform, "home_daily", new Vector2(500f, 120f), default, DailyColor, panel.PlayToday, 52);
@@ -65,14 +65,29 @@ public static class DailyCliffLayout
         MenuKit.Veil(world, root.Transform);
         var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(840f, 620f));
         MenuKit.Label(world, "Title", panel.Transform, "daily_code_title", 64, HudStyle.Ink, new Vector2(760f, 100f), new Vector2(0f, 220f));
+        // The boxes are the field: a click on one puts the caret there, and a bar under it blinks.
+        var row = UiBuilder.CreateElement(world, "Code", panel.Transform, new Vector2(680f, 150f), new Vector2(0f, 70f));
+        var field = row.GameObject.AddComponent<TextField>();
         var slots = new Text[DayCode.Length];
+        var faces = new Image[DayCode.Length];
         for (var i = 0; i < slots.Length; i++)
         {
-            var box = MenuKit.Panel(world, "Slot" + i, panel.Transform, new Vector2(100f, 124f), new Vector2(-275f + (i * 110f), 70f), HudStyle.Ink);
+            var box = MenuKit.Panel(world, "Slot" + i, row.Transform, new Vector2(100f, 124f), new Vector2(-275f + (i * 110f), 0f), HudStyle.Ink);
+            faces[i] = box.GameObject.GetComponent<Image>()!;
+            var slot = i;
+            var press = box.GameObject.AddComponent<Button>();
+            press.Transition = ButtonTransition.None;
+            press.OnClick.AddListener(() => popup.PlaceCaret(slot));
+            box.GameObject.AddComponent<ButtonBehaviour>().AnimatedPressed = false;
             slots[i] = MenuKit.Plain(box, 76, HudStyle.Gold);
         }
 
+        var bar = UiBuilder.CreateElement(world, "Caret", row.Transform, new Vector2(70f, 8f), new Vector2(-275f, -74f));
+        bar.AddImage(UiSprites.For(world).White, HudStyle.Gold).RaycastTarget = false;
+        field.Caret = bar;
+        popup.Field = field;
         popup.Slots = slots;
+        popup.SlotFaces = faces;
         var message = UiBuilder.CreateElement(world, "Message", panel.Transform, new Vector2(760f, 90f), new Vector2(0f, -70f));
         popup.Message = MenuKit.Plain(message, 38, HudStyle.Ink);
         popup.Message.HorizontalOverflow = HorizontalWrapMode.Wrap;

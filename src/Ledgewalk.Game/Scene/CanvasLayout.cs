@@ -43,7 +43,7 @@ public static class CanvasLayout
         keystone.UpdatePopup = BuildUpdate(world, area.Transform);
         keystone.ReqNotificationsPopup = BuildNotifs(world, area.Transform, keystone);
         keystone.RatingPopup = BuildRating(world, area.Transform);
-        keystone.FeedbackPopup = BuildFeedback(world, area.Transform, keystone);
+        keystone.FeedbackPopup = FeedbackPopupLayout.Build(world, area.Transform, keystone);
         keystone.AdditiveMaterial = new Material("CaptureFlash") { Additive = true };
         return keystone;
     }
@@ -120,17 +120,6 @@ public static class CanvasLayout
         popup.stars = stars;
         popup.CloseButton = MenuKit.TextButton(world, "Later", panel.Transform, "later_button", new Vector2(340f, 130f), new Vector2(-190f, -230f), MenuKit.ButtonGrey, popup.onClickClose, 48);
         popup.RateButton = MenuKit.TextButton(world, "Rate", panel.Transform, "rating_button_rate", new Vector2(340f, 130f), new Vector2(190f, -230f), MenuKit.ButtonGreen, popup.onClickRate, 48);
-        return popup;
-    }
-
-    private static FeedbackPopup BuildFeedback(World world, Transform parent, KeystoneCanvas keystone)
-    {
-        var root = MenuKit.FullScreen(world, "FeedbackPopup", parent);
-        var panel = MenuKit.Panel(world, "Panel", root.Transform, new Vector2(820f, 600f));
-        var popup = root.GameObject.AddComponent<FeedbackPopup>();
-        MenuKit.Label(world, "Title", panel.Transform, "feedback_title", 72, HudStyle.Ink, new Vector2(740f, 120f), new Vector2(0f, 190f));
-        MenuKit.Label(world, "Body", panel.Transform, "feedback_body", 46, HudStyle.Ink, new Vector2(720f, 220f), new Vector2(0f, 30f));
-        MenuKit.TextButton(world, "Ok", panel.Transform, "ok_button", new Vector2(340f, 130f), new Vector2(0f, -190f), MenuKit.ButtonGreen, keystone.OnFeedbackPopUpClosed, 48);
         return popup;
     }
 

@@ -11,7 +11,7 @@ public sealed record GameSceneOptions
     /// <summary>Every level in this background (a test option).</summary>
     public int? Background { get; init; }
 
-    /// <summary>The run's sounds by name; null synthesises them afresh.</summary>
+    /// <summary>The run's sounds by name; null synthesises them (or reads them as kept by an earlier start) off the main thread.</summary>
     public Func<string, AudioClip?>? Clips { get; init; }
 
     /// <summary>Plays the background's music.</summary>

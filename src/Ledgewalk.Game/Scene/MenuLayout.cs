@@ -23,13 +23,23 @@ public static class MenuLayout
 
     public static MenuTransitionsController Build(World world)
     {
-        var area = ShortSideScaler.CreateCanvas(world, "Menus", SortingOrder, out var canvas);
-        var root = canvas.GameObject;
-        var loading = BuildLoading(world, area.Transform);
-        var home = BuildHome(world, area.Transform);
-        var view = GameViewLayout.Build(world, area.Transform);
-        var card = BuildScoreCard(world, area.Transform);
-        var screens = ScreensLayout.BuildAll(world, area.Transform);
+        var area = CreateCanvas(world);
+        var loading = BuildLoading(world, area);
+        var home = BuildHome(world, area);
+        var view = GameViewLayout.Build(world, area);
+        var card = BuildScoreCard(world, area);
+        var screens = ScreensLayout.BuildAll(world, area);
+        return Connect(area, loading, home, view, card, screens);
+    }
+
+    /// <summary>The menus' canvas; the screens are built under the transform returned.</summary>
+    internal static Transform CreateCanvas(World world) =>
+        ShortSideScaler.CreateCanvas(world, "Menus", SortingOrder, out _).Transform;
+
+    /// <summary>Puts the screens built under <paramref name="area"/> under one screen animator, starting on the loading screen.</summary>
+    internal static MenuTransitionsController Connect(Transform area, LoadingMenu loading, HomeMenuController home, GameViewScript view, ScoreCardScript card, ScreensParts screens)
+    {
+        var root = area.Parent!.GameObject;
         loading.GameObject.SetActive(true);
 
         var animator = root.AddComponent<Animator>();
@@ -71,7 +81,7 @@ public static class MenuLayout
         return menu;
     }
 
-    private static HomeMenuController BuildHome(World world, Transform parent)
+    internal static HomeMenuController BuildHome(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "Home", parent);
         var home = root.GameObject.AddComponent<HomeMenuController>();
@@ -96,7 +106,9 @@ public static class MenuLayout
 
         CoinCounter.Build(world, root.Transform);
 
-        var hint = UiBuilder.CreateElement(world, "TapToPlay", root.Transform, new Vector2(880f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 260f));
+        // The prompt breathes by its own scale; the layout scales its holder.
+        var hintPlace = UiBuilder.CreateElement(world, "TapToPlay", root.Transform, new Vector2(880f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 260f));
+        var hint = UiBuilder.CreateElement(world, "Hint", hintPlace.Transform, new Vector2(880f, 130f));
         var hintText = MenuKit.Plain(hint, 90, HudStyle.Paper);
         hint.GameObject.AddComponent<Framework.Localization.TextLocalizer>().LocKey = "home_tap_to_play";
         HudStyle.Letter(hint, 6f, 10f);
@@ -122,11 +134,17 @@ public static class MenuLayout
         MenuKit.TextButton(world, "Replay", panel.Transform, "home_tuto_popup_play", new Vector2(560f, 140f), new Vector2(0f, -110f), MenuKit.ButtonGreen, home.ReplayTutorial);
         MenuKit.TextButton(world, "Cancel", panel.Transform, "button_no", new Vector2(400f, 110f), new Vector2(0f, -250f), MenuKit.ButtonGrey, home.CancelReplayTotorial, 44);
         home.TutoPopup = tuto.GameObject;
-        Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
+        var daily = Daily.DailyCliffLayout.BuildHome(world, root.Transform, home);
+        var layout = root.GameObject.AddComponent<HomeLayout>();
+        layout.Title = title;
+        layout.Subtitle = subtitle;
+        layout.Hint = hintPlace;
+        layout.Daily = daily.GetComponent<RectTransform>();
+        layout.DailyLine = daily.CodeText?.GameObject.GetComponent<RectTransform>();
         return home;
     }
 
-    private static ScoreCardScript BuildScoreCard(World world, Transform parent)
+    internal static ScoreCardScript BuildScoreCard(World world, Transform parent)
     {
         var root = MenuKit.FullScreen(world, "ScoreCard", parent);
         var card = root.GameObject.AddComponent<ScoreCardScript>();

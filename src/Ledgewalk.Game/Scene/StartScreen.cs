@@ -1,59 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.UI.Hud;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Menus;
 
 namespace Ledgewalk.Game.Scene;
 
 /// <summary>
-/// The loading screen on a canvas of its own, so a starting window shows it in its first frame; the game is
-/// assembled in the next frame, behind it, and takes its place with the same subtitle.
+/// The loading screen on a canvas of its own, above everything the game builds, so a starting window shows it in
+/// its first frame. Once it has been drawn, the game is assembled behind it step by step, a few steps a frame, so
+/// its spinner and progress bar move meanwhile. What the steps make waits to start until the last step ran, then
+/// starts as a whole; the game's own loading screen takes over with the same subtitle.
 /// </summary>
 public sealed class StartScreen : Component
 {
-    private Func<World, GameSceneParts>? _assemble;
+    /// <summary>Above every canvas the game makes, so nothing half-built shows through.</summary>
+    public const int SortingOrder = 1000;
+
+    /// <summary>Steps run in a frame until this much of it went on them: the spinner keeps turning at ~30 fps or better.</summary>
+    public static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(20);
+
+    private Func<World, IStepwiseAssembly>? _begin;
+    private IStepwiseAssembly? _assembly;
     private LoadingMenu? _shown;
+    private RectTransform? _bar;
+    private readonly List<(string Name, double Ms)> _timings = [];
+    private int _next;
     private int _updates;
+    private int _frames;
 
-    /// <summary>True once the game was assembled (or its assembly failed and was logged).</summary>
-    public bool Assembled => _assemble is null;
+    /// <summary>True once the game was assembled, or its assembly failed and was logged.</summary>
+    public bool Assembled { get; private set; }
 
-    /// <summary>Shows the loading screen now and runs <paramref name="assemble"/> once that screen has been drawn.</summary>
-    public static StartScreen Show(World world, Func<World, GameSceneParts> assemble)
+    /// <summary>How much of a frame the steps may take before the frame is drawn.</summary>
+    public TimeSpan Budget { get; set; } = DefaultBudget;
+
+    /// <summary>Steps run so far.</summary>
+    public int StepsDone => _next;
+
+    /// <summary>Shows the loading screen now and assembles what <paramref name="begin"/> gives once that screen has been drawn.</summary>
+    public static StartScreen Show(World world, Func<World, IStepwiseAssembly> begin)
     {
-        ArgumentNullException.ThrowIfNull(assemble);
-        var area = ShortSideScaler.CreateCanvas(world, "StartScreen", MenuLayout.SortingOrder, out var canvas);
+        ArgumentNullException.ThrowIfNull(begin);
+        var area = ShortSideScaler.CreateCanvas(world, "StartScreen", SortingOrder, out var canvas);
         var loading = MenuLayout.BuildLoading(world, area.Transform);
         loading.GameObject.SetActive(true);
         var start = canvas.GameObject.AddComponent<StartScreen>();
-        start._assemble = assemble;
+        start._begin = begin;
         start._shown = loading;
+        start._bar = ProgressBar(world, loading.Transform);
         return start;
     }
 
     protected override void Update()
     {
         // The first update comes before the first drawing: wait for the screen to be shown once.
-        if (_assemble is not { } assemble || ++_updates < 2)
+        if (Assembled || ++_updates < 2)
         {
             return;
         }
 
-        _assemble = null;
-        var subtitle = _shown?.FakeTitle?.Value;
+        _frames++;
+        var frame = Stopwatch.GetTimestamp();
+        var stepName = "start";
         try
         {
-            var parts = assemble(World);
-            if (!string.IsNullOrEmpty(subtitle) && parts.Menus.LoadingMenu?.FakeTitle is { } title)
+            if (_assembly is null)
             {
-                // The game's own loading screen goes on with the subtitle already shown, not a new one.
-                SubtitleGenerator.SetFakeTitle(title, subtitle);
+                World.StartsHeld = true;
+                _assembly = _begin!(World);
             }
+
+            var steps = _assembly.Steps;
+            while (_next < steps.Count && steps[_next].Ready())
+            {
+                var step = steps[_next];
+                stepName = step.Name;
+                var began = Stopwatch.GetTimestamp();
+                step.Run();
+                _timings.Add((step.Name, Stopwatch.GetElapsedTime(began).TotalMilliseconds));
+                _next++;
+                if (Stopwatch.GetElapsedTime(frame) >= Budget)
+                {
+                    break;
+                }
+            }
+
+            ShowProgress(steps.Count == 0 ? 1f : (float)_next / steps.Count);
+            if (_next < steps.Count)
+            {
+                return;
+            }
+
+            _assembly.Finish(_shown?.FakeTitle?.Value);
+            World.Logger.Log(Summary());
         }
         catch (Exception ex)
         {
-            World.Logger.Exception(ex, "Building the scene failed");
+            World.Logger.Exception(ex, "Building the scene failed (step " + stepName + ")");
         }
 
+        Assembled = true;
+        World.StartsHeld = false;
         World.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A start screen taken away before it finished never leaves the world's starts held.
+        if (_assembly is not null && !Assembled)
+        {
+            World.StartsHeld = false;
+        }
+    }
+
+    /// <summary>A thin bar under the spinner, filling as the steps are done.</summary>
+    private static RectTransform ProgressBar(World world, Transform parent)
+    {
+        var white = UiSprites.For(world).White;
+        var track = UiBuilder.CreateElement(world, "Progress", parent, new Vector2(520f, 14f), new Vector2(0f, -340f));
+        track.AddImage(white, new Color(1f, 1f, 1f, 0.18f)).RaycastTarget = false;
+        var fill = UiBuilder.CreateAnchored(world, "Fill", track.Transform, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
+        fill.AddImage(white, HudStyle.Gold).RaycastTarget = false;
+        return fill;
+    }
+
+    private void ShowProgress(float done)
+    {
+        if (_bar is { } bar)
+        {
+            bar.AnchorMax = new Vector2(Math.Clamp(done, 0f, 1f), 1f);
+        }
+    }
+
+    private string Summary()
+    {
+        var total = 0.0;
+        var longest = (Name: "", Ms: 0.0);
+        var parts = new StringBuilder();
+        foreach (var (name, ms) in _timings)
+        {
+            total += ms;
+            longest = ms > longest.Ms ? (name, ms) : longest;
+            parts.Append(parts.Length == 0 ? "" : ", ").Append(name).Append(' ').Append(ms.ToString("F0", CultureInfo.InvariantCulture));
+        }
+
+        return string.Format(CultureInfo.InvariantCulture,
+            "Game assembled in {0} steps over {1} frames: {2:F0} ms of work, the longest {3} ({4:F0} ms); {5}",
+            _timings.Count, _frames, total, longest.Name, longest.Ms, parts);
     }
 }

@@ -53,10 +53,7 @@ public sealed class DailyCliffDisplayTests(ITestOutputHelper output) : IDisposab
             probe.Then(() => true, () =>
             {
                 panel.OpenCodeEntry();
-                foreach (var c in DayCode.Of(DailyPlay.Today(world).AddDays(-1))[..4])
-                {
-                    panel.CodePopup!.Type(c);
-                }
+                panel.CodePopup!.Field!.Insert(DayCode.Of(DailyPlay.Today(world).AddDays(-1)).AsSpan(0, 4));
             });
             probe.Then(() => Later(20), () => shots["daily-code" + tag] = capture.CaptureScreen());
             probe.Then(() => true, () =>

@@ -9,7 +9,7 @@ namespace Ledgewalk.Desktop.Tests.Input;
 /// The window's devices as scripted polls: the host polls after its wait and again when the frame is shown,
 /// and whatever either poll saw must reach the next world step, once.
 /// </summary>
-public sealed class RaylibInputTests
+public sealed partial class RaylibInputTests
 {
     private readonly FakeDevices _devices = new();
     private readonly InputState _input = new();
@@ -206,6 +206,8 @@ public sealed class RaylibInputTests
     private sealed class FakeDevices : IDeviceState
     {
         private readonly Queue<KeyboardKey> _queue = new();
+        private readonly Queue<int> _typed = new();
+        private HashSet<KeyboardKey> _repeated = [];
         private HashSet<KeyboardKey> _pressed = [];
         private HashSet<KeyboardKey> _released = [];
         private HashSet<KeyboardKey> _held = [];
@@ -230,8 +232,17 @@ public sealed class RaylibInputTests
             KeyboardKey[]? keysReleased = null,
             KeyboardKey[]? keysHeld = null,
             KeyboardKey[]? queue = null,
-            int touches = 0)
+            int touches = 0,
+            int[]? typed = null,
+            KeyboardKey[]? repeated = null)
         {
+            _typed.Clear();
+            foreach (var c in typed ?? [])
+            {
+                _typed.Enqueue(c);
+            }
+
+            _repeated = [.. repeated ?? []];
             TouchCount = touches;
             PointerHeld = pointerHeld;
             PointerPressed = pressed;
@@ -263,5 +274,9 @@ public sealed class RaylibInputTests
         public bool IsPadDown(GamepadButton button) => PadHeld.Contains(button);
 
         public KeyboardKey NextKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : KeyboardKey.Null;
+
+        public int NextCharTyped() => _typed.Count > 0 ? _typed.Dequeue() : 0;
+
+        public bool IsKeyRepeated(KeyboardKey key) => _repeated.Contains(key);
     }
 }

@@ -80,6 +80,92 @@ public sealed class DailyCliffFlowTests
         Assert.Equal(DailyCliff.PathOf(day, f.Play.BGTemplates.Length), f.Play.GetComponent<RunRecorder>()!.CurrentPath);
     }
 
+    [Fact]
+    public void A_code_typed_on_a_French_board_in_small_letters_plays_the_day_it_names()
+    {
+        using var f = Home(seed: 8);
+        var popup = OpenCodeEntry(f);
+        var day = DayWithMovedLetters();
+
+        TypeOnFrenchBoard(f, DayCode.Of(day));
+        Assert.Equal(DayCode.Of(day), popup.Typed);
+        f.Input.KeyPress(Key.Enter);
+        f.Step(2);
+
+        Assert.Equal((DateOnly?)day, popup.Accepted);
+        Assert.True(f.StepUntil(() => f.View.GameStarted), "the day's run never started");
+        Assert.Equal(DailyCliff.PathOf(day, f.Play.BGTemplates.Length), f.Play.GetComponent<RunRecorder>()!.CurrentPath);
+    }
+
+    [Theory]
+    [InlineData(" {0}-{1}\n", true)]
+    [InlineData("{0}{1}EXTRA", true)]
+    [InlineData("{0}", false)]
+    public void A_pasted_code_fills_the_boxes_without_its_spaces_and_dashes(string pasted, bool whole)
+    {
+        using var f = Home(seed: 8);
+        var popup = OpenCodeEntry(f);
+        var code = DayCode.Of(Today.AddDays(-12));
+        var small = code.ToLowerInvariant();
+        f.World.Input.Clipboard = new ScriptedClipboard { Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, pasted, small[..3], small[3..]) };
+
+        f.Input.Paste();
+        f.Step(2);
+
+        var expected = whole ? code : code[..3];
+        Assert.Equal(expected, popup.Typed);
+        Assert.Equal(expected, string.Concat(popup.Slots.Select(static s => s.Value)));
+    }
+
+    [Theory]
+    [InlineData('o', true)]
+    [InlineData('0', true)]
+    [InlineData('I', true)]
+    [InlineData('5', true)]
+    [InlineData('\u00E9', false)]
+    [InlineData('#', false)]
+    public void A_character_no_code_uses_is_refused_on_the_spot_and_a_look_alike_is_named(char typed, bool lookAlike)
+    {
+        using var f = Home(seed: 8);
+        var popup = OpenCodeEntry(f);
+        TypeKeys(f, "ac");
+
+        f.Input.Type(typed.ToString());
+        f.Step(2);
+
+        Assert.Equal("AC", popup.Typed);
+        Assert.Equal(DayCodeRefusal.UnknownCharacter, popup.LastRefusal);
+        var expected = f.Run(() => lookAlike
+            ? Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Format("daily_code_refused_lookalike", char.ToUpperInvariant(typed).ToString())
+            : Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Localize("daily_code_refused_character"));
+        Assert.Equal(expected, popup.Message!.Value);
+
+        // Typing on clears the refusal.
+        TypeKeys(f, "e");
+        Assert.Equal("ACE", popup.Typed);
+        Assert.Equal(DayCodeRefusal.None, popup.LastRefusal);
+    }
+
+    [Fact]
+    public void A_click_on_a_box_moves_the_caret_there_and_typing_goes_in_at_it()
+    {
+        using var f = Home(seed: 8);
+        var popup = OpenCodeEntry(f);
+        TypeKeys(f, "ACEF");
+
+        f.Tap(popup.SlotFaces[1].GetComponent<Button>()!);
+        Assert.Equal(1, popup.Field!.CaretIndex);
+        TypeKeys(f, "h");
+        Assert.Equal("AHCEF", popup.Typed);
+        f.Input.KeyPress(Key.Backspace);
+        f.Step(2);
+        Assert.Equal("ACEF", popup.Typed);
+
+        // A box past the typed ones puts the caret after the last character.
+        f.Tap(popup.SlotFaces[5].GetComponent<Button>()!);
+        Assert.Equal(4, popup.Field.CaretIndex);
+    }
+
     [Theory]
     [InlineData("future", "daily_code_refused_future")]
     [InlineData("short", "daily_code_refused_length")]
@@ -164,12 +250,61 @@ public sealed class DailyCliffFlowTests
         return panel.CodePopup;
     }
 
+    /// <summary>Types on a US board: each key delivers its own letter or digit.</summary>
     private static void TypeKeys(GameFixture f, string code)
     {
         foreach (var c in code)
         {
-            f.Input.KeyPress(char.IsDigit(c) ? Key.Digit0 + (c - '0') : Key.A + (c - 'A'));
+            f.Input.KeyPress(char.IsDigit(c) ? Key.Digit0 + (c - '0') : Key.A + (char.ToUpperInvariant(c) - 'A'), c.ToString());
             f.Step(2);
+        }
+    }
+
+    /// <summary>
+    /// Types on a French board, as a player would: small letters, digits with Shift. The keys are named by their
+    /// place on a US board, so A is the key named Q, Z is W, M sits right of L, and digits need Shift.
+    /// </summary>
+    private static void TypeOnFrenchBoard(GameFixture f, string code)
+    {
+        foreach (var c in code.ToLowerInvariant())
+        {
+            var key = c switch
+            {
+                'a' => Key.Q,
+                'q' => Key.A,
+                'z' => Key.W,
+                'w' => Key.Z,
+                'm' => Key.Other,
+                >= '0' and <= '9' => Key.Digit0 + (c - '0'),
+                _ => Key.A + (c - 'a'),
+            };
+
+            if (char.IsDigit(c))
+            {
+                f.Input.KeyDown(Key.LeftShift);
+                f.Step();
+            }
+
+            f.Input.KeyPress(key, c.ToString());
+            f.Step(2);
+            if (char.IsDigit(c))
+            {
+                f.Input.KeyUp(Key.LeftShift);
+                f.Step();
+            }
+        }
+    }
+
+    /// <summary>The latest day before today whose code holds a letter a French board moves (A, W or M) and a digit.</summary>
+    private static DateOnly DayWithMovedLetters()
+    {
+        for (var day = Today.AddDays(-1); ; day = day.AddDays(-1))
+        {
+            var code = DayCode.Of(day);
+            if (code.AsSpan().IndexOfAny("AWM") >= 0 && code.AsSpan().IndexOfAny("0123456789") >= 0)
+            {
+                return day;
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Hosting;
+using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.Tests.Run;
@@ -8,12 +9,14 @@ using Ledgewalk.Game.UI.Menus;
 
 namespace Ledgewalk.Game.Tests.Scene;
 
-/// <summary>The loading screen drawn on its own first, the game assembled behind it in the next frame.</summary>
+/// <summary>The loading screen drawn on its own first, the game assembled behind it step by step over the next frames.</summary>
 public sealed class StartScreenTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "ledgewalk-tests", Guid.NewGuid().ToString("N"));
     private readonly World _world;
     private readonly MemoryLogSink _log = new();
+    private readonly CountingRenderer _renderer = new();
+    private readonly HeadlessHost _host;
 
     public StartScreenTests()
     {
@@ -22,6 +25,7 @@ public sealed class StartScreenTests : IDisposable
         _world.Logger.AddSink(_log);
         _world.MakeCurrent();
         _world.Screen.Resize(540, 960);
+        _host = new HeadlessHost(_world) { Renderer = _renderer };
     }
 
     public void Dispose()
@@ -40,58 +44,170 @@ public sealed class StartScreenTests : IDisposable
     [Fact]
     public void The_game_is_assembled_only_after_the_loading_screen_was_drawn_and_keeps_its_subtitle()
     {
-        var host = new HeadlessHost(_world) { Renderer = new CountingRenderer() };
-        var renderer = (CountingRenderer)host.Renderer;
-        var assembledAfterFrames = -1;
-        GameSceneParts? parts = null;
+        var firstStepAfterFrames = -1;
+        GameAssembly? assembly = null;
         var start = StartScreen.Show(_world, w =>
         {
-            assembledAfterFrames = renderer.Frames;
-            parts = GameScene.Build(w, new GameSceneOptions { Clips = SharedClips.Get, Music = false });
-            return parts;
+            firstStepAfterFrames = _renderer.Frames;
+            return assembly = new GameAssembly(w, new GameSceneOptions { Clips = SharedClips.Get, Music = false });
         });
         var shown = start.GameObject.GetComponentInChildren<LoadingMenu>()!;
         var subtitle = shown.FakeTitle!.Value;
         Assert.False(string.IsNullOrEmpty(subtitle));
 
-        host.Step();
-        Assert.False(start.Assembled);
+        _host.Step();
+        Assert.Equal(-1, firstStepAfterFrames);
         Assert.True(shown.GameObject.ActiveInHierarchy);
-        host.Step(2);
+        Assert.True(_host.StepUntil(() => start.Assembled, 120));
+        _host.Step();
 
-        Assert.True(start.Assembled);
-        Assert.Equal(1, assembledAfterFrames);
+        Assert.Equal(1, firstStepAfterFrames);
         Assert.True(start.GameObject.IsDestroyed);
-        var loading = parts!.Menus.LoadingMenu!;
+        var loading = assembly!.Parts.Menus.LoadingMenu!;
         Assert.True(loading.GameObject.ActiveInHierarchy);
         Assert.Equal(subtitle, loading.FakeTitle!.Value);
+        Assert.Contains(_log.Entries, e => e.Message.StartsWith("Game assembled in " + assembly.Steps.Count + " steps", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Steps_run_in_order_one_drawn_frame_apart_with_the_bar_filling_and_what_they_make_starting_only_at_the_end()
+    {
+        var log = new List<(string Step, int Frame)>();
+        Probe? probe = null;
+        var steps = new[]
+        {
+            new AssemblyStep("a", () =>
+            {
+                log.Add(("a", _renderer.Frames));
+                probe = _world.CreateObject("Probe").AddComponent<Probe>();
+            }),
+            new AssemblyStep("b", () => log.Add(("b", _renderer.Frames))),
+            new AssemblyStep("c", () => log.Add(("c", _renderer.Frames))),
+        };
+        var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
+        start.Budget = TimeSpan.Zero;
+        var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
+        var filled = new List<float>();
+
+        for (var i = 0; i < 5; i++)
+        {
+            _host.Step();
+            filled.Add(fill.AnchorMax.X);
+            Assert.Equal(i >= 4, probe?.Started == true);
+        }
+
+        Assert.Equal(["a", "b", "c"], log.Select(l => l.Step));
+        Assert.Equal([1, 2, 3], log.Select(l => l.Frame));
+        Assert.Equal([0f, 1f / 3, 2f / 3, 1f], filled.Take(4), new ToleranceComparer());
+        Assert.True(start.Assembled);
+        Assert.False(_world.StartsHeld);
+        Assert.Equal(1, probe!.Updates);
+    }
+
+    [Fact]
+    public void A_step_waiting_for_work_off_the_main_thread_holds_the_later_steps_while_frames_are_drawn()
+    {
+        var ready = false;
+        var ran = new List<string>();
+        var steps = new[]
+        {
+            new AssemblyStep("waits", () => ran.Add("waits")) { Ready = () => ready },
+            new AssemblyStep("after", () => ran.Add("after")),
+        };
+        var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
+
+        _host.Step(4);
+        Assert.Empty(ran);
+        Assert.Equal(4, _renderer.Frames);
+        Assert.Equal(0, start.StepsDone);
+
+        ready = true;
+        _host.Step();
+        Assert.Equal(["waits", "after"], ran);
+        Assert.True(start.Assembled);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_failing_step_is_logged_by_name_stops_the_sequence_and_lets_what_was_made_start(int failing)
+    {
+        Probe? probe = null;
+        var ranAfter = false;
+        var steps = new List<AssemblyStep>
+        {
+            new("probe", () => probe = _world.CreateObject("Probe").AddComponent<Probe>()),
+            new("broken art", () => throw new InvalidOperationException("broken art")),
+            new("never", () => ranAfter = true),
+        };
+        if (failing == 0)
+        {
+            steps.RemoveAt(0);
+        }
+
+        var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
+        start.Budget = TimeSpan.Zero;
+
+        _host.Step(6);
+
+        Assert.True(start.Assembled);
+        Assert.True(start.GameObject.IsDestroyed);
+        Assert.False(ranAfter);
+        Assert.False(_world.StartsHeld);
+        Assert.Contains(_log.Entries, e => e.Message.Contains("Building the scene failed (step broken art)") && e.Message.Contains("broken art"));
+        Assert.True(failing == 0 || probe!.Started);
+    }
+
+    [Fact]
+    public void A_failure_making_the_assembly_is_logged_and_takes_the_start_screen_away()
+    {
+        var start = StartScreen.Show(_world, _ => throw new InvalidOperationException("no art"));
+
+        _host.Step(3);
+
+        Assert.True(start.GameObject.IsDestroyed);
+        Assert.False(_world.StartsHeld);
+        Assert.Contains(_log.Entries, e => e.Message.Contains("Building the scene failed") && e.Message.Contains("no art"));
     }
 
     [Fact]
     public void The_bot_starts_a_run_from_home_though_the_interface_was_made_before_it()
     {
-        GameSceneParts? parts = null;
-        StartScreen.Show(_world, w => parts = GameScene.Build(w, new GameSceneOptions { Clips = SharedClips.Get, Music = false, Autoplay = true }));
-        var host = new HeadlessHost(_world);
+        GameAssembly? assembly = null;
+        var start = StartScreen.Show(_world, w => assembly = new GameAssembly(w, new GameSceneOptions { Clips = SharedClips.Get, Music = false, Autoplay = true }));
 
         // Home comes once the platform is up; the bot taps it after half a second.
-        Assert.True(host.StepUntil(() => parts?.Run.IsGameStarted == true, 600));
+        Assert.True(_host.StepUntil(() => start.Assembled && assembly!.Parts.Run.IsGameStarted, 600));
     }
 
-    [Fact]
-    public void A_failing_assembly_is_logged_and_takes_the_start_screen_away()
+    private sealed class FixedAssembly(IReadOnlyList<AssemblyStep> steps) : IStepwiseAssembly
     {
-        var host = new HeadlessHost(_world);
-        var start = StartScreen.Show(_world, _ => throw new InvalidOperationException("broken art"));
+        public IReadOnlyList<AssemblyStep> Steps => steps;
 
-        host.Step(3);
-
-        Assert.True(start.Assembled);
-        Assert.True(start.GameObject.IsDestroyed);
-        Assert.Contains(_log.Entries, e => e.Message.Contains("Building the scene failed") && e.Message.Contains("broken art"));
+        public void Finish(string? subtitle)
+        {
+        }
     }
 
-    private sealed class CountingRenderer : Ledgewalk.Engine.IFrameRenderer
+    private sealed class Probe : Component
+    {
+        public bool Started { get; private set; }
+
+        public int Updates { get; private set; }
+
+        protected override void Start() => Started = true;
+
+        protected override void Update() => Updates++;
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) < 1e-4f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
+    private sealed class CountingRenderer : IFrameRenderer
     {
         public int Frames { get; private set; }
 

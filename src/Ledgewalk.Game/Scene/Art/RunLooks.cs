@@ -21,10 +21,13 @@ public static class RunLooks
     /// <summary>How far in front of the camera's plane the haze hangs (behind it, with the near plane moved back).</summary>
     private const float HazeDepth = 40f;
 
-    /// <summary>Plays the background's music loop through the run's music group, its high-pass filter driven by the run's fades.</summary>
-    public static void StartMusic(World world, GamePlayScript run, int background)
+    /// <summary>
+    /// Plays the background's music loop (<paramref name="clip"/> when it was made already) through the run's
+    /// music group, its high-pass filter driven by the run's fades.
+    /// </summary>
+    public static void StartMusic(World world, GamePlayScript run, int background, AudioClip? clip = null)
     {
-        var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("RunMusic"), background);
+        var music = RunSoundBank.CreateMusic(run.Transform, AudioMixer.Of(world).FindGroup("RunMusic"), background, clip);
         if (music.GetComponent<AudioHighPassFilter>() is { } filter)
         {
             run.MusicHighPass = filter;

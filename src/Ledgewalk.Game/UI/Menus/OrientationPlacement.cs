@@ -17,6 +17,9 @@ public sealed class OrientationPlacement : Component
 
     public Vector2 LandscapePosition { get; set; }
 
+    /// <summary>When set, chooses the landscape place (true) or the portrait one (false) whatever the window's shape.</summary>
+    public bool? Forced { get; set; }
+
     /// <summary>Places <paramref name="rect"/> by the window's shape from now on.</summary>
     public static OrientationPlacement Place(RectTransform rect, Vector2 portraitAnchor, Vector2 portrait, Vector2 landscapeAnchor, Vector2 landscape)
     {
@@ -32,7 +35,7 @@ public sealed class OrientationPlacement : Component
     public void Apply()
     {
         var screen = World.Screen;
-        var landscape = screen.Width > screen.Height * 1.1f;
+        var landscape = Forced ?? screen.Width > screen.Height * 1.1f;
         if (_landscape == landscape || GetComponent<RectTransform>() is not { } rect)
         {
             return;
