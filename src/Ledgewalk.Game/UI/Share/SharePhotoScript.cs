@@ -202,7 +202,7 @@ public sealed class SharePhotoScript : Component
         var data = FileManager.PersistentDataPath ?? Path.GetTempPath();
         var path = SharePictureFile.Save(picture, SharePictureFile.Folder(PicturesFolder, data), DateTime.Now, World.Logger);
         var localization = LocalizationManager.Instance;
-        var text = path is null ? localization.Localize("share_failed_msg") : localization.Format("share_saved_msg", path);
+        var text = path is null ? localization.Localize("share_failed_msg") : localization.FormatValues("share_saved_msg", path);
         World.Logger.Log("mygame: share " + (path ?? "failed") + " (" + _message + ")");
         KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup(text, null, "ok_button", false, true, null, string.Empty);
         return path;
