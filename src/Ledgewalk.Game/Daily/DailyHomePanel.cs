@@ -56,8 +56,8 @@ public sealed class DailyHomePanel : Component
 
         var code = DayCode.Of(today);
         CodeText.Value = best is { } score
-            ? loc.Format("home_daily_code_best", code, score.ToString(CultureInfo.InvariantCulture))
-            : loc.Format("home_daily_code", code);
+            ? loc.FormatValues("home_daily_code_best", code, score.ToString(CultureInfo.InvariantCulture))
+            : loc.FormatValues("home_daily_code", code);
         _shown = (today, best, language, loc.Entries, CodeText.Value);
     }
 
