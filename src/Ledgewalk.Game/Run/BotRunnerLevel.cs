@@ -52,6 +52,13 @@ internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
             var now = track.Item.Transform.LocalPosition;
             var then = track.At(Ahead);
             var shift = then - now;
+            var across = position - then;
+            if (MathF.Abs(across.X) > LevelSegment.BlockSize || MathF.Abs(across.Z) > LevelSegment.BlockSize)
+            {
+                // Over ground a tile away from where the mover will be: no ray can meet it.
+                continue;
+            }
+
             if (!path.Probe(position - shift, out var c) || !ReferenceEquals(c.Object, track.Item))
             {
                 continue;
