@@ -20,6 +20,12 @@ namespace Ledgewalk.Engine;
 public sealed class World : IDisposable
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    // A world entered for a stretch of synchronous work on this thread (a recorded run stepped beside the
+    // live one): it stands in front of the flowing current world until the stretch ends, and switching to
+    // it and back costs no allocation, where each change of the flowing value copies the execution context.
+    [ThreadStatic]
+    private static World? _entered;
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> Overrides = new();
 
     private readonly List<GameObject> _roots = [];
@@ -73,7 +79,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world of the running code path: the one last made current on this flow of execution.</summary>
-    public static World? Current => CurrentWorld.Value;
+    public static World? Current => _entered ?? CurrentWorld.Value;
 
     public WorldOptions Options { get; }
 
@@ -128,9 +134,37 @@ public sealed class World : IDisposable
     public bool IsDisposed => _disposed;
 
     public static World RequireCurrent() =>
-        CurrentWorld.Value ?? throw new InvalidOperationException("No world is current on this thread.");
+        Current ?? throw new InvalidOperationException("No world is current on this thread.");
 
-    public void MakeCurrent() => CurrentWorld.Value = this;
+    /// <summary>
+    /// Makes this world the current one: within an <see cref="Enter"/> stretch only until the stretch ends,
+    /// otherwise for this flow of execution (it follows awaits).
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (_entered is not null)
+        {
+            _entered = this;
+        }
+        else
+        {
+            CurrentWorld.Value = this;
+        }
+    }
+
+    /// <summary>
+    /// Makes this world current on this thread until the returned stretch is disposed of, then the world
+    /// current before it is current again; entering and leaving allocate nothing. For synchronous work only:
+    /// the stretch stays on the thread that entered it, so it must end before any await.
+    /// </summary>
+    public CurrentStretch Enter()
+    {
+        var previous = _entered;
+        _entered = this;
+        return new CurrentStretch(previous);
+    }
+
+    internal static void Leave(World? previous) => _entered = previous;
 
     public GameObject GetRoot(int index) => _roots[index];
 
@@ -373,6 +407,11 @@ public sealed class World : IDisposable
             if (ReferenceEquals(CurrentWorld.Value, this))
             {
                 CurrentWorld.Value = null;
+            }
+
+            if (ReferenceEquals(_entered, this))
+            {
+                _entered = null;
             }
         }
     }

@@ -9,11 +9,11 @@ namespace Ledgewalk.Engine.UI;
 /// <summary>
 /// Something a canvas draws in an element's rectangle. The geometry is rebuilt only when marked dirty or when
 /// the rectangle changed size; colour, material colour and group alpha are applied when drawing, so fades cost
-/// no rebuild.
+/// no rebuild. A hidden graphic gives its mesh's buffers back to the world's pool and rebuilds when shown.
 /// </summary>
 public abstract class Graphic : Component, IAnimatableColor
 {
-    private readonly UiMesh _mesh = new();
+    private UiMesh? _mesh;
     private readonly List<IMeshModifier> _modifiers = [];
     private Vector2 _builtSize = new(float.NaN);
     private bool _dirty = true;
@@ -53,24 +53,25 @@ public abstract class Graphic : Component, IAnimatableColor
     {
         CheckForChanges();
         var rect = RectTransform.Rect;
+        var mesh = _mesh ??= new UiMesh(UiSystem.For(World).MeshPool);
         if (_dirty || rect.Size != _builtSize)
         {
             _dirty = false;
             _builtSize = rect.Size;
-            _mesh.Clear();
-            OnPopulateMesh(_mesh, rect);
+            mesh.Clear();
+            OnPopulateMesh(mesh, rect);
             _modifiers.Clear();
             GameObject.GetComponents(_modifiers);
             for (var i = 0; i < _modifiers.Count; i++)
             {
                 if (_modifiers[i] is Component { Enabled: true })
                 {
-                    _modifiers[i].ModifyMesh(this, _mesh);
+                    _modifiers[i].ModifyMesh(this, mesh);
                 }
             }
         }
 
-        return _mesh;
+        return mesh;
     }
 
     /// <summary>Called before each draw: a place to notice outside edits and mark the geometry dirty.</summary>
@@ -83,4 +84,16 @@ public abstract class Graphic : Component, IAnimatableColor
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => _dirty = true;
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => ReleaseMesh();
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy() => ReleaseMesh();
+
+    private void ReleaseMesh()
+    {
+        _mesh?.Release();
+        _dirty = true;
+    }
 }

@@ -13,8 +13,6 @@ public sealed class Shadow : Component, IMeshModifier
     private Color _color = new(0f, 0f, 0f, 0.5f);
     private Vector2 _distance = new(1f, -1f);
     private bool _outline;
-    private UiVertex[] _original = [];
-    private int[] _indices = [];
 
     public Color EffectColor
     {
@@ -63,47 +61,37 @@ public sealed class Shadow : Component, IMeshModifier
             offsets[0] = _distance;
         }
 
-        // Copies go first so they draw behind: move the original to the end. The scratch copies are kept, so a
-        // text that changes every frame (a score) rebuilds without allocating.
-        if (_original.Length < vertexCount)
-        {
-            _original = new UiVertex[Math.Max(vertexCount, _original.Length * 2)];
-        }
-
-        if (_indices.Length < indexCount)
-        {
-            _indices = new int[Math.Max(indexCount, _indices.Length * 2)];
-        }
-
-        var original = _original;
-        var indices = _indices;
-        mesh.Vertices.CopyTo(original);
-        mesh.Indices.CopyTo(indices);
-        mesh.Clear();
+        // Copies go first so they draw behind: the original moves to the end of the same buffers and the
+        // copies are written in front of it, so no scratch copy is needed.
+        mesh.Extend(vertexCount * copies, indexCount * copies);
+        var vertices = mesh.Vertices;
+        var indices = mesh.WritableIndices;
+        var original = vertices.Slice(vertexCount * copies, vertexCount);
+        var originalIndices = indices.Slice(indexCount * copies, indexCount);
+        vertices[..vertexCount].CopyTo(original);
+        indices[..indexCount].CopyTo(originalIndices);
         for (var k = 0; k < copies; k++)
         {
-            var baseVertex = mesh.VertexCount;
+            var offset = offsets[k];
+            var copy = vertices.Slice(vertexCount * k, vertexCount);
             for (var i = 0; i < vertexCount; i++)
             {
                 var v = original[i];
-                mesh.AddVertex(v.Position + offsets[k], v.Uv, v.Color * _color);
+                copy[i] = new UiVertex(v.Position + offset, v.Uv, v.Color * _color);
             }
 
-            for (var i = 0; i < indexCount; i += 3)
+            var copyIndices = indices.Slice(indexCount * k, indexCount);
+            var shift = vertexCount * k;
+            for (var i = 0; i < indexCount; i++)
             {
-                mesh.AddTriangle(baseVertex + indices[i], baseVertex + indices[i + 1], baseVertex + indices[i + 2]);
+                copyIndices[i] = originalIndices[i] + shift;
             }
         }
 
-        var last = mesh.VertexCount;
-        for (var i = 0; i < vertexCount; i++)
+        var last = vertexCount * copies;
+        for (var i = 0; i < indexCount; i++)
         {
-            mesh.AddVertex(original[i].Position, original[i].Uv, original[i].Color);
-        }
-
-        for (var i = 0; i < indexCount; i += 3)
-        {
-            mesh.AddTriangle(last + indices[i], last + indices[i + 1], last + indices[i + 2]);
+            originalIndices[i] += last;
         }
     }
 

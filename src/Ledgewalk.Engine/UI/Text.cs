@@ -185,6 +185,14 @@ public sealed class Text : Graphic, ILayoutElement
             _ => rect.YMin + block,
         };
 
+        // Room for a quad per character shown, taken at once rather than doubling up to it.
+        var characters = 0;
+        for (var l = 0; l < count; l++)
+        {
+            characters += lines[l].Length;
+        }
+
+        mesh.Reserve(characters * 4, characters * 6);
         var atlas = font.Atlas;
         var log = World.Logger;
         for (var l = 0; l < count; l++)

@@ -6,7 +6,7 @@ namespace Ledgewalk.Game.Ghost;
 /// <summary>
 /// The poses of a recorded run, played in a bare world of its own only as far as they are asked for: each
 /// frame of the live run steps the recording about one frame, so no long playback happens up front.
-/// The world that asks is made current again after each step.
+/// The world that asks stays current: the recorded one is current only while it steps.
 /// </summary>
 public sealed class RecordedGhost : IGhostPoses, IDisposable
 {
@@ -44,27 +44,12 @@ public sealed class RecordedGhost : IGhostPoses, IDisposable
 
     public bool TryPoseAt(float time, out GhostPose pose)
     {
-        var stepped = false;
-        while (!Track.Complete && Track.LastTime < time)
+        if (!Track.Complete && Track.LastTime < time)
         {
-            if (!_playback.Step())
-            {
-                Track.Complete = true;
-                break;
-            }
-
-            stepped = true;
-            _quanta += Recording.Steps[_playback.Frame - 1];
-            _writer.Write(_playback.Run, Seconds(_quanta));
-            if (_playback.Finished)
-            {
-                Track.Complete = true;
-            }
-        }
-
-        if (stepped)
-        {
-            _home.MakeCurrent();
+            // The recorded world is current only while it steps: entering and leaving it costs nothing a
+            // frame, and the live world is current again however the stepping ends.
+            using var stretch = _playback.World.Enter();
+            StepUntil(time);
         }
 
         return Track.TryPoseAt(time, out pose);
@@ -74,5 +59,24 @@ public sealed class RecordedGhost : IGhostPoses, IDisposable
     {
         _playback.Dispose();
         _home.MakeCurrent();
+    }
+
+    private void StepUntil(float time)
+    {
+        while (!Track.Complete && Track.LastTime < time)
+        {
+            if (!_playback.Step())
+            {
+                Track.Complete = true;
+                break;
+            }
+
+            _quanta += Recording.Steps[_playback.Frame - 1];
+            _writer.Write(_playback.Run, Seconds(_quanta));
+            if (_playback.Finished)
+            {
+                Track.Complete = true;
+            }
+        }
     }
 }

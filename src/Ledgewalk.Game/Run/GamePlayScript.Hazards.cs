@@ -22,8 +22,6 @@ public sealed partial class GamePlayScript
         set => _fireParticles = value;
     }
 
-    public IReadOnlyList<LevelBlock> FallingBlocks => _fallingBlocks;
-
     private void SetBodyFire(bool on) => _fireParticles?.SetActive(on);
 
     /// <summary>Launches the fireball from beyond the segment's end back along it.</summary>
@@ -90,27 +88,13 @@ public sealed partial class GamePlayScript
     /// <summary>Drops the falling tiles within reach ahead of the runner.</summary>
     public void TriggerFallingBlocks(Vector3 localPosition)
     {
-        for (var i = 0; i < _fallingBlocks.Count; i++)
+        while (_path.TakeFallingNear(localPosition, FallingTriggerDistance) is { AssociatedBlock: { } obj })
         {
-            var b = _fallingBlocks[i];
-            var obj = b.AssociatedBlock;
-            if (obj is null)
-            {
-                continue;
-            }
-
             var p = obj.Transform.LocalPosition;
-            if (MathF.Abs(p.X - localPosition.X) + MathF.Abs(p.Z - localPosition.Z) > FallingTriggerDistance)
-            {
-                continue;
-            }
-
             PlaySound("BlockFalls", 1f, 1f);
             ShakeCamera(0.5f, 0.2f, true);
             obj.Transform.ShakePosition(0.3f, 0.3f, 10f, 90f, false, true);
             obj.Transform.TweenLocalPositionY(p.Y - 100f, 1.5f).SetDelay(0.3f).SetEase(Ease.InQuad);
-            _fallingBlocks.RemoveAt(i);
-            i--;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ledgewalk.Engine.Animation;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run.Level;
 using Ledgewalk.Game.Run.Motion;
 
 namespace Ledgewalk.Game.Run;
@@ -82,7 +83,7 @@ public sealed partial class GamePlayScript
         _turnTween = MainCharacter!.TweenLocalRotation(new Vector3(0f, _runner.GoingRight ? 0f : 90f, 0f), 0.15f).SetEase(Ease.OutQuad);
         if (seg.Blocks.Length > 0 && seg.Blocks[0].AssociatedBlock is { } corner)
         {
-            SetQuadMaterial(corner, ActiveTileMat);
+            PathPools.SetQuadMaterial(corner, ActiveTileMat);
         }
 
         if (_lastWalkedSegment >= 1)
@@ -174,8 +175,8 @@ public sealed partial class GamePlayScript
             SurfaceEffect(b);
         }
 
-        TrimPath();
-        var segIndex = _segmentOffset + LevelSegments.IndexOf(b.Segment);
+        _path.Trim(_runner.Block);
+        var segIndex = _path.Dropped + LevelSegments.IndexOf(b.Segment);
         if (segIndex > _playerCurrentSegment && b.Segment.HasFireBall)
         {
             TriggerFireBall(b.Segment);
@@ -196,7 +197,7 @@ public sealed partial class GamePlayScript
     /// <summary>Stepping from one segment to the next: sections reached and the obstacles left behind.</summary>
     private void LeaveSegment(LevelBlock current, LevelBlock next)
     {
-        _lastWalkedSegment = _segmentOffset + LevelSegments.IndexOf(next.Segment);
+        _lastWalkedSegment = _path.Dropped + LevelSegments.IndexOf(next.Segment);
         if (current.BG != next.BG)
         {
             var unlocked = GameManager.Instance.AddBG(current.BG);
@@ -278,7 +279,7 @@ public sealed partial class GamePlayScript
     /// <summary>Coin pick-up on the segment last walked onto and the next.</summary>
     private void CollectCoins(Vector3 pos)
     {
-        var k = _lastWalkedSegment - _segmentOffset;
+        var k = _lastWalkedSegment - _path.Dropped;
         if (k < 1 || k >= LevelSegments.Count)
         {
             return;

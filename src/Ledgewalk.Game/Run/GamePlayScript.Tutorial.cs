@@ -163,7 +163,7 @@ public sealed partial class GamePlayScript
         AnalyticsManager.Instance.TrackDesign("TutorialDie", 0f, new Dictionary<string, object> { ["step"] = died });
         FIRhelper.logEvent("rivezi_tutorial_die_" + _tutorialStep.ToString(CultureInfo.InvariantCulture));
         _tutorialStep = step;
-        BoulderTween?.Kill();
+        _chase.Stop();
         BoulderTransform?.GameObject.SetActive(false);
         RestorePlayerOnTrack(restore);
 

@@ -36,7 +36,6 @@ internal sealed class BareRun : IDisposable
         Play.Cam = Camera.Transform;
         Play.PlayerSpeed = 0.5f;
         Host = new HeadlessHost(World, Dt);
-        Play.InitCameraAxes();
     }
 
     public World World { get; }

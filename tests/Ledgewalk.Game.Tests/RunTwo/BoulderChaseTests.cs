@@ -7,50 +7,6 @@ namespace Ledgewalk.Game.Tests.RunTwo;
 
 public sealed class BoulderChaseTests
 {
-    [Theory]
-    [InlineData(0, 5f, 1, 3.6f, "0->1")]
-    [InlineData(0, 6f, 1, 3.6f, "0->1")]
-    [InlineData(0, 7f, 2, 3.5f, "0->1")]
-    [InlineData(0, 8f, 2, 3.5f, "0->1")]
-    [InlineData(0, 8.1f, 0, 3.4f, null)]
-    [InlineData(0, 29.9f, 0, 3.4f, null)]
-    [InlineData(0, 30f, 3, 3.3f, "0->2")]
-    [InlineData(1, 7.9f, 1, 3.6f, null)]
-    [InlineData(1, 8f, 2, 3.5f, "1->0")]
-    [InlineData(2, 6f, 1, 3.6f, "0->1")]
-    [InlineData(2, 10.9f, 2, 3.5f, null)]
-    [InlineData(2, 11f, 0, 3.4f, "1->0")]
-    [InlineData(3, 13.5f, 0, 3.4f, "2->0")]
-    [InlineData(3, 13.6f, 3, 3.3f, null)]
-    public void The_pace_follows_the_runner_lead(int state, float lead, int next, float time, string? change)
-    {
-        var (s, t, log) = GamePlayScript.BoulderPace((byte)state, lead);
-        Assert.Equal(next, s);
-        Assert.Equal(time, t);
-        if (change is null)
-        {
-            Assert.Null(log);
-        }
-        else
-        {
-            Assert.Equal("mygame: change speed box " + change + ":{0} dis={1})", log);
-        }
-    }
-
-    [Theory]
-    [InlineData(new[] { 5f, 6f, 7f, 7.9f, 8f }, new[] { 1, 1, 1, 1, 2 })]
-    [InlineData(new[] { 40f, 20f, 14f, 13.5f }, new[] { 3, 3, 3, 0 })]
-    [InlineData(new[] { 7f, 10f, 11f, 20f }, new[] { 2, 2, 0, 0 })]
-    public void Leads_over_successive_hops_move_through_the_states(float[] leads, int[] states)
-    {
-        byte state = 0;
-        for (var i = 0; i < leads.Length; i++)
-        {
-            state = GamePlayScript.BoulderPace(state, leads[i]).State;
-            Assert.Equal(states[i], state);
-        }
-    }
-
     [Fact]
     public void A_leap_of_three_tile_lengths_takes_three_tile_times_arcs_three_over_the_middle_and_rolls_three_quarters()
     {

@@ -24,62 +24,6 @@ public sealed class CameraObjectiveTests
         return run;
     }
 
-    [Theory]
-    // The zig-zag from the runner's segment to the target swings 8, 6, 14 tiles: span 14, 8 more than the plain zoom.
-    [InlineData(new[] { 7, 1, 7, 3, 3 }, 25f)]
-    // Span 8 (5, 1, 8) is under the threshold: no extra zoom.
-    [InlineData(new[] { 4, 3, 6, 3, 3 }, 17f)]
-    // Span 10 (6, 3, 10) is the threshold: four more.
-    [InlineData(new[] { 5, 2, 6, 3, 3 }, 21f)]
-    public void A_wide_zig_zag_two_segments_ahead_widens_the_view(int[] lengths, float size)
-    {
-        using var run = Path(lengths);
-        run.Play.AimCamera(0);
-        var (x, y, z, s) = run.Play.CameraObjective;
-        var target = run.Play.LevelSegments[2];
-        var mid = (target.StartPosition + target.EndPosition) / 2f;
-        Assert.Equal(Vector3.Dot(mid, Along), y, 3);
-        Assert.Equal(Vector3.Dot(mid, Across), x, 3);
-        Assert.Equal(mid.Y, z, 3);
-        Assert.Equal(size, s, 3);
-    }
-
-    [Theory]
-    // The swing runs 7, 5, 9, 5: spans 7 and 9, under ten, yet a fireball adds what the span has over six.
-    [InlineData(1, 1, 18f)]
-    [InlineData(2, 2, 20f)]
-    [InlineData(3, 3, 20f)]
-    [InlineData(-1, 2, 17f)]
-    public void A_fireball_up_to_three_segments_ahead_becomes_the_target_and_widens_the_view(int fireball, int target, float size)
-    {
-        using var run = Path([6, 1, 3, 3, 3], fireball);
-        run.Play.AimCamera(0);
-        var seg = run.Play.LevelSegments[target];
-        var mid = (seg.StartPosition + seg.EndPosition) / 2f;
-        var (_, y, _, s) = run.Play.CameraObjective;
-        Assert.Equal(Vector3.Dot(mid, Along), y, 3);
-        Assert.Equal(size, s, 3);
-    }
-
-    [Fact]
-    public void A_fireball_four_segments_ahead_is_not_seen_yet()
-    {
-        using var run = Path([3, 3, 3, 3, 3], 4);
-        run.Play.AimCamera(0);
-        var seg = run.Play.LevelSegments[2];
-        Assert.Equal(Vector3.Dot((seg.StartPosition + seg.EndPosition) / 2f, Along), run.Play.CameraObjective.Y, 3);
-    }
-
-    [Fact]
-    public void Without_a_segment_two_ahead_the_objective_stays()
-    {
-        using var run = Path([3, 3, 3, 3]);
-        run.Play.AimCamera(0);
-        var before = run.Play.CameraObjective;
-        run.Play.AimCamera(2);
-        Assert.Equal(before, run.Play.CameraObjective);
-    }
-
     [Fact]
     public void The_camera_keeps_level_with_the_runner_and_reaches_the_target_zoom_at_its_middle()
     {

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Ledgewalk.Game.Run.Follow;
+
+/// <summary>Where the camera rig goes and the zoom it eases to.</summary>
+public readonly record struct CameraPlacement(Vector3 Rig, float Size);
