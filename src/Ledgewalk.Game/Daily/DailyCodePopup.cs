@@ -153,13 +153,12 @@ public sealed class DailyCodePopup : Component
         }
 
         LastRefusal = DayCodeRefusal.UnknownCharacter;
-        // Filled in by hand: the formatter would look the character up as a key of its own.
         var refused = Rune.ToUpperInvariant(field.LastRefused);
         if (Message is not null)
         {
             var loc = LocalizationManager.Instance;
             Message.Value = refused.IsBmp && LookAlikes.Contains((char)refused.Value, StringComparison.Ordinal)
-                ? loc.Localize("daily_code_refused_lookalike").Replace("{0}", refused.ToString(), StringComparison.Ordinal)
+                ? loc.FormatValues("daily_code_refused_lookalike", refused.ToString())
                 : loc.Localize("daily_code_refused_character");
         }
     }

@@ -391,8 +391,12 @@ public sealed partial class GamePlayScript : Component
     }
 
     /// <summary>Plays the child of <see cref="SoundsRoot"/> named <paramref name="soundName"/> from its start.</summary>
+    /// <summary>Told of every sound the run plays, with its volume and pitch (a replay plays them in the game's world).</summary>
+    public Action<string, float, float>? SoundPlayed { get; set; }
+
     public void PlaySound(string soundName, float volume, float pitch)
     {
+        SoundPlayed?.Invoke(soundName, volume, pitch);
         var child = SoundsRoot?.Find(soundName);
         var source = child?.GameObject.GetComponent<AudioSource>();
         if (source is null)
