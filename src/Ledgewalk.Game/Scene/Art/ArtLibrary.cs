@@ -96,6 +96,17 @@ public sealed class ArtLibrary
         return m;
     }
 
+    public Mesh Mesh(MeshRecipe recipe) => Mesh(recipe.Key, recipe.Build);
+
+    /// <summary>Takes a mesh made elsewhere (<see cref="MeshRecipe.Make"/>) with its shell; one already in the library stays.</summary>
+    public void Take(MeshRecipe recipe, Mesh mesh, Mesh? shell)
+    {
+        if (_meshes.TryAdd(recipe.Key, mesh) && shell is not null)
+        {
+            _shells.TryAdd(mesh, shell);
+        }
+    }
+
     public Sprite Sprite(string key, Func<Sprite> build)
     {
         if (!_sprites.TryGetValue(key, out var s))
