@@ -83,6 +83,19 @@ public sealed partial class GamePlayScript
         }
     }
 
+    /// <summary>Shakes the view for a hit or a fall, unless the comfort options turned shaking off.</summary>
+    private void ShakeCamera(float duration, float strength, bool fadeOut)
+    {
+        if (CameraShakeRoot is null || !Settings.ComfortSettings.Of(World).ScreenShake)
+        {
+            return;
+        }
+
+        CameraShakeRoot.KillTweens();
+        CameraShakeRoot.LocalPosition = Vector3.Zero;
+        CameraShakeRoot.ShakePosition(duration, strength, 20f, 90f, false, fadeOut);
+    }
+
     private Vector3 CameraRig => CameraTransform?.LocalPosition ?? Vector3.Zero;
 
     private float CameraSize => Camera?.OrthographicSize ?? Follow.Objective.Size;
