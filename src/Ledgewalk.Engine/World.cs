@@ -122,6 +122,12 @@ public sealed class World : IDisposable
     /// </summary>
     public bool StartsHeld { get; set; }
 
+    /// <summary>
+    /// Set while a loading screen stands in for the scene: its frames say nothing of the scene's cost, and the host
+    /// may draw them without its costlier settings (antialiasing).
+    /// </summary>
+    public bool Loading { get; set; }
+
     /// <summary>Fills <see cref="Input"/> at the start of each frame.</summary>
     public IInputSource? InputSource { get; set; }
 

@@ -27,11 +27,15 @@ public sealed class DesktopHost
     private bool _fullscreen;
     private AntialiasingChooser? _chooser;
     private int _firstSamples;
+    private bool _samplesGiven;
 
     public DesktopHost(LaunchOptions options) => _options = options;
 
     /// <summary>Where the antialiasing measured on the first start is kept; null measures on every start.</summary>
     public IAntialiasingStore? AntialiasingStore { get; init; }
+
+    /// <summary>Keeps the runtime's list of methods compiled at start in the data folder, so later starts compile them ahead (the game's process only).</summary>
+    public bool KeepJitProfile { get; init; }
 
     /// <summary>Frames take this delta instead of the measured one and wait for background reads, as a headless run does.</summary>
     internal float? FixedDelta { get; init; }
@@ -53,6 +57,11 @@ public sealed class DesktopHost
         });
         var log = world.Logger;
         claim.Announce(log);
+        if (KeepJitProfile)
+        {
+            StartupJitProfile.Start(dataDir, claim.ReadOnly, log);
+        }
+
         using var signals = QuitSignals.Hook(world);
         if ((WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
         {
@@ -177,9 +186,11 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             devices?.Collect();
             _pacer.EndWork();
-            if (_pacer.Frames == 1)
+            if (!_samplesGiven && !world.Loading)
             {
+                // From the second frame on, once no loading screen stands in for the scene: see StartAntialiasing.
                 renderer.Antialiasing = _firstSamples;
+                _samplesGiven = true;
             }
 
             ChooseAntialiasing(host, renderer);
@@ -233,15 +244,16 @@ public sealed class DesktopHost
             _firstSamples = _chooser.Samples;
         }
 
-        // The first frame is the flat loading screen: on software GL, making the multisample target and its
-        // first resolve take about a tenth of a second, which would only delay the window's first picture.
+        // The first frame and any other the loading screen stands in for are flat: on software GL, making the
+        // multisample target and its first resolve take about a tenth of a second, and each frame with samples
+        // costs more, which would only delay the window's first picture and the game's assembly behind it.
         renderer.Antialiasing = 0;
     }
 
     private void ChooseAntialiasing(HeadlessHost host, SceneRenderer renderer)
     {
-        // A minimised window draws nothing: its frames say nothing of the drawing's cost.
-        if (_chooser is not { } chooser || renderer.SkipDrawing || !chooser.Observe(_pacer.LastWorkMs))
+        // A minimised window draws nothing, a loading screen draws plainly: their frames say nothing of the drawing's cost.
+        if (_chooser is not { } chooser || renderer.SkipDrawing || host.World.Loading || !chooser.Observe(_pacer.LastWorkMs))
         {
             return;
         }

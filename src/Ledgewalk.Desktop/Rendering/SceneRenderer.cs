@@ -108,12 +108,16 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             }
         }
 
+        // Only the scene is drawn with samples: the interface (upright panels, pixel text) gains next to nothing
+        // from them, so it goes onto the window after the resolve and pays for one sample a pixel.
         var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
-        DrawScreen(world, width, height);
+        DrawCameras(width, height);
         if (multisampled)
         {
             _multisample.Resolve();
         }
+
+        DrawOverlays(world, width, height);
 
         if (_frame % SweepEveryFrames == 0)
         {
@@ -176,7 +180,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         try
         {
             Raylib.BeginTextureMode(target);
-            DrawScreen(world, width, height);
+            DrawCameras(width, height);
+            DrawOverlays(world, width, height);
             Raylib.EndTextureMode();
             var picture = new EngineTexture(width, height, "Screen");
             ReadBack(target, picture);
@@ -208,8 +213,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _shader.Dispose();
     }
 
-    /// <summary>The cameras that draw to the window, then the overlays, into whatever is bound.</summary>
-    private void DrawScreen(World world, int width, int height)
+    /// <summary>The cameras that draw to the window, into whatever is bound.</summary>
+    private void DrawCameras(int width, int height)
     {
         var drewScreen = false;
         for (var i = 0; i < _prep.CameraCount; i++)
@@ -228,6 +233,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
 
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The overlays (the interface) over the whole window, into whatever is bound.</summary>
+    private void DrawOverlays(World world, int width, int height)
+    {
         for (var i = 0; i < Overlays.Count; i++)
         {
             try
@@ -348,7 +359,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        Clear(camera, x, y, w, h, x == 0 && y == 0 && w == targetWidth && h == targetHeight);
         if (!_shader.IsValid)
         {
             if (!_shaderWarned)
@@ -382,7 +393,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h)
+    /// <param name="whole">The viewport is the whole target: cleared without a scissor, the drivers' plain whole-buffer clear.</param>
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
     {
         uint mask = camera.ClearFlags switch
         {
@@ -396,8 +408,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
 
         var bg = camera.BackgroundColor;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+
         Rlgl.EnableDepthMask();
         Gl.ClearColor(bg.R, bg.G, bg.B, 1f);
         Gl.ClearDepth(1.0);
@@ -438,29 +454,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     {
         ref readonly var item = ref batch[0];
         var m = item.Material;
-        var blended = m.Transparent || m.Additive;
-        // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
-        if (m.Additive)
-        {
-            Gl.BlendFunc(Gl.SrcAlpha, Gl.One);
-        }
-        else
-        {
-            Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
-        }
-
-        // Opaque pixels are written, not blended: blending reads every pixel back, which software GL pays for.
-        if (blended)
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
-        }
-        else
-        {
-            Rlgl.DisableColorBlend();
-            Rlgl.EnableDepthMask();
-        }
-
         var color = m.Color;
         var texture = m.Texture;
         var uv = new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y);
@@ -492,6 +485,37 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             default:
                 model = item.Source.Transform.LocalToWorldMatrix;
                 break;
+        }
+
+        var blended = m.Additive || (m.Transparent && !(item.Kind == DrawKind.Sprite && color.A >= 1f && _textures.IsOpaque(texture!, _frame)));
+        // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
+        if (m.Additive)
+        {
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.One);
+        }
+        else
+        {
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+        }
+
+        // Opaque pixels are written, not blended: blending reads every pixel back, which software GL pays for.
+        // A see-through sprite whose picture has no see-through pixel (a sky) comes out the same written.
+        if (blended)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        if (m.Transparent || m.Additive)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.EnableDepthMask();
         }
 
         if (twoSided)

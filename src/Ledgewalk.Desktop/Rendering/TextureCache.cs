@@ -35,6 +35,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture.Pixels);
             e.Filter = (FilterMode)(-1);
             _textures.Add(texture, e);
         }
@@ -46,6 +47,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             e.Version = texture.Version;
+            e.Opaque = AllOpaque(texture.Pixels);
         }
 
         if (e.Filter != texture.FilterMode || e.Repeat != texture.Repeat)
@@ -58,6 +60,13 @@ internal sealed class TextureCache : IDisposable
 
         e.LastUsedFrame = frame;
         return e.Gpu.Id;
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/>, as uploaded, has full alpha (uploads it if needed).</summary>
+    public bool IsOpaque(EngineTexture texture, int frame)
+    {
+        Get(texture, frame);
+        return _textures[texture].Opaque;
     }
 
     public void Sweep(int frame)
@@ -89,8 +98,22 @@ internal sealed class TextureCache : IDisposable
         _textures.Clear();
     }
 
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return rgba.Length >= 4;
+    }
+
     private sealed class Entry
     {
+        public bool Opaque;
         public GpuTexture Gpu;
         public int Version;
         public int LastUsedFrame;

@@ -104,7 +104,8 @@ public sealed class MadeOnceCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4 + DigestBytes), data.Length);
         data.CopyTo(bytes.AsSpan(HeaderBytes));
         SHA256.HashData(data, bytes.AsSpan(HeaderBytes + data.Length));
-        var temporary = path + ".tmp";
+        // Of its own: two threads or processes making the same entry never write into one temporary file.
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(_folder!);

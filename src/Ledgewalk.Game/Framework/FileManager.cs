@@ -197,6 +197,21 @@ public sealed partial class FileManager
             + (kept is null ? "it could not be moved aside" : "it is kept as " + kept) + "; " + whatNow);
     }
 
+    /// <summary>
+    /// Writes <paramref name="sample"/> and reads it back in memory, as a record of its type is written and read,
+    /// so the first real read or write of such a record finds that work done; touches no file, safe off the main thread.
+    /// </summary>
+    internal static void Rehearse<T>(T sample) where T : class
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new StreamWriter(buffer, Utf8WithMark, leaveOpen: true))
+        {
+            FileSerializer().Serialize(writer, sample);
+        }
+
+        _ = Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
     /// <summary>Writes a JSON record, enciphered for text names, replacing the file in one step; errors pass to the caller.</summary>
     public void SaveJSONObject<T>(string fileName, T content, bool noBackup = false)
     {

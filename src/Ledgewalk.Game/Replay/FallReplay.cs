@@ -20,8 +20,8 @@ namespace Ledgewalk.Game.Replay;
 /// two worlds of its own, a few milliseconds of each frame at a time: a bare one to its end, to find the moments
 /// a turn or a jump was right, and one dressed in the art's looks up to the start of the shown stretch. The
 /// dressed world is then lent to the host, which draws it in place of the game's scene under this replay's
-/// strip; it is stepped with its own recorded frames at half speed, with a ring where each tap happened.
-/// Any tap, any key or the back key ends it.
+/// strip; it is stepped with its own recorded frames at half speed, with a ring where each tap happened and
+/// the run's sounds played through the game's. Any tap, any key or the back key ends it.
 /// </summary>
 public sealed class FallReplay : Component
 {
@@ -61,6 +61,7 @@ public sealed class FallReplay : Component
     private int _shownFrame;
     private int _backStamp;
 
+    private ReplaySounds? _sounds;
     private Canvas? _canvas;
     private Text? _title;
     private Text? _status;
@@ -92,6 +93,9 @@ public sealed class FallReplay : Component
     public ReplayTimeline? Timeline => _timeline;
 
     public ReplayClock? Clock => _clock;
+
+    /// <summary>The run's sounds as the replay plays them.</summary>
+    public ReplaySounds? Sounds => _sounds;
 
     /// <summary>The taps, right moments and death of the shown stretch, from its start.</summary>
     public IReadOnlyList<ReplayMoment> Moments => _moments;
@@ -323,6 +327,7 @@ public sealed class FallReplay : Component
         var shown = _shown!;
         var recording = _recording!;
         clock.Tick(World.Clock.UnscaledDeltaTime);
+        _sounds!.Listening = true;
         while (clock.TryTake(out var frame, out _))
         {
             shown.Step();
@@ -334,6 +339,8 @@ public sealed class FallReplay : Component
         }
 
         World.MakeCurrent();
+        _sounds.Listening = false;
+        _sounds.Flush();
         _timeline!.SetPlayhead(clock.Played);
         if (clock.Finished)
         {
@@ -394,10 +401,12 @@ public sealed class FallReplay : Component
         }
 
         _rings = TapRings.Create(world, run.Transform);
+        run.SoundPlayed = _sounds!.Hear;
     }
 
     private void Cleanup()
     {
+        _sounds?.StopAll();
         ShownScene.Lend(World, null);
         _probe?.Dispose();
         _probe = null;
@@ -420,6 +429,7 @@ public sealed class FallReplay : Component
         }
 
         var world = World;
+        _sounds = new ReplaySounds(static () => Game.GameManager.Instance.GameView?.GamePlay?.SoundsRoot, Speed);
         var area = ShortSideScaler.CreateCanvas(world, "FallReplayCanvas", SortingOrder, out var canvas);
         canvas.Transform.SetParent(Transform, false);
         _canvas = canvas;

@@ -172,9 +172,8 @@ public sealed class AutoPlayer : Component, IFrameSystem
         }
 
         var now = look.Play(runner, 0f, tapAt: -1);
-        if (now == BotOutcome.Safe || (runner.Block is { } over && over.Segment.GoingRight != right))
+        if (now == BotOutcome.Safe)
         {
-            // Over the next corner a second jump only carries the runner past it.
             return false;
         }
 

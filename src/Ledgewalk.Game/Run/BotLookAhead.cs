@@ -24,6 +24,9 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     private const float CactusMargin = 0.2f;
     private const float FireMargin = 0.02f;
 
+    // A fireball closer than this along its line still counts as meeting the runner after a landing.
+    private const float FireNear = 10f;
+
     private readonly RunnerPhysics _physics = gp.RunnerPhysics;
     private readonly BotRunnerLevel _level = level;
 
@@ -82,7 +85,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     private bool LaterSecondJumpIsSafe(Sim sim)
     {
         // One frame in 60 a second is tried: at higher rates neighbouring frames end alike.
-        var stride = Math.Max(1, (int)MathF.Round(1f / (60f * dt)));
+        var stride = Math.Max(1, (int)MathF.Round(1f / (120f * dt)));
         var frames = (int)(MaxSeconds / dt);
         for (var k = 1; k < frames && !sim.Runner.TouchGround; k++)
         {
@@ -178,7 +181,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
                     landing = sim;
                 }
 
-                if (grounded >= settle)
+                if (grounded >= settle && FirePassed(sim))
                 {
                     return sim.Outcome;
                 }
@@ -191,7 +194,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     /// <summary>From a landing whose walk on meets a danger: a jump, or a jump with a second at its top, taken within the walk.</summary>
     private BotOutcome Rescue(Sim landing, int settle)
     {
-        var step = Math.Max(1, (int)MathF.Round(1f / (20f * dt)));
+        var step = Math.Max(1, (int)MathF.Round(1f / (40f * dt)));
         var sim = landing;
         for (var j = 0; j < settle; j++)
         {
@@ -220,9 +223,14 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     /// <summary>One frame of the simulation: the outcome when it ends the look-ahead, else null.</summary>
     private BotOutcome? Advance(ref Sim sim, bool tap)
     {
-        if (tap)
+        // The bot's hand: a press is let go in the next frame, so a tap is followed by a frame without one; a
+        // turn is itself the next frame's tap.
+        var free = sim.BusyFrames == 0;
+        sim.BusyFrames = Math.Max(0, sim.BusyFrames - 1);
+        if (tap && free)
         {
             RunnerMotion.Tap(ref sim.Runner, _physics);
+            sim.BusyFrames = 1;
         }
 
         _level.Ahead = sim.Time;
@@ -251,9 +259,10 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
         // The corner ahead: the runner turns there as the bot would, and plays on along the new line. Met
         // first from over a gap, it is met from its side and cannot be landed on, however close above its top.
-        if (r.CanTurn && !r.WasOut && TurnsNow(sim, r))
+        if (r.CanTurn && !r.WasOut && sim.BusyFrames == 0 && TurnsNow(sim, r))
         {
             sim.Runner.GoingRight = r.Block!.Segment.GoingRight;
+            sim.BusyFrames = 2;
         }
 
         if (block is null)
@@ -290,6 +299,21 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         sim.FireFrom = GamePlayScript.FireBallStart(segment);
         sim.FireBack = segment.GoingRight ? -Vector3.UnitZ : -Vector3.UnitX;
         sim.FireTime = sim.Time;
+    }
+
+    /// <summary>
+    /// No fireball is about to meet the runner: none flies, it is behind, or it is still far off (the bot plans
+    /// for it later). A landing's walk must outlast a fireball that meets it soon after.
+    /// </summary>
+    private bool FirePassed(in Sim sim)
+    {
+        if (!sim.FireActive)
+        {
+            return true;
+        }
+
+        var ahead = Vector3.Dot(sim.Runner.Position - FireAt(sim), sim.FireBack);
+        return ahead < -(HazardReach.FireBall + FireMargin) || ahead > FireNear;
     }
 
     private Vector3 FireAt(in Sim sim) => sim.FireFrom + sim.FireBack * (gp.FireBallSpeed * (sim.Time - sim.FireTime));
@@ -352,5 +376,8 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         public Vector3 FireFrom;
         public Vector3 FireBack;
         public float FireTime;
+
+        /// <summary>Frames to come in which the bot cannot tap.</summary>
+        public int BusyFrames;
     }
 }

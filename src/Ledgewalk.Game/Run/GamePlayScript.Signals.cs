@@ -6,9 +6,13 @@ namespace Ledgewalk.Game.Run;
 
 public sealed partial class GamePlayScript
 {
+    /// <summary>Told of every sound the run plays, with its volume and pitch (a replay plays them in the game's world).</summary>
+    public Action<string, float, float>? SoundPlayed { get; set; }
+
     /// <summary>Plays the child of <see cref="SoundsRoot"/> named <paramref name="soundName"/> from its start.</summary>
     public void PlaySound(string soundName, float volume, float pitch)
     {
+        SoundPlayed?.Invoke(soundName, volume, pitch);
         var child = SoundsRoot?.Find(soundName);
         var source = child?.GameObject.GetComponent<AudioSource>();
         if (source is null)

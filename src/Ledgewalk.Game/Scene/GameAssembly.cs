@@ -1,24 +1,31 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Game.Audio;
 using Ledgewalk.Game.Caching;
+using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Framework.Platform;
+using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Recording;
 using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene.Art;
+using Ledgewalk.Game.UI.Looks;
 using Ledgewalk.Game.UI.Menus;
 using Ledgewalk.Game.UI.ScoreCard;
+using Ledgewalk.Game.UI.Share;
 using Ledgewalk.Game.UI.Tutorial;
 
 namespace Ledgewalk.Game.Scene;
 
 /// <summary>
 /// The game scene's assembly as a sequence of steps: the platform, the menus screen by screen, the run and its
-/// looks, the overlay canvas, and the game manager wired to all of them. The run's sounds and music are
-/// synthesised (or read as kept by an earlier start) off the main thread from the first step on; the steps that
-/// need them wait for them. Run in one go it is the same scene as run over several frames.
+/// looks, the overlay canvas, and the game manager wired to all of them. What is made in code without the world
+/// (the sounds and music, the icons, the skies) is made or read as kept by an earlier start off the main thread
+/// from the first step on; the steps that need it wait for it. Run in one go it is the same scene as run over
+/// several frames.
 /// </summary>
 public sealed class GameAssembly : IStepwiseAssembly
 {
@@ -27,6 +34,11 @@ public sealed class GameAssembly : IStepwiseAssembly
     private readonly AssemblyStep[] _steps;
     private OffThread<Dictionary<string, AudioClip?>>? _runSounds;
     private OffThread<AudioClip>? _music;
+    private OffThread<bool>? _rehearsal;
+    private OffThread<Dictionary<UiIcon, Sprite>>? _icons;
+    private OffThread<Texture2D[]>? _skies;
+    private OffThread<bool>? _screenSounds;
+    private OffThread<(MeshRecipe Recipe, Mesh Mesh, Mesh? Shell)[]>? _setMeshes;
     private GameObject? _keystone;
     private KeystonePlatform? _platform;
     private AutoPlayer? _bot;
@@ -36,6 +48,11 @@ public sealed class GameAssembly : IStepwiseAssembly
     private HomeMenuController? _home;
     private GameViewScript? _view;
     private ScoreCardScript? _card;
+    private SharePhotoScript? _share;
+    private DaviSelectMenuController? _select;
+    private DaviGacha? _gacha;
+    private OptionsScreenManager? _optionsScreen;
+    private CreditsScreenScript? _credits;
     private ScreensParts? _screens;
     private MenuTransitionsController? _menus;
     private GamePlayScript? _run;
@@ -49,26 +66,61 @@ public sealed class GameAssembly : IStepwiseAssembly
         _options = options ?? new GameSceneOptions();
         _steps =
         [
-            new("platform", Platform),
-            new("loading screen", () => _loading = MenuLayout.BuildLoading(_world, MenuArea)),
-            new("home", () => _home = MenuLayout.BuildHome(_world, MenuArea)),
-            new("in-run view", () => _view = GameViewLayout.Build(_world, MenuArea)),
-            new("score card", () => _card = MenuLayout.BuildScoreCard(_world, MenuArea)),
-            new("screens", () => _screens = ScreensLayout.BuildAll(_world, MenuArea)),
-            new("menus", () => _menus = MenuLayout.Connect(MenuArea, _loading!, _home!, _view!, _card!, _screens!)),
-            new("run", BuildRun) { Ready = () => _runSounds?.Ready ?? true },
-            new("run looks", () => RunLooks.Apply(_world, _run!)),
-            new("run extras", RunExtras),
-            new("music", StartMusic) { Ready = () => _music?.Ready ?? true },
-            new("overlay canvas", () => _canvas = CanvasLayout.Build(_world)),
-            new("game manager", Manager),
-            new("sounds", Sounds),
-            new("tutorial overlay", () => TutorialOverlayLayout.Attach(_world, _view!)),
-            new("start", Finish),
+            Step("platform", Platform),
+            Step("loading screen", () => _loading = MenuLayout.BuildLoading(_world, MenuArea)),
+            Step("home", () => _home = MenuLayout.BuildHome(_world, MenuArea)),
+            Step("in-run view", () => _view = GameViewLayout.Build(_world, MenuArea)),
+            Step("score card", () => _card = MenuLayout.BuildScoreCard(_world, MenuArea)),
+            Step("share set", () => _share = ScreensLayout.ShareScreen(_world, MenuArea)),
+            Step("characters", () => _select = ScreensLayout.SelectScreen(_world, MenuArea, _share!)),
+            Step("lottery", () => _gacha = ScreensLayout.GachaScreen(_world, MenuArea, _share!)),
+            Step("options", () => _optionsScreen = ScreensLayout.OptionsScreen(_world, MenuArea)),
+            Step("credits", () => _credits = ScreensLayout.CreditsScreen(_world, MenuArea)),
+            Step("coin shop", () => _screens = new ScreensParts(_select!, _gacha!, _optionsScreen!, _credits!, ScreensLayout.ShopScreen(_world, MenuArea), _share!)),
+            Step("menus", () => _menus = MenuLayout.Connect(MenuArea, _loading!, _home!, _view!, _card!, _screens!)),
+            Step("run", BuildRun, () => _runSounds?.Ready ?? true),
+            Step("run looks", () => RunLooks.Apply(_world, _run!)),
+            Step("run extras", RunExtras),
+            Step("music", StartMusic, () => _music?.Ready ?? true),
+            Step("overlay canvas", () => _canvas = CanvasLayout.Build(_world)),
+            Step("game manager", Manager),
+            Step("sounds", Sounds),
+            Step("tutorial overlay", () => TutorialOverlayLayout.Attach(_world, _view!)),
+            Step("start", Finish),
         ];
     }
 
     public IReadOnlyList<AssemblyStep> Steps => _steps;
+
+    /// <summary>A step that first takes in what was made off the main thread meanwhile; what is not made yet, the step makes itself.</summary>
+    private AssemblyStep Step(string name, Action run, Func<bool>? ready = null) =>
+        new(name, () =>
+        {
+            TakeWhatIsMade();
+            run();
+        })
+        { Ready = ready ?? (static () => true) };
+
+    private void TakeWhatIsMade()
+    {
+        var log = _world.Logger;
+        _icons?.TakeOnce(log, "the icons", UiSprites.For(_world).Take);
+        _skies?.TakeOnce(log, "the skies", skies =>
+        {
+            for (var bg = 0; bg < skies.Length; bg++)
+            {
+                BackgroundLooks.Sky(_world, bg, skies[bg]);
+            }
+        });
+        _setMeshes?.TakeOnce(log, "the share set's meshes", made =>
+        {
+            var lib = ArtLibrary.Of(_world);
+            foreach (var (recipe, mesh, shell) in made)
+            {
+                lib.Take(recipe, mesh, shell);
+            }
+        });
+    }
 
     /// <summary>The assembled scene; only once every step ran.</summary>
     public GameSceneParts Parts => _parts ?? throw new InvalidOperationException("The game scene is not assembled yet.");
@@ -97,19 +149,25 @@ public sealed class GameAssembly : IStepwiseAssembly
 
     private void Platform()
     {
-        // The sounds take longest to make and need nothing of the world: they are made while the rest is built.
+        // What is made in code and needs nothing of the world is made (or read as kept) while the rest is built.
+        var kept = MadeOnceCache.Of(_world);
+        _icons = new OffThread<Dictionary<UiIcon, Sprite>>(_world, () => UiSprites.DrawAllIcons(kept));
+        _skies = new OffThread<Texture2D[]>(_world, () => PaintSkies(kept));
+        _screenSounds = new OffThread<bool>(_world, () => ReadyScreenSounds(kept));
+        _setMeshes = new OffThread<(MeshRecipe, Mesh, Mesh?)[]>(_world, () => Make(ShareSet.Meshes()));
         if (_options.Clips is null)
         {
-            var kept = MadeOnceCache.Of(_world);
             _runSounds = new OffThread<Dictionary<string, AudioClip?>>(_world, () => RunSounds.Names.ToDictionary(n => n, n => KeptSounds.ReadOrMake(kept, n, RunSounds.Build)));
         }
 
         if (_options.Music)
         {
-            var kept = MadeOnceCache.Of(_world);
             var background = _options.Background ?? 0;
             _music = new OffThread<AudioClip>(_world, () => KeptSounds.ReadOrMake(kept, "Music" + background, _ => RunSounds.MusicLoop(background))!);
         }
+
+        // The run's first frame reads the save and the registry: the serializer is readied for them meanwhile.
+        _rehearsal = new OffThread<bool>(_world, RehearseRecords);
 
         // The player's keys and comfort come first: the screens are laid out for the chosen text size.
         Settings.TapKeySettings.Apply(_world);
@@ -123,6 +181,50 @@ public sealed class GameAssembly : IStepwiseAssembly
             var bots = _world.CreateObject("Bots");
             _bot = bots.AddComponent<AutoPlayer>();
             _menuBot = bots.AddComponent<AutoMenuPlayer>();
+        }
+    }
+
+    private static (MeshRecipe Recipe, Mesh Mesh, Mesh? Shell)[] Make(IEnumerable<MeshRecipe> recipes)
+    {
+        var list = recipes.ToArray();
+        var made = new (MeshRecipe, Mesh, Mesh?)[list.Length];
+        Parallel.For(0, list.Length, i =>
+        {
+            var (mesh, shell) = list[i].Make();
+            made[i] = (list[i], mesh, shell);
+        });
+        return made;
+    }
+
+    private static Texture2D[] PaintSkies(MadeOnceCache kept)
+    {
+        var skies = new Texture2D[RunArt.BackgroundCount];
+        Parallel.For(0, skies.Length, bg => skies[bg] = SkyPainter.Paint(bg, kept));
+        return skies;
+    }
+
+    private static bool ReadyScreenSounds(MadeOnceCache kept)
+    {
+        foreach (var name in SoundNames.Effects.Append(SoundNames.MenuMusic))
+        {
+            GameSounds.Shared(name, kept);
+        }
+
+        return true;
+    }
+
+    private static bool RehearseRecords()
+    {
+        try
+        {
+            FileManager.Rehearse(new KeystoneGameSaveContainer { GameSave = new GameProgressData() });
+            FileManager.Rehearse(new LocalRegistry { Config = new GameConfig() });
+            return true;
+        }
+        catch (Exception ex) when (ex is Newtonsoft.Json.JsonException or InvalidOperationException or NotSupportedException)
+        {
+            // Only time is lost: the real read does the same work and handles what fails.
+            return false;
         }
     }
 
@@ -222,9 +324,30 @@ public sealed class GameAssembly : IStepwiseAssembly
             _back = world.Background.Track(_running);
         }
 
+        private bool _taken;
+
         public bool Ready => _back.IsCompleted;
 
         /// <summary>The result, waiting for it if need be; a failure of the work is thrown here.</summary>
         public T Result => _running.GetAwaiter().GetResult();
+
+        /// <summary>Hands the result over once, if the work is done; a failed work is logged, and what it made is made again where needed.</summary>
+        public void TakeOnce(Logger log, string what, Action<T> take)
+        {
+            if (_taken || !_running.IsCompleted)
+            {
+                return;
+            }
+
+            _taken = true;
+            if (_running.IsCompletedSuccessfully)
+            {
+                take(_running.Result);
+            }
+            else
+            {
+                log.Warning("Making " + what + " off the main thread failed (" + _running.Exception?.GetBaseException().Message + "); they are made as needed");
+            }
+        }
     }
 }

@@ -14,7 +14,7 @@ namespace Ledgewalk.Game.Scene;
 /// <summary>The options screen: the main page, the language list, the controls and the comfort pages, one shown at a time.</summary>
 public static class OptionsLayout
 {
-    /// <summary>The panel's size in canvas units; it shrinks to fit a window too low for it.</summary>
+    /// <summary>The panel's size in canvas units; a landscape window folds its pages into two columns, and it shrinks to fit a window too small for it.</summary>
     public static readonly Vector2 PanelSize = new(860f, 1400f);
 
     private const float Top = 610f;
@@ -23,7 +23,7 @@ public static class OptionsLayout
     public static OptionsScreenManager Build(World world, Transform parent)
     {
         var root = ScreensLayout.Dialog(world, "Options", parent, PanelSize, "", out var panel);
-        panel.GameObject.AddComponent<OptionsPanelFit>();
+        panel.GameObject.AddComponent<OptionsFold>();
         var options = root.GameObject.AddComponent<OptionsScreenManager>();
 
         var main = Page(world, panel, OptionsScreenManager.MainPage, "options_title");

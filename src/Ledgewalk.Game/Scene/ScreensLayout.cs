@@ -34,11 +34,26 @@ public static class ScreensLayout
     /// </summary>
     public static ScreensParts BuildAll(World world, Transform parent)
     {
+        var share = ShareScreen(world, parent);
+        var select = SelectScreen(world, parent, share);
+        var gacha = GachaScreen(world, parent, share);
+        var options = OptionsScreen(world, parent);
+        var credits = CreditsScreen(world, parent);
+        return new ScreensParts(select, gacha, options, credits, ShopScreen(world, parent), share);
+    }
+
+    /// <summary>The share picture's set, and the score card's button that shares it.</summary>
+    internal static SharePhotoScript ShareScreen(World world, Transform parent)
+    {
         var share = ShareSet.Build(world);
         share.FlashEffect = () => world.Services.Get<KeystoneCanvas>()?.MakeCameraCaptureEffect();
         share.RestoreLight = static () => GameManager.Instance.GameView?.GamePlay?.RefreeshBGLight();
-
         ShareFromScoreCard(world, parent, share);
+        return share;
+    }
+
+    internal static DaviSelectMenuController SelectScreen(World world, Transform parent, SharePhotoScript share)
+    {
         var select = BuildSelectCat(world, parent, share);
         select.CharactersManager!.GameplayRootName = RunScene.RootName;
         select.HandlesBackKey = false;
@@ -55,7 +70,11 @@ public static class ScreensLayout
             GameManager.Instance.MenuController?.GoToCatGatcha();
             return paid;
         };
+        return select;
+    }
 
+    internal static DaviGacha GachaScreen(World world, Transform parent, SharePhotoScript share)
+    {
         var gacha = BuildGacha(world, parent, share);
         gacha.GameplayRootName = RunScene.RootName;
         gacha.GachaSetRoot!.GetComponent<GachaAnimScript>()!.FadeMusicFrequency =
@@ -76,22 +95,34 @@ public static class ScreensLayout
                 gacha.OnOKClicked();
             }
         });
+        return gacha;
+    }
 
+    internal static OptionsScreenManager OptionsScreen(World world, Transform parent)
+    {
         var options = BuildOptions(world, parent);
         options.StartOnMainSource = static () => GameManager.Instance.MenuController?.OptionsStartOnMain ?? true;
         options.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(false);
         options.OpenCredits = static () => GameManager.Instance.OpenCredits();
+        return options;
+    }
 
+    internal static CreditsScreenScript CreditsScreen(World world, Transform parent)
+    {
         var credits = BuildCredits(world, parent);
         credits.HandlesBackKey = false;
         credits.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
         Back(credits, credits.GoBack);
+        return credits;
+    }
 
+    internal static CoinShopScript ShopScreen(World world, Transform parent)
+    {
         var shop = BuildCoinShop(world, parent);
         shop.HandlesBackKey = false;
         shop.CloseCoinShop = static () => GameManager.Instance.CloseCoinShop();
         Back(shop, shop.Close).OverPopups = true;
-        return new ScreensParts(select, gacha, options, credits, shop, share);
+        return shop;
     }
 
     /// <summary>

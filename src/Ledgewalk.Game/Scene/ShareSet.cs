@@ -39,19 +39,8 @@ public static class ShareSet
         // A tiny target of its own keeps the camera out of the window; the capture draws it afresh at full size.
         camera.TargetTexture = new RenderTexture(16, 9);
 
-        var slab = lib.Mesh("Share/Slab", static () =>
-        {
-            var b = new MeshBuilder();
-            var p = BackgroundPalette.For(0);
-            for (var i = -3; i <= 3; i++)
-            {
-                b.BevelBox(new Vector3(0f, -0.6f, i * 3.4f), new Vector3(3.3f, 1.2f, 3.3f), 0.1f, i % 2 == 0 ? p.Top : p.TopAlt, p.Side, p.Deep);
-            }
-
-            b.Box(new Vector3(0f, -4f, 0f), new Vector3(3.2f, 5.6f, 23.6f), p.Deep, p.Deep);
-            return b.ToMesh("ShareSlab");
-        });
-        ModelParts.Part(world, "Slab", root.Transform, Vector3.Zero, slab, lib.Lit, 0.06f);
+        var slab = lib.Mesh(Slab);
+        ModelParts.Part(world, "Slab", root.Transform, Vector3.Zero, slab, lib.Lit, Slab.Outline);
         var board = BuildScoreBoard(world, camObj.Transform);
         var character = world.CreateObject("CharacterRoot", root.Transform);
         character.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
@@ -92,6 +81,26 @@ public static class ShareSet
     private static readonly Color GoldTop = new(1f, 0.92f, 0.55f);
     private static readonly Color GoldDeep = new(0.72f, 0.5f, 0.1f);
 
+    /// <summary>The set's meshes, made in code without the world (so they can be made off the main thread).</summary>
+    public static IEnumerable<MeshRecipe> Meshes() => [Slab, .. Enumerable.Range(0, 10).Select(Digit), Crown];
+
+    private static MeshRecipe Slab { get; } = new("Share/Slab", static () =>
+    {
+        var b = new MeshBuilder();
+        var p = BackgroundPalette.For(0);
+        for (var i = -3; i <= 3; i++)
+        {
+            b.BevelBox(new Vector3(0f, -0.6f, i * 3.4f), new Vector3(3.3f, 1.2f, 3.3f), 0.1f, i % 2 == 0 ? p.Top : p.TopAlt, p.Side, p.Deep);
+        }
+
+        b.Box(new Vector3(0f, -4f, 0f), new Vector3(3.2f, 5.6f, 23.6f), p.Deep, p.Deep);
+        return b.ToMesh("ShareSlab");
+    }, 0.06f);
+
+    private static MeshRecipe Crown { get; } = new("Share/Crown", static () => Glyph(CrownPixels, Pixel * 0.6f, "ShareCrown"), 0.04f);
+
+    private static MeshRecipe Digit(int d) => new("Share/Digit" + d, () => Glyph(DigitPixels[d], Pixel, "ShareDigit"), 0.04f);
+
     /// <summary>
     /// The score board hangs in front of the share camera, in the sky at the picture's top right, so it always faces
     /// the lens and nothing of the set can hide it.
@@ -107,12 +116,12 @@ public static class ShareSet
         board.DigitShells = new Mesh[10];
         for (var d = 0; d < 10; d++)
         {
-            var pixels = DigitPixels[d];
-            board.DigitMeshes[d] = lib.Mesh("Share/Digit" + d, () => Glyph(pixels, Pixel, "ShareDigit"));
-            board.DigitShells[d] = lib.ShellOf(board.DigitMeshes[d], 0.04f);
+            var digit = Digit(d);
+            board.DigitMeshes[d] = lib.Mesh(digit);
+            board.DigitShells[d] = lib.ShellOf(board.DigitMeshes[d], digit.Outline);
         }
 
-        var crown = lib.Mesh("Share/Crown", static () => Glyph(CrownPixels, Pixel * 0.6f, "ShareCrown"));
+        var crown = lib.Mesh(Crown);
         (board.ScoreRow, board.ScoreSlots, board.ScoreCrown) = Row(world, holder.Transform, "Score", Vector3.Zero, 1f, board, crown);
         (board.BestRow, board.BestSlots, board.BestCrown) = Row(world, holder.Transform, "Best", new Vector3(0f, -Pixel * 6.5f, 0f), 0.6f, board, crown);
         return board;
@@ -130,7 +139,7 @@ public static class ShareSet
             slots[i] = ModelParts.Dress(world.CreateObject("Digit" + i, row.Transform), board.DigitMeshes[0], lib.Unlit, board.DigitShells[0]);
         }
 
-        return (row, slots, ModelParts.Part(world, "Crown", row.Transform, Vector3.Zero, crown, lib.Unlit, 0.04f));
+        return (row, slots, ModelParts.Part(world, "Crown", row.Transform, Vector3.Zero, crown, lib.Unlit, Crown.Outline));
     }
 
     /// <summary>A glyph of blocks, centred on the origin, its face toward the viewer (−z).</summary>

@@ -16,7 +16,8 @@ namespace Ledgewalk.Game.Scene;
 /// The loading screen on a canvas of its own, above everything the game builds, so a starting window shows it in
 /// its first frame. Once it has been drawn, the game is assembled behind it step by step, a few steps a frame, so
 /// its spinner and progress bar move meanwhile. What the steps make waits to start until the last step ran, then
-/// starts as a whole; the game's own loading screen takes over with the same subtitle.
+/// starts as a whole; the game's own loading screen takes over with the same subtitle. While it stands, the world
+/// is <see cref="World.Loading"/>, so the host draws its frames plainly.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -34,6 +35,8 @@ public sealed class StartScreen : Component
     private int _next;
     private int _updates;
     private int _frames;
+    private long _lastUpdate;
+    private double _longestFrameMs;
 
     /// <summary>True once the game was assembled, or its assembly failed and was logged.</summary>
     public bool Assembled { get; private set; }
@@ -55,6 +58,7 @@ public sealed class StartScreen : Component
         start._begin = begin;
         start._shown = loading;
         start._bar = ProgressBar(world, loading.Transform);
+        world.Loading = true;
         return start;
     }
 
@@ -68,6 +72,13 @@ public sealed class StartScreen : Component
 
         _frames++;
         var frame = Stopwatch.GetTimestamp();
+        if (_lastUpdate != 0)
+        {
+            // From one update to the next: the whole frame the spinner stood still for, drawing included.
+            _longestFrameMs = Math.Max(_longestFrameMs, Stopwatch.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds);
+        }
+
+        _lastUpdate = frame;
         var stepName = "start";
         try
         {
@@ -108,15 +119,17 @@ public sealed class StartScreen : Component
 
         Assembled = true;
         World.StartsHeld = false;
+        World.Loading = false;
         World.Destroy(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        // A start screen taken away before it finished never leaves the world's starts held.
-        if (_assembly is not null && !Assembled)
+        // A start screen taken away before it finished never leaves the world's starts held or loading.
+        if (!Assembled)
         {
             World.StartsHeld = false;
+            World.Loading = false;
         }
     }
 
@@ -152,7 +165,7 @@ public sealed class StartScreen : Component
         }
 
         return string.Format(CultureInfo.InvariantCulture,
-            "Game assembled in {0} steps over {1} frames: {2:F0} ms of work, the longest {3} ({4:F0} ms); {5}",
-            _timings.Count, _frames, total, longest.Name, longest.Ms, parts);
+            "Game assembled in {0} steps over {1} frames: {2:F0} ms of work, the longest step {3} ({4:F0} ms), the longest frame {5:F0} ms; {6}",
+            _timings.Count, _frames, total, longest.Name, longest.Ms, _longestFrameMs, parts);
     }
 }

@@ -148,6 +148,36 @@ public sealed class HostWindowTests : IDisposable
         Assert.Equal([0, samples, samples], seen);
     }
 
+    [Fact]
+    public void Frames_a_loading_screen_stands_in_for_are_drawn_without_samples_and_the_asked_ones_follow_it()
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        var seen = new List<int>();
+        var options = new LaunchOptions { Frames = 7, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = 4 };
+        var code = new DesktopHost(options).Run(world =>
+        {
+            world.Loading = true;
+            world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
+            {
+                // Read in an update: what the frame before was drawn with.
+                if (frame > 0)
+                {
+                    seen.Add(((Ledgewalk.Desktop.Rendering.SceneRenderer)w.Services.Get<IScreenCapture>()!).AntialiasingSamples);
+                }
+
+                // The loading screen goes during the fourth frame's update: that frame is still drawn plainly.
+                w.Loading = frame < 3;
+            }));
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal([0, 0, 0, 0, 4, 4], seen);
+    }
+
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
     private bool NoDisplay()

@@ -5,6 +5,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Ledgewalk.Desktop.Tests.Rendering;
@@ -159,6 +160,103 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         {
             Assert.InRange(between, 60, 600);
         }
+    }
+
+    [Fact]
+    public void A_see_through_sprite_shows_what_is_behind_unless_its_picture_and_colour_are_wholly_opaque()
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        Texture2D? shot = null;
+        var code = new DesktopHost(new LaunchOptions { Frames = 6, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = 0, Width = Width, Height = Height }).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            var cam = world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            var behind = world.CreateObject("Behind");
+            behind.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+            behind.Transform.LocalScale = new Vector3(10f, 2f, 1f);
+            behind.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), new Color(0f, 0f, 1f)) });
+            behind.AddComponent(new MeshRenderer { SharedMaterial = new Material("Blue") { Lit = false } });
+
+            var opaque = Picture(1f);
+            var fading = Picture(1f);
+            Sprite(world, -6f, opaque, Color.White);
+            Sprite(world, -2f, Picture(0.5f), Color.White);
+            Sprite(world, 2f, opaque, new Color(1f, 1f, 1f, 0.5f));
+            Sprite(world, 6f, fading, Color.White);
+            var frame = 0;
+            world.CreateObject("Probe").AddComponent(new EveryFrame(w =>
+            {
+                // Drawn opaque for a few frames, then the same picture turns see-through.
+                if (++frame == 3)
+                {
+                    fading.Fill(new Color(1f, 0f, 0f, 0.5f));
+                    fading.Apply();
+                }
+
+                if (frame == 5)
+                {
+                    shot = w.Services.Get<IScreenCapture>()!.Capture(cam, Width, Height);
+                }
+            }));
+        });
+
+        Assert.Equal(0, code);
+        Assert.NotNull(shot);
+        var blended = new Color(0.5f, 0f, 0.5f);
+        Assert.Equal(new Color(1f, 0f, 0f), At(shot, -6f, 0f));
+        Assert.Equal(blended, At(shot, -2f, 0f), ColorClose);
+        Assert.Equal(blended, At(shot, 2f, 0f), ColorClose);
+        Assert.Equal(blended, At(shot, 6f, 0f), ColorClose);
+    }
+
+    [Fact]
+    public void With_samples_the_scene_edges_are_smoothed_and_the_interface_is_drawn_after_them_without()
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        var path = Path.Combine(_dir, "interface.png");
+        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = 4, Screenshot = path };
+        var code = new DesktopHost(options).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            Box(world, new Vector3(-2.5f, 0f, 10f), Color.White, new Material("White") { Lit = false })
+                .Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+            var canvas = UiBuilder.CreateCanvas(world, "Canvas");
+            canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            var square = UiBuilder.CreateElement(world, "Square", canvas.Transform, new Vector2(48f, 48f), new Vector2(60f, 0f));
+            square.AddImage(Color.White);
+            square.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        });
+        Assert.Equal(0, code);
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        var between = new int[2];
+        var white = new int[2];
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var r = Raylib_cs.Raylib.GetImageColor(image, x, y).R;
+                var half = x < image.Width / 2 ? 0 : 1;
+                between[half] += r is > 25 and < 230 ? 1 : 0;
+                white[half] += r >= 230 ? 1 : 0;
+            }
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+        output.WriteLine($"scene: {between[0]} blended edge pixels, {white[0]} white; interface: {between[1]}, {white[1]}");
+        Assert.InRange(white[0], 1900, 2500);
+        Assert.InRange(white[1], 1900, 2500);
+        Assert.InRange(between[0], 60, 600);
+        Assert.InRange(between[1], 0, 10);
     }
 
     [Fact]
@@ -323,6 +421,26 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         obj.Transform.LocalEulerAngles = new Vector3(towardCamera ? -90f : 90f, 0f, 0f);
         obj.AddComponent(new MeshFilter { Mesh = MeshFactory.QuadXZ(2f, 2f, color) });
         obj.AddComponent(new MeshRenderer { SharedMaterial = material });
+    }
+
+    private static readonly IEqualityComparer<Color> ColorClose = EqualityComparer<Color>.Create(
+        (a, b) => MathF.Abs(a.R - b.R) < 0.03f && MathF.Abs(a.G - b.G) < 0.03f && MathF.Abs(a.B - b.B) < 0.03f, c => 0);
+
+    /// <summary>A 4 × 4 red picture of the given alpha.</summary>
+    private static Texture2D Picture(float alpha)
+    {
+        var t = new Texture2D(4, 4, "Red");
+        t.Fill(new Color(1f, 0f, 0f, alpha));
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A two-unit sprite of <paramref name="picture"/> ten units ahead, in front of the blue bar.</summary>
+    private static void Sprite(World world, float x, Texture2D picture, Color tint)
+    {
+        var obj = world.CreateObject("Sprite");
+        obj.Transform.LocalPosition = new Vector3(x, 0f, 10f);
+        obj.AddComponent(new SpriteRenderer { Sprite = Engine.Rendering.Sprite.Whole(picture, default, 2f), Color = tint });
     }
 
     /// <summary>Runs an action in every frame's Update.</summary>

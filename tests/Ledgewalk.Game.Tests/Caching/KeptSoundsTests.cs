@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Audio;
@@ -7,6 +9,9 @@ namespace Ledgewalk.Game.Tests.Caching;
 
 public sealed class KeptSoundsTests : IDisposable
 {
+    // An entry is a 40-byte header (mark, recipe digest, length), the payload, and the payload's 32-byte digest.
+    private const int HeaderBytes = 40;
+    private const int DigestBytes = 32;
     private readonly string _dir = Directory.CreateTempSubdirectory("ledgewalk-sounds-").FullName;
     private int _made;
 
@@ -55,6 +60,42 @@ public sealed class KeptSoundsTests : IDisposable
         Assert.Null(KeptSounds.ReadOrMake(Cache(), "none", Make));
         Assert.Null(KeptSounds.ReadOrMake(Cache(), "none", Make));
         Assert.Equal(4, _made);
+    }
+
+    [Fact]
+    public void A_sound_kept_by_another_build_is_synthesised_again_and_kept_anew()
+    {
+        KeptSounds.ReadOrMake(Cache(), "tick", Make);
+        var entry = Directory.GetFiles(Path.Combine(_dir, MadeOnceCache.FolderName)).Single();
+        var bytes = File.ReadAllBytes(entry);
+        var payload = bytes[HeaderBytes..^DigestBytes];
+        Cache().Write(Path.GetFileNameWithoutExtension(entry), "sound tick of an older build", payload);
+
+        Assert.NotNull(KeptSounds.ReadOrMake(Cache(), "tick", Make));
+        Assert.Equal(2, _made);
+        Assert.NotNull(KeptSounds.ReadOrMake(Cache(), "tick", Make));
+        Assert.Equal(2, _made);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(4, 0)]
+    [InlineData(8, 1 << 30)]
+    public void A_whole_entry_that_holds_no_sound_is_synthesised_again(int field, int value)
+    {
+        KeptSounds.ReadOrMake(Cache(), "tick", Make);
+        var entry = Directory.GetFiles(Path.Combine(_dir, MadeOnceCache.FolderName)).Single();
+        var bytes = File.ReadAllBytes(entry);
+
+        // The entry stays whole (its digest matches), only the sound's own header says nonsense.
+        var payload = bytes.AsSpan(HeaderBytes, bytes.Length - HeaderBytes - DigestBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(payload[field..], value);
+        SHA256.HashData(payload, bytes.AsSpan(bytes.Length - DigestBytes));
+        File.WriteAllBytes(entry, bytes);
+
+        var clip = KeptSounds.ReadOrMake(Cache(), "tick", Make)!;
+        Assert.Equal(2, _made);
+        Assert.Equal("clip tick", clip.Name);
     }
 
     [Fact]

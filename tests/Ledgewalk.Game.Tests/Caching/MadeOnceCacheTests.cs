@@ -24,7 +24,21 @@ public sealed class MadeOnceCacheTests : IDisposable
         Cache().Write("tone", Recipe, _made);
         Assert.True(Cache().TryRead("tone", Recipe, into));
         Assert.Equal(_made, into);
-        Assert.False(File.Exists(EntryPath + ".tmp"));
+        Assert.Equal(["tone.bin"], Directory.GetFiles(Path.GetDirectoryName(EntryPath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void One_entry_kept_from_several_threads_at_once_ends_whole_with_no_leftovers()
+    {
+        var log = new MemoryLogSink();
+        _log.AddSink(log);
+        Parallel.For(0, 16, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ => Cache().Write("tone", Recipe, _made));
+
+        var into = new byte[_made.Length];
+        Assert.True(Cache().TryRead("tone", Recipe, into));
+        Assert.Equal(_made, into);
+        Assert.Equal(["tone.bin"], Directory.GetFiles(Path.GetDirectoryName(EntryPath)!).Select(Path.GetFileName));
+        Assert.Empty(log.Entries);
     }
 
     public static TheoryData<string, Action<string>> Damage => new()

@@ -30,6 +30,18 @@ public sealed class SkyCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_sky_kept_by_an_older_painting_is_painted_again()
+    {
+        var painted = SkyPainter.Paint(2).Pixels;
+        var cache = new MadeOnceCache(_dir, false, new Logger());
+        cache.Write("sky2", "sky 2 as an older painting made it", new byte[painted.Length]);
+
+        Assert.Equal(painted, SkyPainter.Paint(2, cache).Pixels);
+        var kept = new byte[painted.Length];
+        Assert.False(cache.TryRead("sky2", "sky 2 as an older painting made it", kept));
+    }
+
+    [Fact]
     public void Each_background_keeps_its_own_sky()
     {
         var cache = new MadeOnceCache(_dir, false, new Logger());

@@ -63,4 +63,44 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         Assert.False(f.Play.IsPlayerDead, name);
         Assert.Same(after, f.Play.CurrentBlock?.Segment);
     }
+
+    // The fireball sets off when the runner steps on its segment and meets it around the last tile of these,
+    // after the landing from the gap: the bot must plan past that landing, and clear it in one go.
+    public static TheoryData<string, BlockType[], int> FireStretches()
+    {
+        var data = new TheoryData<string, BlockType[], int>();
+        foreach (var fps in (int[])[30, 36, 60, 144])
+        {
+            data.Add("gap of two", [BlockType.turnBlock, B, E, E, B], fps);
+            data.Add("plain", [BlockType.turnBlock, B, B, B, B], fps);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FireStretches))]
+    public void The_bot_outlasts_the_fireball_of_the_segment_it_steps_on(string name, BlockType[] fireSegment, int fps)
+    {
+        using var f = new RunFixture(3, autoplay: true);
+        f.Play.StartPlay();
+        var lead = f.Lay(BlockType.turnBlock, B, B);
+        var fire = f.Lay(fireSegment);
+        fire.HasFireBall = true;
+        var after = f.Lay(BlockType.turnBlock, B, B, B, B, B);
+        f.Lay(BlockType.turnBlock, B, B, B, B);
+        f.Play.PlaceRunner(lead, 1, 0f);
+        var launched = false;
+        var passed = false;
+        for (var i = 0; i < 600 * fps / 60 && !f.Play.IsPlayerDead && !passed; i++)
+        {
+            f.Host.Step(1, 1f / fps);
+            launched |= f.Play.FireBall is { ActiveSelf: true };
+            passed = f.Play.CurrentBlock is { } b && b.Segment == after && Array.IndexOf(after.Blocks, b) >= 3;
+        }
+
+        Assert.True(launched, name);
+        Assert.False(f.Play.IsPlayerDead, name);
+        Assert.True(passed, name);
+    }
 }

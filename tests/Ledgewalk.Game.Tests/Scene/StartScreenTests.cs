@@ -91,6 +91,7 @@ public sealed class StartScreenTests : IDisposable
 
         for (var i = 0; i < 5; i++)
         {
+            Assert.Equal(i < 4, _world.Loading);
             _host.Step();
             filled.Add(fill.AnchorMax.X);
             Assert.Equal(i >= 4, probe?.Started == true);
@@ -154,6 +155,7 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(start.GameObject.IsDestroyed);
         Assert.False(ranAfter);
         Assert.False(_world.StartsHeld);
+        Assert.False(_world.Loading);
         Assert.Contains(_log.Entries, e => e.Message.Contains("Building the scene failed (step broken art)") && e.Message.Contains("broken art"));
         Assert.True(failing == 0 || probe!.Started);
     }
@@ -167,6 +169,7 @@ public sealed class StartScreenTests : IDisposable
 
         Assert.True(start.GameObject.IsDestroyed);
         Assert.False(_world.StartsHeld);
+        Assert.False(_world.Loading);
         Assert.Contains(_log.Entries, e => e.Message.Contains("Building the scene failed") && e.Message.Contains("no art"));
     }
 

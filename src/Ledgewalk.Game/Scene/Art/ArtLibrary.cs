@@ -29,10 +29,13 @@ public sealed class ArtLibrary
     /// <summary>Unlit vertex colours (lamps, embers, lava rims).</summary>
     public Material Unlit => Named("Art/Unlit", static () => new Material("Art/Unlit") { Lit = false });
 
-    public Material Outline => Named("Art/Outline", static () => new Material("Art/Outline") { Lit = false, Color = Ink });
+    /// <summary>Ink shells, drawn after the bodies: the part of a shell behind its body then fails the depth test unshaded.</summary>
+    public Material Outline => Named("Art/Outline", static () => new Material("Art/Outline") { Lit = false, Color = Ink, RenderQueue = ShellQueue });
 
     /// <summary>The outlines of hazards: ink like the others, bright while the high-contrast option is on.</summary>
-    public Material HazardOutline => Named("Art/HazardOutline", static () => new Material("Art/HazardOutline") { Lit = false, Color = Ink });
+    public Material HazardOutline => Named("Art/HazardOutline", static () => new Material("Art/HazardOutline") { Lit = false, Color = Ink, RenderQueue = ShellQueue });
+
+    private const int ShellQueue = Material.GeometryQueue + 1;
 
     /// <summary>Additive glow (fireball halo, lava heat, ember sparks).</summary>
     public Material Glow => Named("Art/Glow", static () => new Material("Art/Glow")
@@ -91,6 +94,17 @@ public sealed class ArtLibrary
         }
 
         return m;
+    }
+
+    public Mesh Mesh(MeshRecipe recipe) => Mesh(recipe.Key, recipe.Build);
+
+    /// <summary>Takes a mesh made elsewhere (<see cref="MeshRecipe.Make"/>) with its shell; one already in the library stays.</summary>
+    public void Take(MeshRecipe recipe, Mesh mesh, Mesh? shell)
+    {
+        if (_meshes.TryAdd(recipe.Key, mesh) && shell is not null)
+        {
+            _shells.TryAdd(mesh, shell);
+        }
     }
 
     public Sprite Sprite(string key, Func<Sprite> build)

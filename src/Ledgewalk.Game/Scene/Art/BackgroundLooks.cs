@@ -43,13 +43,16 @@ public static class BackgroundLooks
         return list[Math.Clamp(ambience, 0, list.Length - 1)];
     }
 
-    /// <summary>The sky picture of a background, painted once per world (and kept in the data folder for later starts).</summary>
-    public static Sprite Sky(World world, int background)
+    /// <summary>
+    /// The sky picture of a background, painted once per world (and kept in the data folder for later starts);
+    /// <paramref name="painted"/> is its picture when that was painted already (off the main thread).
+    /// </summary>
+    public static Sprite Sky(World world, int background, Texture2D? painted = null)
     {
         var bg = Clamp(background);
         var lib = ArtLibrary.Of(world);
         // One unit tall, so a renderer's scale is the sky's height in world units.
-        return lib.Sprite("Sky" + bg, () => Sprite.Whole(SkyPainter.Paint(bg, MadeOnceCache.Of(world)), default, SkyPainter.Height));
+        return lib.Sprite("Sky" + bg, () => Sprite.Whole(painted ?? SkyPainter.Paint(bg, MadeOnceCache.Of(world)), default, SkyPainter.Height));
     }
 
     /// <summary>The moods of a background in the run's own form.</summary>

@@ -7,7 +7,10 @@ namespace Ledgewalk.Game.UI.Looks;
 /// <summary>The game's pictograms as distance fields, drawn white on clear so images tint them.</summary>
 public static class IconShapes
 {
-    public static Sprite Draw(UiIcon icon, int size = 96) =>
+    /// <summary>The icons' size in pixels.</summary>
+    public const int Size = 96;
+
+    public static Sprite Draw(UiIcon icon, int size = Size) =>
         SdfSprites.FromDistance(size, "icon " + icon, p => Distance(icon, p / size) * size);
 
     /// <summary>Distance to a pictogram in a unit square, y up.</summary>

@@ -2,6 +2,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI.Sprites;
+using Ledgewalk.Game.Caching;
 
 namespace Ledgewalk.Game.UI.Looks;
 
@@ -12,12 +13,15 @@ public sealed class UiSprites
     private static readonly Color Rim = new(0.16f, 0.13f, 0.22f);
 
     private readonly Dictionary<UiIcon, Sprite> _icons = [];
+    private readonly MadeOnceCache? _kept;
     private Sprite? _panel;
     private Sprite? _pill;
     private Sprite? _circle;
     private Sprite? _white;
 
-    public static UiSprites For(World world) => world.Services.GetOrAdd(() => new UiSprites());
+    private UiSprites(MadeOnceCache? kept) => _kept = kept;
+
+    public static UiSprites For(World world) => world.Services.GetOrAdd(() => new UiSprites(MadeOnceCache.Of(world)));
 
     /// <summary>Rounded panel with a dark rim and a soft shadow (nine-sliced).</summary>
     public Sprite Panel => _panel ??= SdfSprites.RoundedPanel(28, 5, 8, Rim, "panel");
@@ -30,14 +34,41 @@ public sealed class UiSprites
     /// <summary>A plain white square (for bars, flashes and fades).</summary>
     public Sprite White => _white ??= SdfSprites.Solid(4, Color.White, "white");
 
+    /// <summary>
+    /// Every icon as <see cref="Icon"/> gives it, drawn side by side (or read as kept by an earlier start); touches
+    /// no world, so it may run off the main thread.
+    /// </summary>
+    public static Dictionary<UiIcon, Sprite> DrawAllIcons(MadeOnceCache? kept)
+    {
+        var icons = Enum.GetValues<UiIcon>();
+        var drawn = new Sprite[icons.Length];
+        Parallel.For(0, icons.Length, i => drawn[i] = Draw(icons[i], kept));
+        return icons.Zip(drawn).ToDictionary(p => p.First, p => p.Second);
+    }
+
+    /// <summary>Takes icons drawn elsewhere (<see cref="DrawAllIcons"/>); an icon already drawn here stays as it is.</summary>
+    public void Take(IReadOnlyDictionary<UiIcon, Sprite> drawn)
+    {
+        ArgumentNullException.ThrowIfNull(drawn);
+        foreach (var (icon, sprite) in drawn)
+        {
+            _icons.TryAdd(icon, sprite);
+        }
+    }
+
     public Sprite Icon(UiIcon icon)
     {
         if (!_icons.TryGetValue(icon, out var sprite))
         {
-            sprite = IconShapes.Draw(icon);
+            sprite = Draw(icon, _kept);
             _icons[icon] = sprite;
         }
 
         return sprite;
     }
+
+    private static Sprite Draw(UiIcon icon, MadeOnceCache? kept) =>
+        kept is null
+            ? IconShapes.Draw(icon)
+            : Sprite.Whole(KeptPictures.ReadOrPaint(kept, "icon " + icon, IconShapes.Size, IconShapes.Size, () => IconShapes.Draw(icon).Texture));
 }

@@ -44,7 +44,7 @@ public sealed class HomeLayout : Component
         _area = area;
         _width = screen.Width;
         _height = screen.Height;
-        var plan = HomeLayoutPlan.For(area, screen.Width, screen.Height);
+        var plan = HomeLayoutPlan.For(area, screen.Width, screen.Height, Subtitle?.SizeDelta.X ?? HomeLayoutPlan.SubtitleSize.X);
         Plan = plan;
         Put(Title, plan.Title.Centre, plan.Title.Scale);
         Put(Subtitle, plan.Subtitle.Centre, plan.Subtitle.Scale);

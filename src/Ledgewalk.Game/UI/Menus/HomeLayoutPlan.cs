@@ -54,12 +54,14 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
     public IEnumerable<Rect> ElementBoxes => [Title.Box, Subtitle.Box, Hint.Box, Daily.Box];
 
     /// <summary>The layout for a play area of <paramref name="area"/> units in a window of <paramref name="windowWidth"/> by <paramref name="windowHeight"/> pixels.</summary>
-    public static HomeLayoutPlan For(Vector2 area, int windowWidth, int windowHeight)
+    /// <param name="subtitleWidth">The subtitle's box as fitted to its words (narrower for a two-line one).</param>
+    public static HomeLayoutPlan For(Vector2 area, int windowWidth, int windowHeight, float subtitleWidth = 941f)
     {
         var figure = FigureBox(area, windowWidth, windowHeight);
-        var stacked = Stacked(area, figure);
-        var columns = Columns(area, figure);
-        var above = TitleAbove(area, figure);
+        var subtitle = new Vector2(Math.Clamp(subtitleWidth, 100f, SubtitleSize.X), SubtitleSize.Y);
+        var stacked = Stacked(area, figure, subtitle);
+        var columns = Columns(area, figure, subtitle);
+        var above = TitleAbove(area, figure, subtitle);
         if (Fits(stacked, area))
         {
             return stacked;
@@ -126,7 +128,7 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
 
     private float SmallestScale => MathF.Min(MathF.Min(Title.Scale, Subtitle.Scale), MathF.Min(Hint.Scale, Daily.Scale));
 
-    private static HomeLayoutPlan Stacked(Vector2 area, Rect figure)
+    private static HomeLayoutPlan Stacked(Vector2 area, Rect figure, Vector2 subtitleSize)
     {
         var top = area.Y * 0.5f;
         var bottom = -area.Y * 0.5f;
@@ -135,25 +137,27 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
         return new HomeLayoutPlan(
             HomeArrangement.Stacked,
             new HomePlacement(new Vector2(0f, top - 240f), scale, TitleSize),
-            new HomePlacement(new Vector2(0f, top - 439f), scale, SubtitleSize),
+            new HomePlacement(new Vector2(0f, top - 439f), scale, subtitleSize),
             new HomePlacement(new Vector2(0f, bottom + 325f), scale, HintSize),
             new HomePlacement(new Vector2(0f, top - 633f), MathF.Min(1f, (area.X - (2f * Margin)) / DailyRowSize.X), DailyRowSize),
             figure);
     }
 
-    private static HomeLayoutPlan Columns(Vector2 area, Rect figure)
+    private static HomeLayoutPlan Columns(Vector2 area, Rect figure, Vector2 subtitleSize)
     {
         var (leftX, leftWidth) = Span(-area.X * 0.5f, figure.XMin);
         var (rightX, rightWidth) = Span(figure.XMax, area.X * 0.5f);
         var s = Math.Clamp(leftWidth / TitleSize.X, 0.05f, 1f);
+        // A subtitle fitted narrower than the title reads larger than it in the column.
+        var t = Math.Clamp(leftWidth / subtitleSize.X, s, 1f);
         // Title, subtitle and prompt one under the other, centred a little above the middle.
         var gap = 10f * s;
-        var height = (TitleSize.Y + SubtitleSize.Y + HintSize.Y) * s + (gap * 4f);
+        var height = ((TitleSize.Y + HintSize.Y) * s) + (subtitleSize.Y * t) + (gap * 4f);
         var y = MathF.Min((area.Y * 0.5f) - Margin, 40f + (height * 0.5f));
         var title = new HomePlacement(new Vector2(leftX, y - (TitleSize.Y * s * 0.5f)), s, TitleSize);
         y -= (TitleSize.Y * s) + gap;
-        var subtitle = new HomePlacement(new Vector2(leftX, y - (SubtitleSize.Y * s * 0.5f)), s, SubtitleSize);
-        y -= (SubtitleSize.Y * s) + (gap * 3f);
+        var subtitle = new HomePlacement(new Vector2(leftX, y - (subtitleSize.Y * t * 0.5f)), t, subtitleSize);
+        y -= (subtitleSize.Y * t) + (gap * 3f);
         var hint = new HomePlacement(new Vector2(leftX, y - (HintSize.Y * s * 0.5f)), s, HintSize);
         var d = Math.Clamp(rightWidth / DailyColumnSize.X, 0.05f, 1f);
         var dailyTop = MathF.Min((area.Y * 0.5f) - CoinCorner.Y - Margin, 180f);
@@ -161,7 +165,7 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
         return new HomeLayoutPlan(HomeArrangement.Columns, title, subtitle, hint, daily, figure);
     }
 
-    private static HomeLayoutPlan TitleAbove(Vector2 area, Rect figure)
+    private static HomeLayoutPlan TitleAbove(Vector2 area, Rect figure, Vector2 subtitleSize)
     {
         // The band between the figure's top and the coin counter's lower edge holds title and subtitle.
         var bandTop = (area.Y * 0.5f) - CoinCorner.Y - Margin;
@@ -171,7 +175,7 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
         var middle = (bandTop + bandBottom) * 0.5f;
         var gap = 5f * s;
         var title = new HomePlacement(new Vector2(0f, middle + gap + (SubtitleSize.Y * s * 0.5f)), s, TitleSize);
-        var subtitle = new HomePlacement(new Vector2(0f, middle - gap - (TitleSize.Y * s * 0.5f)), s, SubtitleSize);
+        var subtitle = new HomePlacement(new Vector2(0f, middle - gap - (TitleSize.Y * s * 0.5f)), s, subtitleSize);
 
         // Beside the figure, below the band: the daily cliff, then the prompt.
         var (rightX, rightWidth) = Span(figure.XMax, area.X * 0.5f);

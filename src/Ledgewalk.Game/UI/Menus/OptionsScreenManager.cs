@@ -263,7 +263,7 @@ public sealed class OptionsScreenManager : ModalPopup
 
     /// <summary>
     /// The back key, while no restore or purchase waits for the store: it cancels a key change, leaves the
-    /// controls or comfort page, else goes home.
+    /// controls or comfort page, or the language list opened from the main page (as its Back button does), else goes home.
     /// </summary>
     protected override void HandleAndroidBackButton()
     {
@@ -271,7 +271,7 @@ public sealed class OptionsScreenManager : ModalPopup
         {
             controls.Cancel();
         }
-        else if (_page is ControlsPage or ComfortPage)
+        else if (_page is ControlsPage or ComfortPage || (_page is LanguagesPage && StartOnMain))
         {
             BackToMainPage();
         }

@@ -54,6 +54,9 @@ public sealed class SharePhotoScript : Component
     private string _message = string.Empty;
     private Routine? _capture;
 
+    /// <summary>The line saying where the picture went; built at the first picture.</summary>
+    public ShareNotice? Notice { get; set; }
+
     /// <summary>The last picture captured, and where it was written (null when it could not be).</summary>
     public Texture2D? LastPicture { get; private set; }
 
@@ -202,9 +205,9 @@ public sealed class SharePhotoScript : Component
         var data = FileManager.PersistentDataPath ?? Path.GetTempPath();
         var path = SharePictureFile.Save(picture, SharePictureFile.Folder(PicturesFolder, data), DateTime.Now, World.Logger);
         var localization = LocalizationManager.Instance;
-        var text = path is null ? localization.Localize("share_failed_msg") : localization.Format("share_saved_msg", path);
         World.Logger.Log("mygame: share " + (path ?? "failed") + " (" + _message + ")");
-        KeystonePlatform.Instance?.Dialogs?.ShowMessagePopup(text, null, "ok_button", false, true, null, string.Empty);
+        Notice ??= ShareNotice.Create(World);
+        Notice.Show(ShareNotice.MessageFor(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), key => localization.Localize(key)));
         return path;
     }
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Ledgewalk.Engine.Objects;
+using Ledgewalk.Engine.UI;
+
+namespace Ledgewalk.Game.UI.Menus;
+
+/// <summary>
+/// Folds a tall dialog's pages into two columns in a landscape window, so the panel grows to the window's
+/// height instead of shrinking to a narrow strip, and unfolds them again in a portrait one. Each page keeps its
+/// title on top and its Back button at the bottom; its other rows split where the two columns come out evenest.
+/// </summary>
+public sealed class OptionsFold : Component
+{
+    /// <summary>Canvas units between the two columns' middles.</summary>
+    public const float ColumnSpacing = 820f;
+
+    private const float TitleRoom = 150f;
+    private const float BackRoom = 150f;
+    private const float Gap = 30f;
+
+    private readonly List<(RectTransform Rect, Vector2 Portrait)> _rows = [];
+    private readonly List<PageFold> _pages = [];
+    private Vector2 _portraitSize;
+    private bool? _landscape;
+
+    /// <summary>Whether the pages are folded into two columns now.</summary>
+    public bool Folded => _landscape == true;
+
+    /// <summary>The panel's size when folded: two columns wide, as high as its tallest folded page.</summary>
+    public Vector2 FoldedSize { get; private set; }
+
+    public void Apply()
+    {
+        var screen = World.Screen;
+        var landscape = screen.Width > screen.Height * 1.1f;
+        if (_landscape == landscape || GetComponent<RectTransform>() is not { } panel)
+        {
+            return;
+        }
+
+        if (_landscape is null)
+        {
+            Measure(panel);
+        }
+
+        _landscape = landscape;
+        panel.SizeDelta = landscape ? FoldedSize : _portraitSize;
+        foreach (var (rect, portrait) in _rows)
+        {
+            rect.AnchoredPosition = portrait;
+        }
+
+        if (!landscape)
+        {
+            return;
+        }
+
+        var half = FoldedSize.Y * 0.5f;
+        foreach (var page in _pages)
+        {
+            page.Title?.AnchoredPosition = page.Title.AnchoredPosition with { Y = half - (TitleRoom * 0.5f) - (Gap * 0.5f) };
+            page.Back?.AnchoredPosition = page.Back.AnchoredPosition with { Y = -half + (BackRoom * 0.5f) + (Gap * 0.5f) };
+            var top = half - TitleRoom - Gap;
+            Shift(page.Rows, 0, page.Split, -ColumnSpacing * 0.5f, top);
+            Shift(page.Rows, page.Split, page.Rows.Count, ColumnSpacing * 0.5f, top);
+        }
+    }
+
+    /// <summary>
+    /// Where <paramref name="heights"/> (rows from the top, each with its top and bottom) split into two columns
+    /// so the taller column is as short as it can be; on a tie the first column takes the extra row.
+    /// </summary>
+    public static int Split(IReadOnlyList<(float Top, float Bottom)> heights)
+    {
+        var best = heights.Count;
+        var bestHeight = float.MaxValue;
+        for (var k = 1; k <= heights.Count; k++)
+        {
+            var left = heights[0].Top - heights[k - 1].Bottom;
+            var right = k < heights.Count ? heights[k].Top - heights[^1].Bottom : 0f;
+            var tallest = MathF.Max(left, right);
+            if (tallest <= bestHeight + 0.5f)
+            {
+                bestHeight = tallest;
+                best = k;
+            }
+        }
+
+        return best;
+    }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void LateUpdate() => Apply();
+
+    private static void Shift(List<RectTransform> rows, int from, int to, float x, float top)
+    {
+        if (from >= to)
+        {
+            return;
+        }
+
+        var first = rows[from];
+        var dy = top - (first.AnchoredPosition.Y + (first.SizeDelta.Y * 0.5f));
+        for (var i = from; i < to; i++)
+        {
+            var p = rows[i].AnchoredPosition;
+            rows[i].AnchoredPosition = new Vector2(p.X + x, p.Y + dy);
+        }
+    }
+
+    private void Measure(RectTransform panel)
+    {
+        _portraitSize = panel.SizeDelta;
+        var tallest = 0f;
+        for (var c = 0; c < panel.Transform.ChildCount; c++)
+        {
+            var child = panel.Transform.GetChild(c);
+            if (child.GameObject.GetComponent<RectTransform>() is not { } pageRect || pageRect.AnchorMin == pageRect.AnchorMax)
+            {
+                continue;
+            }
+
+            var page = new PageFold();
+            for (var i = 0; i < child.ChildCount; i++)
+            {
+                var item = child.GetChild(i);
+                if (item.GameObject.GetComponent<RectTransform>() is not { } rect)
+                {
+                    continue;
+                }
+
+                _rows.Add((rect, rect.AnchoredPosition));
+                if (item.GameObject.Name == "Title")
+                {
+                    page.Title = rect;
+                }
+                else if (item.GameObject.Name == "Back")
+                {
+                    page.Back = rect;
+                }
+                else
+                {
+                    page.Rows.Add(rect);
+                }
+            }
+
+            page.Rows.Sort(static (a, b) => b.AnchoredPosition.Y.CompareTo(a.AnchoredPosition.Y));
+            var spans = page.Rows.Select(static r => (Top: r.AnchoredPosition.Y + (r.SizeDelta.Y * 0.5f), Bottom: r.AnchoredPosition.Y - (r.SizeDelta.Y * 0.5f))).ToList();
+            page.Split = spans.Count == 0 ? 0 : Split(spans);
+            if (spans.Count > 0)
+            {
+                var left = spans[0].Top - spans[page.Split - 1].Bottom;
+                var right = page.Split < spans.Count ? spans[page.Split].Top - spans[^1].Bottom : 0f;
+                tallest = MathF.Max(tallest, MathF.Max(left, right));
+            }
+
+            _pages.Add(page);
+        }
+
+        FoldedSize = new Vector2(ColumnSpacing + _portraitSize.X, TitleRoom + tallest + BackRoom + (Gap * 2f));
+    }
+
+    private sealed class PageFold
+    {
+        public RectTransform? Title { get; set; }
+
+        public RectTransform? Back { get; set; }
+
+        public List<RectTransform> Rows { get; } = [];
+
+        public int Split { get; set; }
+    }
+}
