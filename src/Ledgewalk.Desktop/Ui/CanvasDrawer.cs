@@ -1,4 +1,5 @@
 using Ledgewalk.Engine;
+using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
 using Raylib_cs;
 using EngineTexture = Ledgewalk.Engine.Rendering.Texture2D;
@@ -6,16 +7,18 @@ using EngineTexture = Ledgewalk.Engine.Rendering.Texture2D;
 namespace Ledgewalk.Desktop.Ui;
 
 /// <summary>
-/// Draws the draw lists of the world's canvases over the scene, lowest sorting order first, with Raylib's
-/// immediate triangles. Textures are uploaded on first use and again when their version changes; the pixel
-/// font and other point-filtered textures keep nearest sampling so they stay sharp.
+/// Draws the world's canvases over the scene, lowest sorting order first, through Raylib's immediate quads: the
+/// engine's <see cref="InterfaceBatch"/> lays them out (measured headless), this class only copies them in.
+/// Textures are uploaded on first use and again when their version changes; the pixel font and other
+/// point-filtered textures keep nearest sampling so they stay sharp.
 /// </summary>
 public sealed class CanvasDrawer : IDisposable
 {
-    // Triangles per batch: well inside the immediate-mode vertex buffer.
-    private const int MaxVerticesPerBatch = 3 * 1024;
+    // Quad corners per batch (a thousand triangles): well inside the immediate-mode vertex buffer.
+    private const int MaxVerticesPerBatch = 4 * 1024;
 
     private readonly Dictionary<EngineTexture, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly InterfaceBatch _batch = new();
 
     /// <summary>Draws every live canvas for a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -30,11 +33,8 @@ public sealed class CanvasDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        var canvases = ui.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            DrawList(canvases[i].DrawList, height);
-        }
+        _batch.Build(ui.Canvases, height);
+        DrawBatch();
 
         // The batch draws when flushed, so flush while culling is still off (the y flip reverses the winding).
         Rlgl.DrawRenderBatchActive();
@@ -53,45 +53,38 @@ public sealed class CanvasDrawer : IDisposable
         _textures.Clear();
     }
 
-    private void DrawList(UiDrawList list, int height)
+    private void DrawBatch()
     {
-        var vertices = list.Vertices;
-        var indices = list.Indices;
-        var commands = list.Commands;
-        for (var c = 0; c < commands.Count; c++)
+        var vertices = _batch.Vertices;
+        foreach (var run in _batch.Runs)
         {
-            var cmd = commands[c];
-            if (cmd.Clipped)
+            if (run.Clipped)
             {
-                var x = (int)MathF.Floor(cmd.Clip.X);
-                var y = (int)MathF.Floor(height - cmd.Clip.YMax);
-                Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(cmd.Clip.Width)), Math.Max(0, (int)MathF.Ceiling(cmd.Clip.Height)));
+                Raylib.BeginScissorMode(run.Clip.X, run.Clip.Y, run.Clip.Width, run.Clip.Height);
             }
 
-            var textureId = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(cmd.Texture);
-            var end = cmd.FirstIndex + cmd.IndexCount;
-            for (var start = cmd.FirstIndex; start < end; start += MaxVerticesPerBatch)
+            var textureId = run.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(run.Texture);
+            var end = run.FirstVertex + run.VertexCount;
+            for (var start = run.FirstVertex; start < end; start += MaxVerticesPerBatch)
             {
                 var count = Math.Min(MaxVerticesPerBatch, end - start);
 
-                // Each triangle goes in as a quad with its last corner twice: quads are the batch's native mode,
-                // so texture changes between commands stay in step with the vertices.
-                Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+                // Quads are the batch's native mode, so texture changes between runs stay in step with the vertices.
+                Rlgl.CheckRenderBatchLimit(count);
                 Rlgl.SetTexture(textureId);
                 Rlgl.Begin(DrawMode.Quads);
-                for (var i = start; i + 2 < start + count; i += 3)
+                foreach (ref readonly var v in vertices.Slice(start, count))
                 {
-                    Emit(vertices[indices[i]], height);
-                    Emit(vertices[indices[i + 1]], height);
-                    Emit(vertices[indices[i + 2]], height);
-                    Emit(vertices[indices[i + 2]], height);
+                    Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex2f(v.X, v.Y);
                 }
 
                 Rlgl.End();
                 Rlgl.SetTexture(0);
             }
 
-            if (cmd.Clipped)
+            if (run.Clipped)
             {
                 Raylib.EndScissorMode();
             }
@@ -137,15 +130,6 @@ public sealed class CanvasDrawer : IDisposable
         _textures[texture] = up;
         return up.Texture.Id;
     }
-
-    private static void Emit(in UiVertex v, int height)
-    {
-        Rlgl.Color4ub(ToByte(v.Color.R), ToByte(v.Color.G), ToByte(v.Color.B), ToByte(v.Color.A));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
-    }
-
-    private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     private struct Uploaded
     {

@@ -35,7 +35,7 @@ public sealed class DailyCardLine : Component
         if (Line is not null && Day is { } day)
         {
             var best = DailyPlay.BestOf(World, day) ?? 0L;
-            Line.Value = LocalizationManager.Instance.Format("scorecard_daily", DayCode.Of(day), best.ToString(CultureInfo.InvariantCulture));
+            Line.Value = LocalizationManager.Instance.FormatValues("scorecard_daily", DayCode.Of(day), best.ToString(CultureInfo.InvariantCulture));
         }
     }
 

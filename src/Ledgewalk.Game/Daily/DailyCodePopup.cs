@@ -158,7 +158,7 @@ public sealed class DailyCodePopup : Component
         {
             var loc = LocalizationManager.Instance;
             Message.Value = refused.IsBmp && LookAlikes.Contains((char)refused.Value, StringComparison.Ordinal)
-                ? loc.Format("daily_code_refused_lookalike", refused.ToString())
+                ? loc.FormatValues("daily_code_refused_lookalike", refused.ToString())
                 : loc.Localize("daily_code_refused_character");
         }
     }

@@ -44,8 +44,8 @@ public sealed class DailyHomePanel : Component
         var code = DayCode.Of(today);
         var loc = LocalizationManager.Instance;
         CodeText.Value = DailyPlay.BestOf(World, today) is { } best
-            ? loc.Format("home_daily_code_best", code, best.ToString(CultureInfo.InvariantCulture))
-            : loc.Format("home_daily_code", code);
+            ? loc.FormatValues("home_daily_code_best", code, best.ToString(CultureInfo.InvariantCulture))
+            : loc.FormatValues("home_daily_code", code);
     }
 
     protected override void OnEnable()

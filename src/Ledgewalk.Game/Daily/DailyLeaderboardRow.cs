@@ -68,7 +68,7 @@ public sealed class DailyLeaderboardRow : Component
         var code = DayCode.Of(day);
         var best = DailyPlay.BestOf(World, day);
         Line.Value = _shown == 0
-            ? best is { } b ? loc.Format("leaderboard_daily", code, b.ToString(CultureInfo.InvariantCulture)) : loc.Format("leaderboard_daily_none", code)
-            : loc.Format("leaderboard_daily_day", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), code, (best ?? 0L).ToString(CultureInfo.InvariantCulture));
+            ? best is { } b ? loc.FormatValues("leaderboard_daily", code, b.ToString(CultureInfo.InvariantCulture)) : loc.FormatValues("leaderboard_daily_none", code)
+            : loc.FormatValues("leaderboard_daily_day", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), code, (best ?? 0L).ToString(CultureInfo.InvariantCulture));
     }
 }

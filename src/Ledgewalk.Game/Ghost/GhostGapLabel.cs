@@ -75,8 +75,8 @@ public sealed class GhostGapLabel : Component
             var amount = Math.Abs(whole).ToString(CultureInfo.InvariantCulture);
             value = whole switch
             {
-                > 0 => loc.Format("ghost_gap_ahead", amount),
-                < 0 => loc.Format("ghost_gap_behind", amount),
+                > 0 => loc.FormatValues("ghost_gap_ahead", amount),
+                < 0 => loc.FormatValues("ghost_gap_behind", amount),
                 _ => loc.Localize("ghost_gap_level"),
             };
             _texts[whole] = value;

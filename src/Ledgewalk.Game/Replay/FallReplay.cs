@@ -316,7 +316,7 @@ public sealed class FallReplay : Component
         _clock = new ReplayClock(_deltas, _first, _end, Speed);
         _timeline!.Lay(StretchSeconds, _moments);
         _timeline.GameObject.SetActive(true);
-        _status!.Value = LocalizationManager.Instance.Format("replay_slow", Speed.ToString("0.##", CultureInfo.InvariantCulture));
+        _status!.Value = LocalizationManager.Instance.FormatValues("replay_slow", Speed.ToString("0.##", CultureInfo.InvariantCulture));
         ShownScene.Lend(World, shown.World);
         _phase = Phase.Showing;
     }

@@ -171,6 +171,17 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("hero", "The Hero, hero")]
+    [InlineData("/home/$hero/a :b.png", "The Hero, /home/$hero/a :b.png")]
+    public void Values_fill_the_format_as_they_are_and_are_never_reported_as_missing_keys(string value, string expected)
+    {
+        _loc.LoadLocalizationFile("msg;$hero, {0}\nhero;The Hero", false);
+
+        Assert.Equal(expected, _loc.FormatValues("msg", value));
+        Assert.False(_test.Log.Contains("Missing localization key"));
+    }
+
+    [Theory]
     [InlineData(1, 3, 0, 0, false, false, "1 day 3 hours")]
     [InlineData(2, 0, 10, 0, false, false, "2 days")]
     [InlineData(0, 1, 1, 5, false, false, "1 hour 1 min")]

@@ -212,6 +212,12 @@ public sealed partial class LocalizationManager
     /// <summary>The key's text used as a format, its slots filled with the localized arguments.</summary>
     public string Format(string key, params string?[]? args) => SafeFormat(Localize(key), Localize(args));
 
+    /// <summary>
+    /// The key's text used as a format, its slots filled with the values as they are: codes, paths, amounts and
+    /// the player's own words are data, and must not be looked up (nor their "$" words expanded) as keys.
+    /// </summary>
+    public string FormatValues(string key, params string?[]? values) => SafeFormat(Localize(key), values ?? []);
+
     /// <summary>A duration in its two largest units, for example "1 day 3 h" or "5 min 7 s".</summary>
     public string LocalizeTime(TimeSpan span, bool shortTime, bool lowPrecision)
     {
