@@ -141,6 +141,10 @@ public static class MenuLayout
         layout.Hint = hintPlace;
         layout.Daily = daily.GetComponent<RectTransform>();
         layout.DailyLine = daily.CodeText?.GameObject.GetComponent<RectTransform>();
+        layout.ViewHalfHeight = static () => GameManager.Instance.GameView?.GamePlay?.Camera?.OrthographicSize ?? 0f;
+
+        // The tutorial question covers the whole of home, the daily cliff too.
+        tuto.Transform.SetAsLastSibling();
         return home;
     }
 

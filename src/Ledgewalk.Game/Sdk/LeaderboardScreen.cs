@@ -113,8 +113,6 @@ public sealed class LeaderboardScreen : Component
         _canvas = SdkUi.Screen(world, "LeaderboardCanvas", SortingOrder, new Ledgewalk.Engine.Mathematics.Color(0.2f, 0.17f, 0.3f));
         _canvas.Transform.SetParent(Transform, false);
 
-        // Laid out for a tall screen: a wide window fits the whole layout by its height rather than cutting it.
-        _canvas.GameObject.AddComponent<FitCanvasToWindow>();
         var root = _canvas.Transform;
         var title = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -300f), new Vector2(-60f, -120f));
         _title = SdkUi.Label(title, 96, HudStyle.Gold, outline: 6f);

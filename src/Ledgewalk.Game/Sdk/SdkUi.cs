@@ -22,6 +22,9 @@ internal static class SdkUi
     public static Canvas Screen(World world, string name, int sortingOrder, Color backdrop)
     {
         var canvas = UiBuilder.CreateCanvas(world, name, sortingOrder);
+
+        // Laid out for a tall screen: a wide window shows the whole layout by its height rather than cutting it.
+        canvas.GameObject.AddComponent<FitCanvasToWindow>();
         var shade = Fill(world, "Backdrop", canvas.Transform);
         shade.AddImage(backdrop);
         canvas.GameObject.SetActive(false);

@@ -12,6 +12,7 @@ public sealed class HomeLayout : Component
     private Vector2 _area;
     private int _width;
     private int _height;
+    private float _view;
 
     public RectTransform? Title { get; set; }
 
@@ -27,6 +28,9 @@ public sealed class HomeLayout : Component
     /// <summary>The plan last applied; null before the first layout.</summary>
     public HomeLayoutPlan? Plan { get; private set; }
 
+    /// <summary>The menu camera's half height in metres now, when there is one: the figure's size on screen follows it.</summary>
+    public Func<float>? ViewHalfHeight { get; set; }
+
     public void Apply()
     {
         if (GetComponent<RectTransform>() is not { } root)
@@ -36,7 +40,9 @@ public sealed class HomeLayout : Component
 
         var area = root.Rect.Size;
         var screen = World.Screen;
-        if (area.X <= 0f || area.Y <= 0f || (area == _area && screen.Width == _width && screen.Height == _height && Plan is not null && InPlace()))
+        var view = ViewHalfHeight?.Invoke() ?? 0f;
+        if (area.X <= 0f || area.Y <= 0f
+            || (area == _area && screen.Width == _width && screen.Height == _height && MathF.Abs(view - _view) < 0.01f && Plan is not null && InPlace()))
         {
             return;
         }
@@ -44,7 +50,8 @@ public sealed class HomeLayout : Component
         _area = area;
         _width = screen.Width;
         _height = screen.Height;
-        var plan = HomeLayoutPlan.For(area, screen.Width, screen.Height, Subtitle?.SizeDelta.X ?? HomeLayoutPlan.SubtitleSize.X);
+        _view = view;
+        var plan = HomeLayoutPlan.For(area, screen.Width, screen.Height, Subtitle?.SizeDelta.X ?? HomeLayoutPlan.SubtitleSize.X, view > 0f ? view : null);
         Plan = plan;
         Put(Title, plan.Title.Centre, plan.Title.Scale);
         Put(Subtitle, plan.Subtitle.Centre, plan.Subtitle.Scale);

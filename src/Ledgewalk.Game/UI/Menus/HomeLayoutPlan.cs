@@ -29,10 +29,10 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
     public const float DailyLineColumn = 500f;
 
     /// <summary>Half the height the menu camera shows, in metres, on a window of the reference shape.</summary>
-    public const float MenuViewHalfHeight = 20f;
+    public const float MenuViewHalfHeight = 17f;
 
     /// <summary>The figure's extent around the middle of the view, in metres: gate, runner, wall top.</summary>
-    public static readonly Rect FigureMetres = Rect.FromMinMax(new Vector2(-7.8f, -6f), new Vector2(1.5f, 2.5f));
+    public static readonly Rect FigureMetres = Rect.FromMinMax(new Vector2(-6.63f, -5.1f), new Vector2(1.28f, 2.13f));
 
     /// <summary>Free space kept between elements, and around the figure and the play area's edges.</summary>
     public const float Margin = 30f;
@@ -55,9 +55,10 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
 
     /// <summary>The layout for a play area of <paramref name="area"/> units in a window of <paramref name="windowWidth"/> by <paramref name="windowHeight"/> pixels.</summary>
     /// <param name="subtitleWidth">The subtitle's box as fitted to its words (narrower for a two-line one).</param>
-    public static HomeLayoutPlan For(Vector2 area, int windowWidth, int windowHeight, float subtitleWidth = 941f)
+    /// <param name="viewHalfHeight">Half the height the menu camera shows, in metres, when known: it keeps the size it was given when the level was laid, whatever the window became since.</param>
+    public static HomeLayoutPlan For(Vector2 area, int windowWidth, int windowHeight, float subtitleWidth = 941f, float? viewHalfHeight = null)
     {
-        var figure = FigureBox(area, windowWidth, windowHeight);
+        var figure = FigureBox(area, viewHalfHeight is > 0f and var half ? half : ViewHalfHeight(windowWidth, windowHeight));
         var subtitle = new Vector2(Math.Clamp(subtitleWidth, 100f, SubtitleSize.X), SubtitleSize.Y);
         var stacked = Stacked(area, figure, subtitle);
         var columns = Columns(area, figure, subtitle);
@@ -85,14 +86,19 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
         return best ?? (columns.SmallestScale >= above.SmallestScale ? columns : above);
     }
 
-    /// <summary>Where the figure stands, in play-area units, for this window's shape.</summary>
-    public static Rect FigureBox(Vector2 area, int windowWidth, int windowHeight)
+    /// <summary>Half the height the menu camera shows for a level laid in a window of this shape, in metres.</summary>
+    public static float ViewHalfHeight(int windowWidth, int windowHeight)
     {
         var shortSide = Math.Max(1f, Math.Min(windowWidth, windowHeight));
         var longSide = Math.Max(1f, Math.Max(windowWidth, windowHeight));
         // The camera's size grows with the window's elongation against 16:9, as the run's camera does.
-        var aspect = longSide / 1280f / (shortSide / 720f);
-        var unitsPerMetre = area.Y / (2f * MenuViewHalfHeight * aspect);
+        return MenuViewHalfHeight * (longSide / 1280f / (shortSide / 720f));
+    }
+
+    /// <summary>Where the figure stands, in play-area units, when the camera shows <paramref name="viewHalfHeight"/> metres above and below the middle.</summary>
+    public static Rect FigureBox(Vector2 area, float viewHalfHeight)
+    {
+        var unitsPerMetre = area.Y / (2f * Math.Max(0.1f, viewHalfHeight));
         return Rect.FromMinMax(FigureMetres.Min * unitsPerMetre, FigureMetres.Max * unitsPerMetre);
     }
 

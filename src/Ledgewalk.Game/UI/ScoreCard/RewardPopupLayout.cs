@@ -22,6 +22,9 @@ public static class RewardPopupLayout
     {
         var sprites = UiSprites.For(world);
         var canvas = UiBuilder.CreateCanvas(world, "RewardPopup", SortingOrder);
+
+        // Laid out for a tall screen: a wide window shows the whole panel by its height.
+        canvas.GameObject.AddComponent<FitCanvasToWindow>();
         var backdrop = UiBuilder.CreateAnchored(world, "Backdrop", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         backdrop.AddImage(Dim);
 

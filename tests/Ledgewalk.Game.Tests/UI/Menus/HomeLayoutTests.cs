@@ -22,7 +22,45 @@ public sealed class HomeLayoutTests
         using var f = new GameFixture(width: width, height: height);
         f.ReachHome();
         f.Step(3);
+        AssertClear(f, width, height);
+    }
 
+    [Theory]
+    [InlineData(960, 540, 2000, 400)]
+    [InlineData(960, 540, 300, 900)]
+    [InlineData(540, 960, 1280, 720)]
+    public void After_the_window_is_resized_on_home_nothing_covers_the_figure_drawn_at_its_old_size(int width, int height, int newWidth, int newHeight)
+    {
+        using var f = new GameFixture(width: width, height: height);
+        f.ReachHome();
+        f.World.Screen.Resize(newWidth, newHeight);
+        f.Step(3);
+        AssertClear(f, newWidth, newHeight);
+    }
+
+    [Fact]
+    public void The_tutorial_question_is_over_the_daily_cliff_and_takes_its_taps()
+    {
+        using var f = new GameFixture(width: 960, height: 540);
+        f.ReachHome();
+        var home = f.Menus.HomeMenu!;
+        var daily = home.Transform.Find("DailyCliff/PlayDaily")!.GameObject.GetComponent<Button>()!;
+        f.Run(() =>
+        {
+            home.SetTutorialModeAndPlay(false);
+            return 0;
+        });
+        f.Step(3);
+
+        f.Input.Tap(ScreenPoint.CenterOf(daily.GetComponent<RectTransform>()!));
+        f.Step(5);
+        Assert.True(home.TutoPopup!.ActiveSelf, "the tutorial question went away");
+        Assert.Equal(MenuTransitionsController.HomeState, f.Screen);
+        Assert.False(f.View.GameStarted, "the tap reached the daily cliff under the question");
+    }
+
+    private static void AssertClear(GameFixture f, int width, int height)
+    {
         var figure = f.Run(() => FigureOnScreen(f, width, height));
         var root = f.Menus.HomeMenu!.GameObject;
         var names = new[] { "Title", "Subtitle", "TapToPlay", "DailyCliff/PlayDaily", "DailyCliff/EnterCode", "DailyCliff/TodayCode", "Buttons", "Coins" };
