@@ -26,7 +26,7 @@ public sealed partial class SoundManager : IUiSoundPlayer
     private readonly World _world;
     private readonly Dictionary<string, float> _soundTimingCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StopChannel> _stopChannels = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, SoundFade> _releaseTimers = [];
+    private ChannelReleases? _releases;
     private bool _initialized;
     private GameObject? _listener;
 
@@ -208,10 +208,7 @@ public sealed partial class SoundManager : IUiSoundPlayer
             return;
         }
 
-        if (_releaseTimers.Remove(source, out var timer))
-        {
-            timer.Kill();
-        }
+        _releases?.Cancel(source);
 
         source.Stop();
         source.Clip = null;
@@ -263,12 +260,7 @@ public sealed partial class SoundManager : IUiSoundPlayer
         _musicLowPass = 1f;
         _musicFadeControl = 1f;
         KillMusicFades();
-        foreach (var timer in _releaseTimers.Values)
-        {
-            timer.Kill();
-        }
-
-        _releaseTimers.Clear();
+        _releases?.Clear();
         if (_listener is not null)
         {
             _world.Destroy(_listener);
@@ -302,15 +294,12 @@ public sealed partial class SoundManager : IUiSoundPlayer
 
     private void StartReleaseTimer(AudioSource channel, float delay)
     {
-        if (_releaseTimers.Remove(channel, out var old))
+        if (_releases is null)
         {
-            old.Kill();
+            _releases = new ChannelReleases(ReleaseAudioSource);
+            _world.AttachSystem(FramePhase.Tweens, _releases);
         }
 
-        _releaseTimers[channel] = SoundFader.Of(_world).Delay(delay, () =>
-        {
-            _releaseTimers.Remove(channel);
-            ReleaseAudioSource(channel);
-        });
+        _releases.Schedule(channel, delay);
     }
 }

@@ -99,7 +99,7 @@ public sealed class PoolManager
             t.LocalScale = scale;
         }
 
-        obj.Name = PooledName(resourceName);
+        obj.Name = entry.PooledName;
         obj.Tag = PooledTag;
         BeginService(obj);
         return obj;
@@ -272,7 +272,7 @@ public sealed class PoolManager
     {
         if (!_pools.TryGetValue(resourceName, out var entry))
         {
-            entry = new PooledRessource(_world.Templates.Find(resourceName) ?? _world.Resources.Load<Template>(resourceName));
+            entry = new PooledRessource(_world.Templates.Find(resourceName) ?? _world.Resources.Load<Template>(resourceName), PooledName(resourceName));
             _pools[resourceName] = entry;
         }
 

@@ -29,6 +29,40 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void Playing_one_shots_allocates_nothing_once_their_channels_are_pooled()
+    {
+        using var s = new SoundWorld();
+        s.Clip("fx", 0.05f);
+        void PlayAndFree()
+        {
+            s.Sounds.PlaySound("fx");
+            for (var f = 0; f < 20; f++)
+            {
+                s.Host.Step();
+            }
+        }
+
+        PlayAndFree();
+        PlayAndFree();
+
+        // The cheapest of a few windows, so a stray allocation of the runtime under load is not counted.
+        var cheapest = long.MaxValue;
+        for (var window = 0; window < 4; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                PlayAndFree();
+            }
+
+            cheapest = Math.Min(cheapest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, s.Sounds.ChannelCount);
+        Assert.Equal(0, cheapest);
+    }
+
+    [Fact]
     public void A_sound_is_heard_at_its_volume_and_a_freed_channel_is_reused()
     {
         using var s = new SoundWorld();
