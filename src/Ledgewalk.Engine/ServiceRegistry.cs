@@ -27,6 +27,22 @@ public sealed class ServiceRegistry
         return made;
     }
 
+    /// <summary>
+    /// The service, made from <paramref name="state"/> the first time; with a static lambda nothing is
+    /// allocated on the calls that find it, where a lambda capturing its arguments allocates on each call.
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+
+        var made = create(state);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     /// <summary>Removes the service if it is this instance (a later duplicate never unregisters the first).</summary>
     public void Remove<T>(T service) where T : class
     {

@@ -15,7 +15,8 @@ internal sealed partial class RaylibInput
     /// <summary>The editing keys the system's repeat acts on while held.</summary>
     private static readonly (KeyboardKey Raylib, Key Engine)[] RepeatingKeys =
     [
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.V, Key.V),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.V, Key.V),
     ];
 
     private readonly int[] _typed = new int[TypedQueueLimit];

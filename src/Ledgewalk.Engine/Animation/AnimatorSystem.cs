@@ -9,7 +9,7 @@ public sealed class AnimatorSystem : IFrameSystem
 
     /// <summary>The world's system, created and attached on first use.</summary>
     public static AnimatorSystem For(World world) =>
-        world.Services.GetOrAdd(() =>
+        world.Services.GetOrAdd(world, static world =>
         {
             var system = new AnimatorSystem();
             world.AttachSystem(FramePhase.Animation, system);

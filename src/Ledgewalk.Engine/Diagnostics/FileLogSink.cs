@@ -52,7 +52,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                // The time is written from the stack: a line logged at a screen change allocates nothing here.
+                Span<char> stamp = stackalloc char[16];
+                if (DateTime.Now.TryFormat(stamp, out var written, "HH:mm:ss.fff", CultureInfo.InvariantCulture))
+                {
+                    _writer.Write(stamp[..written]);
+                }
                 _writer.Write(level switch { LogLevel.Log => " [log] ", LogLevel.Warning => " [warning] ", _ => " [error] " });
                 _writer.WriteLine(message);
             }

@@ -20,4 +20,9 @@ public enum Key
 
     /// <summary>The gamepad's start button: back.</summary>
     PadStart,
+
+    // Editing keys of a text field, kept after the others so saved key names and numbers stay as they were.
+    Delete,
+    Home,
+    End,
 }

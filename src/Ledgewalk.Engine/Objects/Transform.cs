@@ -19,6 +19,10 @@ public class Transform
     private bool _dirty = true;
     private int _worldVersion;
 
+    // The inverse of the world matrix, derived again only when the world matrix changed.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private int _inverseVersion = -1;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -133,7 +137,20 @@ public class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var version = WorldVersion;
+            if (version != _inverseVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseVersion = version;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 

@@ -107,45 +107,36 @@ public sealed class ColliderRegistry
 
     /// <summary>
     /// Whether a ray meets a world box within <paramref name="maxDistance"/>, with a little slack so that rounding
-    /// never rejects a box the exact test would hit.
+    /// never rejects a box the exact test would hit. Written out per axis: it runs for every collider on every ray.
     /// </summary>
     private static bool Reaches(Vector3 origin, Vector3 dir, Vector3 min, Vector3 max, float maxDistance)
     {
         var slack = BoundsSlack * (1f + MathF.Abs(origin.X) + MathF.Abs(origin.Y) + MathF.Abs(origin.Z));
         var tEnter = 0f;
         var tExit = maxDistance + slack;
-        for (var i = 0; i < 3; i++)
+        return Slab(origin.X, dir.X, min.X - slack, max.X + slack, ref tEnter, ref tExit)
+            && Slab(origin.Y, dir.Y, min.Y - slack, max.Y + slack, ref tEnter, ref tExit)
+            && Slab(origin.Z, dir.Z, min.Z - slack, max.Z + slack, ref tEnter, ref tExit);
+    }
+
+    /// <summary>Narrows the ray's span inside the box along one axis; false once the span is empty.</summary>
+    private static bool Slab(float o, float d, float lo, float hi, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) < ParallelEpsilon)
         {
-            var o = origin[i];
-            var d = dir[i];
-            var lo = min[i] - slack;
-            var hi = max[i] + slack;
-            if (MathF.Abs(d) < ParallelEpsilon)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tEnter = MathF.Max(tEnter, t1);
-            tExit = MathF.Min(tExit, t2);
-            if (tEnter > tExit)
-            {
-                return false;
-            }
+            return o >= lo && o <= hi;
         }
 
-        return true;
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        tEnter = MathF.Max(tEnter, t1);
+        tExit = MathF.Min(tExit, t2);
+        return !(tEnter > tExit);
     }
 
     /// <summary>Slab test of a ray against an axis-aligned box; reports the entry distance and face.</summary>

@@ -62,6 +62,7 @@ public sealed class Canvas : Component
     public void Rebuild(int width, int height)
     {
         ScaleFactor = ComputeScaleFactor(width, height);
+        DrawList.Pool ??= UiSystem.For(World).MeshPool;
         DrawList.Clear();
         _hits.Clear();
         var root = RectTransform;

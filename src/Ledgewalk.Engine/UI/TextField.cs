@@ -11,8 +11,8 @@ namespace Ledgewalk.Engine.UI;
 
 /// <summary>
 /// A field the player types into while it has the focus: characters as the keyboard layout made them go in at the
-/// caret through the filter and up to the length limit; Backspace erases, Left and Right move the caret (each as
-/// often as the system repeats the key), Ctrl+V pastes the clipboard, Enter submits. A press on the field takes
+/// caret through the filter and up to the length limit; Backspace and Delete erase, Left and Right move the caret
+/// (each as often as the system repeats the key), Home and End jump, Ctrl+V pastes the clipboard, Enter submits. A press on the field takes
 /// the focus and puts the caret where it landed. The back key is left to the screen around it.
 /// </summary>
 public sealed class TextField : Component, IPointerDownHandler
@@ -194,6 +194,20 @@ public sealed class TextField : Component, IPointerDownHandler
         Changed();
     }
 
+    /// <summary>Erases the character after the caret (both halves of a pair).</summary>
+    public void Delete()
+    {
+        if (_caret >= _chars.Count)
+        {
+            return;
+        }
+
+        var count = _caret + 1 < _chars.Count && char.IsHighSurrogate(_chars[_caret]) && char.IsLowSurrogate(_chars[_caret + 1]) ? 2 : 1;
+        _chars.RemoveRange(_caret, count);
+        LastRefusal = TextFieldRefusal.None;
+        Changed();
+    }
+
     /// <summary>Moves the caret by whole characters; a negative step goes left.</summary>
     public void MoveCaret(int step)
     {
@@ -300,6 +314,11 @@ public sealed class TextField : Component, IPointerDownHandler
             Backspace();
         }
 
+        if (input.GetKeyTyped(Key.Delete))
+        {
+            Delete();
+        }
+
         if (input.GetKeyTyped(Key.Left))
         {
             MoveCaret(-1);
@@ -308,6 +327,16 @@ public sealed class TextField : Component, IPointerDownHandler
         if (input.GetKeyTyped(Key.Right))
         {
             MoveCaret(1);
+        }
+
+        if (input.GetKeyDown(Key.Home))
+        {
+            CaretIndex = 0;
+        }
+
+        if (input.GetKeyDown(Key.End))
+        {
+            CaretIndex = _chars.Count;
         }
 
         if (input.GetKeyDown(Key.Enter))

@@ -6,13 +6,17 @@ namespace Ledgewalk.Engine.UI;
 
 /// <summary>
 /// What a canvas draws this frame, in order: vertices in window pixels from the bottom-left, triangle
-/// indices, and commands grouping them by texture and clip. Buffers are kept from frame to frame.
+/// indices, and commands grouping them by texture and clip. Buffers are kept from frame to frame; with a pool
+/// they grow into its buffers and the ones outgrown go back for the interface's meshes.
 /// </summary>
 public sealed class UiDrawList
 {
     private UiVertex[] _vertices = new UiVertex[256];
     private int[] _indices = new int[384];
     private readonly List<UiDrawCommand> _commands = new(32);
+
+    /// <summary>Where larger buffers come from and outgrown ones go; none: plain arrays.</summary>
+    public UiMeshPool? Pool { get; set; }
 
     public int VertexCount { get; private set; }
 
@@ -92,12 +96,22 @@ public sealed class UiDrawList
     {
         if (VertexCount + vertices > _vertices.Length)
         {
-            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices));
+            _vertices = Grown(_vertices, VertexCount, VertexCount + vertices);
         }
 
         if (IndexCount + indices > _indices.Length)
         {
-            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, IndexCount + indices));
+            _indices = Grown(_indices, IndexCount, IndexCount + indices);
         }
+    }
+
+    private T[] Grown<T>(T[] buffer, int used, int needed)
+        where T : struct
+    {
+        var length = Math.Max(buffer.Length * 2, needed);
+        var grown = Pool is { } pool ? pool.Rent<T>(length) : new T[length];
+        buffer.AsSpan(0, used).CopyTo(grown);
+        Pool?.Return(buffer);
+        return grown;
     }
 }

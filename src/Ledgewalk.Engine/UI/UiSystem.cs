@@ -46,10 +46,7 @@ public sealed class UiSystem
     /// <summary>The buffers of the world's interface meshes, shared by its graphics.</summary>
     public UiMeshPool MeshPool { get; } = new();
 
-    // Looked up first: the creating lambda captures the world, and a capture allocates on every call.
-    public static UiSystem For(World world) => world.Services.Get<UiSystem>() ?? Add(world);
-
-    private static UiSystem Add(World world) => world.Services.GetOrAdd(() => new UiSystem(world));
+    public static UiSystem For(World world) => world.Services.GetOrAdd(world, static world => new UiSystem(world));
 
     /// <summary>Lays out every canvas for the current window size and rebuilds their draw lists.</summary>
     public void Rebuild()

@@ -27,7 +27,7 @@ public sealed class AnalyticsManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new AnalyticsManager(new LogAnalyticsSink(world.Logger)));
+            return world.Services.GetOrAdd(world, static world => new AnalyticsManager(new LogAnalyticsSink(world.Logger)));
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class SoundLibrary
     public static SoundLibrary Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new SoundLibrary(world));
+        return world.Services.GetOrAdd(world, static world => new SoundLibrary(world));
     }
 
     /// <summary>The clip of this resource name; none when the game has no such sound.</summary>

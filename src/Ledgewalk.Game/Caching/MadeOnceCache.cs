@@ -33,7 +33,7 @@ public sealed class MadeOnceCache
     }
 
     public static MadeOnceCache Of(World world) =>
-        world.Services.GetOrAdd(() => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
+        world.Services.GetOrAdd(world, static world => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
 
     /// <summary>Fills <paramref name="into"/> from the entry made by <paramref name="recipe"/>; false when there is no whole such entry of that size.</summary>
     public bool TryRead(string name, string recipe, Span<byte> into)

@@ -16,6 +16,8 @@ public sealed class DailyHomePanel : Component
 
     public DailyCodePopup? CodePopup { get; set; }
 
+    private (DateOnly Day, long? Best, string Language, IReadOnlyDictionary<string, string> Table, string Text)? _shown;
+
     public void PlayToday()
     {
         if (Home is { } home && CodePopup is not { IsShown: true })
@@ -41,11 +43,22 @@ public sealed class DailyHomePanel : Component
         }
 
         var today = DailyPlay.Today(World);
-        var code = DayCode.Of(today);
+        var best = DailyPlay.BestOf(World, today);
         var loc = LocalizationManager.Instance;
-        CodeText.Value = DailyPlay.BestOf(World, today) is { } best
-            ? loc.FormatValues("home_daily_code_best", code, best.ToString(CultureInfo.InvariantCulture))
+        var language = loc.LanguageCodeSuffix;
+
+        // Home shows again and again on the same day: the line is written again only when it would change.
+        if (_shown is { } shown && shown.Day == today && shown.Best == best && string.Equals(shown.Language, language, StringComparison.Ordinal) &&
+            ReferenceEquals(shown.Table, loc.Entries) && ReferenceEquals(shown.Text, CodeText.Value))
+        {
+            return;
+        }
+
+        var code = DayCode.Of(today);
+        CodeText.Value = best is { } score
+            ? loc.FormatValues("home_daily_code_best", code, score.ToString(CultureInfo.InvariantCulture))
             : loc.FormatValues("home_daily_code", code);
+        _shown = (today, best, language, loc.Entries, CodeText.Value);
     }
 
     protected override void OnEnable()

@@ -49,7 +49,7 @@ public sealed partial class FileManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new FileManager(world));
+            return world.Services.GetOrAdd(world, static world => new FileManager(world));
         }
     }
 

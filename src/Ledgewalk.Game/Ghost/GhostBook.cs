@@ -14,7 +14,7 @@ public sealed class GhostBook
 
     public GhostBook(RunRecordingStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
-    public static GhostBook Of(World world) => world.Services.GetOrAdd(() => new GhostBook(RunRecordingStore.Of(world)));
+    public static GhostBook Of(World world) => world.Services.GetOrAdd(world, static world => new GhostBook(RunRecordingStore.Of(world)));
 
     /// <summary>The path a recording played.</summary>
     public static RunPath PathOf(RunRecording recording) => new(recording.Seed, recording.Background, recording.Ambience, recording.Day);

@@ -18,6 +18,7 @@ public sealed class RunRecordingStore
     public const string DailyPrefix = "daily-";
     public const string Extension = ".lwrun";
 
+    private (DateOnly Day, string? Name) _dayName;
     private readonly string? _folder;
     private readonly bool _readOnly;
     private readonly Logger _logger;
@@ -35,7 +36,7 @@ public sealed class RunRecordingStore
     public static RunRecordingStore Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(() => new RunRecordingStore(world.Options.DataPath, world.Logger, world.Options.DataReadOnly));
+        return world.Services.GetOrAdd(world, static world => new RunRecordingStore(world.Options.DataPath, world.Logger, world.Options.DataReadOnly));
     }
 
     /// <summary>The folder the files go to, or null when they stay in memory.</summary>
@@ -46,7 +47,16 @@ public sealed class RunRecordingStore
     public RunRecording? Best => Load(BestFileName);
 
     /// <summary>The best run of the daily cliff of <paramref name="day"/>, when one was played.</summary>
-    public RunRecording? BestOfDay(DateOnly day) => Load(DayFileName(day));
+    public RunRecording? BestOfDay(DateOnly day)
+    {
+        // Home asks for today's best at each show: the day's file name is made once.
+        if (_dayName.Name is null || _dayName.Day != day)
+        {
+            _dayName = (day, DayFileName(day));
+        }
+
+        return Load(_dayName.Name);
+    }
 
     public static string DayFileName(DateOnly day) =>
         DailyPrefix + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + Extension;

@@ -156,14 +156,16 @@ public sealed class AutoPlayer : Component, IFrameSystem
             }
 
             var jumpNow = look.AnyJumpIsSafe(runner);
-            if (look.Walk(runner, WalkSeconds) == BotOutcome.Safe)
+            var walk = look.Walk(runner, WalkSeconds);
+            if (walk == BotOutcome.Safe)
             {
                 // A long danger further on: take off at the last frame that still clears it.
                 return jumpNow && !look.AnyJumpIsSafe(look.Next(runner));
             }
 
-            // The earliest take-off that comes down well; failing that, the last moment.
-            return jumpNow || look.Walk(runner, 2f * dt) != BotOutcome.Safe;
+            // The earliest take-off that comes down well; failing that, the last moment before a deadly walk (a
+            // slow one, into quicksand, beats a jump that does not come down well).
+            return jumpNow || (walk == BotOutcome.Deadly && look.Walk(runner, 2f * dt) != BotOutcome.Safe);
         }
 
         if (!runner.InJump || runner.DoubleJumped)

@@ -10,6 +10,9 @@ namespace Ledgewalk.Game.Run;
 /// </summary>
 internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
 {
+    // How far inside a moving tile's top the ray that looks past it starts.
+    private const float MoverSkin = 0.01f;
+
     /// <summary>Seconds of game time ahead of now.</summary>
     public float Ahead { get; set; }
 
@@ -21,9 +24,11 @@ internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
         var found = path.Probe(position, out contact);
         if (found && contact.Block is { isMoving: true })
         {
-            // Met where it stands now; where it will be is looked for below.
-            found = false;
-            contact = default;
+            // Met where it stands now; where it will be is looked for below. What lies under it still counts:
+            // a ray from just inside its top passes through it.
+            var under = position with { Y = contact.SurfaceY - MoverSkin - RunnerMotion.RayHeight };
+            found = path.Probe(under, out contact) && contact.Block is not { isMoving: true };
+            contact = found ? contact with { FloorDist = contact.FloorDist + (position.Y - under.Y) } : default;
         }
 
         if (Segment is not { } seg)
@@ -52,6 +57,13 @@ internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
             var now = track.Item.Transform.LocalPosition;
             var then = track.At(Ahead);
             var shift = then - now;
+            var across = position - then;
+            if (MathF.Abs(across.X) > LevelSegment.BlockSize || MathF.Abs(across.Z) > LevelSegment.BlockSize)
+            {
+                // Over ground a tile away from where the mover will be: no ray can meet it.
+                continue;
+            }
+
             if (!path.Probe(position - shift, out var c) || !ReferenceEquals(c.Object, track.Item))
             {
                 continue;

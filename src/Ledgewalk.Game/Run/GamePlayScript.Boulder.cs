@@ -24,9 +24,6 @@ public sealed partial class GamePlayScript
     /// <summary>The boulder's hop or drop now running.</summary>
     public Engine.Tweening.Sequence? BoulderTween => _chase.Tween;
 
-    /// <summary>The boulder's chase after the runner.</summary>
-    internal BoulderChase Chase => _chase;
-
     /// <summary>Plans and starts the boulder's next hop; called again when the hop ends.</summary>
     public void UpdateBoulder()
     {

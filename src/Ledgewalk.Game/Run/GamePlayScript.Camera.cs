@@ -18,16 +18,13 @@ public sealed partial class GamePlayScript
     private static readonly Vector3 CameraPlayEuler = new(30f, -135f, 0f);
 
     /// <summary>Where the camera eases toward: across, along and height, and the zoom.</summary>
-    public (float X, float Y, float Z, float Size) CameraObjective => Follow.Objective;
-
-    /// <summary>The camera's follow of the runner down the live path.</summary>
-    internal CameraFollow Follow => _follow;
+    public (float X, float Y, float Z, float Size) CameraObjective => _follow.Objective;
 
     /// <summary>Puts the camera back for a freshly built level, in the menu framing.</summary>
     private void ResetCamera()
     {
         var a = GameManager.GetAaspect();
-        Follow.Reset(a * CameraPlaySize);
+        _follow.Reset(a * CameraPlaySize);
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = CameraRigBuildPosition;
@@ -65,12 +62,12 @@ public sealed partial class GamePlayScript
     public void UpdateCamObjective() => AimCamera(_playerCurrentSegment - _path.Dropped);
 
     /// <summary>Aims the camera for a runner on the segment at list index <paramref name="i"/>.</summary>
-    internal void AimCamera(int i) => Follow.Aim(i, CameraRig, CameraSize, GameManager.GetAaspect());
+    internal void AimCamera(int i) => _follow.Aim(i, CameraRig, CameraSize, GameManager.GetAaspect());
 
     /// <summary>Places the camera for the runner at <paramref name="pos"/>: exactly level with it along the path, easing across, in height and zoom.</summary>
     public void UpdateCameraPos(Vector3 pos)
     {
-        var place = Follow.Follow(pos, _playerCurrentSegment - _path.Dropped, CameraRig, CameraSize, GameManager.GetAaspect());
+        var place = _follow.Follow(pos, _playerCurrentSegment - _path.Dropped, CameraRig, CameraSize, GameManager.GetAaspect());
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = place.Rig;
@@ -83,7 +80,20 @@ public sealed partial class GamePlayScript
         }
     }
 
+    /// <summary>Shakes the view for a hit or a fall, unless the comfort options turned shaking off.</summary>
+    private void ShakeCamera(float duration, float strength, bool fadeOut)
+    {
+        if (CameraShakeRoot is null || !Settings.ComfortSettings.Of(World).ScreenShake)
+        {
+            return;
+        }
+
+        CameraShakeRoot.KillTweens();
+        CameraShakeRoot.LocalPosition = Vector3.Zero;
+        CameraShakeRoot.ShakePosition(duration, strength, 20f, 90f, false, fadeOut);
+    }
+
     private Vector3 CameraRig => CameraTransform?.LocalPosition ?? Vector3.Zero;
 
-    private float CameraSize => Camera?.OrthographicSize ?? Follow.Objective.Size;
+    private float CameraSize => Camera?.OrthographicSize ?? _follow.Objective.Size;
 }

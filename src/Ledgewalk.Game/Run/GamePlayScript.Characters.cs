@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ledgewalk.Engine.Animation;
-using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Scripts;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Timing;
-using Ledgewalk.Game.Run.Level;
 using Ledgewalk.Game.Run.Motion;
 using Ledgewalk.Scripts;
 

@@ -8,9 +8,6 @@ namespace Ledgewalk.Game.Run;
 
 public sealed partial class GamePlayScript
 {
-    /// <summary>The path laid ahead of the runner and removed behind it.</summary>
-    internal LevelPath Path => _path;
-
     /// <summary>The live segments, oldest first.</summary>
     public List<LevelSegment> LevelSegments => _path.Segments;
 

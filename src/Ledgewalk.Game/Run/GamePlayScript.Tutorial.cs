@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Analytics;
 using Ledgewalk.Scripts;
 using mygame.sdk;

@@ -378,45 +378,6 @@ public sealed partial class GamePlayScript : Component
         }
     }
 
-    private void ShakeCamera(float duration, float strength, bool fadeOut)
-    {
-        if (CameraShakeRoot is null || !Settings.ComfortSettings.Of(World).ScreenShake)
-        {
-            return;
-        }
-
-        CameraShakeRoot.KillTweens();
-        CameraShakeRoot.LocalPosition = Vector3.Zero;
-        CameraShakeRoot.ShakePosition(duration, strength, 20f, 90f, false, fadeOut);
-    }
-
-    /// <summary>Plays the child of <see cref="SoundsRoot"/> named <paramref name="soundName"/> from its start.</summary>
-    /// <summary>Told of every sound the run plays, with its volume and pitch (a replay plays them in the game's world).</summary>
-    public Action<string, float, float>? SoundPlayed { get; set; }
-
-    public void PlaySound(string soundName, float volume, float pitch)
-    {
-        SoundPlayed?.Invoke(soundName, volume, pitch);
-        var child = SoundsRoot?.Find(soundName);
-        var source = child?.GameObject.GetComponent<AudioSource>();
-        if (source is null)
-        {
-            Debug.LogWarning("Cannot find sound " + soundName);
-            return;
-        }
-
-        source.Volume = volume;
-        source.Pitch = pitch;
-        source.Time = 0f;
-        source.Play();
-    }
-
-    private void Mission(string id, int value = 1, string? context = null) =>
-        GameManager.Instance.UpdateMission(id, value, false, context);
-
-    private void Achievement(string counter, int value = 1, bool absolute = false) =>
-        World.Services.Get<Framework.Platform.KeystonePlatform>()?.ReportAchievementSignal(counter, value, absolute, false);
-
     private sealed class CharacterName
     {
         public string? Value { get; set; }

@@ -36,6 +36,7 @@ public sealed class GameAssembly : IStepwiseAssembly
     private OffThread<AudioClip>? _music;
     private OffThread<bool>? _rehearsal;
     private OffThread<Dictionary<UiIcon, Sprite>>? _icons;
+    private OffThread<(Sprite Panel, Sprite Pill, Sprite Circle)>? _shapes;
     private OffThread<Texture2D[]>? _skies;
     private OffThread<bool>? _screenSounds;
     private OffThread<(MeshRecipe Recipe, Mesh Mesh, Mesh? Shell)[]>? _setMeshes;
@@ -55,6 +56,7 @@ public sealed class GameAssembly : IStepwiseAssembly
     private CreditsScreenScript? _credits;
     private ScreensParts? _screens;
     private MenuTransitionsController? _menus;
+    private RunSceneParts? _runParts;
     private GamePlayScript? _run;
     private KeystoneCanvas? _canvas;
     private GameSceneParts? _parts;
@@ -78,7 +80,10 @@ public sealed class GameAssembly : IStepwiseAssembly
             Step("credits", () => _credits = ScreensLayout.CreditsScreen(_world, MenuArea)),
             Step("coin shop", () => _screens = new ScreensParts(_select!, _gacha!, _optionsScreen!, _credits!, ScreensLayout.ShopScreen(_world, MenuArea), _share!)),
             Step("menus", () => _menus = MenuLayout.Connect(MenuArea, _loading!, _home!, _view!, _card!, _screens!)),
-            Step("run", BuildRun, () => _runSounds?.Ready ?? true),
+            Step("run rig", RunRig, () => _runSounds?.Ready ?? true),
+            Step("runner and boulder", () => _runParts!.Figures()),
+            .. Enumerable.Range(0, RunArt.BackgroundCount).Select(bg => Step("background " + bg, () => _runParts!.Background(bg))),
+            Step("run", () => _run = _runParts!.Run(_view)),
             Step("run looks", () => RunLooks.Apply(_world, _run!)),
             Step("run extras", RunExtras),
             Step("music", StartMusic, () => _music?.Ready ?? true),
@@ -105,6 +110,7 @@ public sealed class GameAssembly : IStepwiseAssembly
     {
         var log = _world.Logger;
         _icons?.TakeOnce(log, "the icons", UiSprites.For(_world).Take);
+        _shapes?.TakeOnce(log, "the panels", UiSprites.For(_world).Take);
         _skies?.TakeOnce(log, "the skies", skies =>
         {
             for (var bg = 0; bg < skies.Length; bg++)
@@ -152,6 +158,7 @@ public sealed class GameAssembly : IStepwiseAssembly
         // What is made in code and needs nothing of the world is made (or read as kept) while the rest is built.
         var kept = MadeOnceCache.Of(_world);
         _icons = new OffThread<Dictionary<UiIcon, Sprite>>(_world, () => UiSprites.DrawAllIcons(kept));
+        _shapes = new OffThread<(Sprite, Sprite, Sprite)>(_world, UiSprites.DrawShapes);
         _skies = new OffThread<Texture2D[]>(_world, () => PaintSkies(kept));
         _screenSounds = new OffThread<bool>(_world, () => ReadyScreenSounds(kept));
         _setMeshes = new OffThread<(MeshRecipe, Mesh, Mesh?)[]>(_world, () => Make(ShareSet.Meshes()));
@@ -228,7 +235,7 @@ public sealed class GameAssembly : IStepwiseAssembly
         }
     }
 
-    private void BuildRun()
+    private void RunRig()
     {
         var clips = _options.Clips;
         if (clips is null)
@@ -237,7 +244,8 @@ public sealed class GameAssembly : IStepwiseAssembly
             clips = name => made.GetValueOrDefault(name);
         }
 
-        _run = RunScene.Build(_world, _view, clips);
+        _runParts = new RunSceneParts(_world);
+        _runParts.Rig(clips);
     }
 
     private void RunExtras()

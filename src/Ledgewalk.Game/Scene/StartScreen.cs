@@ -27,6 +27,9 @@ public sealed class StartScreen : Component
     /// <summary>Steps run in a frame until this much of it went on them: the spinner keeps turning at ~30 fps or better.</summary>
     public static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(20);
 
+    /// <summary>However slow the drawing, the spinner moves at least about ten times a second.</summary>
+    private const double MostBudgetMs = 80;
+
     private Func<World, IStepwiseAssembly>? _begin;
     private IStepwiseAssembly? _assembly;
     private LoadingMenu? _shown;
@@ -36,6 +39,7 @@ public sealed class StartScreen : Component
     private int _updates;
     private int _frames;
     private long _lastUpdate;
+    private double _lastStepsMs;
     private double _longestFrameMs;
 
     /// <summary>True once the game was assembled, or its assembly failed and was logged.</summary>
@@ -43,6 +47,12 @@ public sealed class StartScreen : Component
 
     /// <summary>How much of a frame the steps may take before the frame is drawn.</summary>
     public TimeSpan Budget { get; set; } = DefaultBudget;
+
+    /// <summary>
+    /// The steps may take as much of a frame as the drawing of the last one took, when that is more than
+    /// <see cref="Budget"/>: on a slow or busy machine the drawing between steps never doubles the assembly's time.
+    /// </summary>
+    public bool KeepUpWithDrawing { get; set; } = true;
 
     /// <summary>Steps run so far.</summary>
     public int StepsDone => _next;
@@ -72,10 +82,17 @@ public sealed class StartScreen : Component
 
         _frames++;
         var frame = Stopwatch.GetTimestamp();
+        var budget = Budget;
         if (_lastUpdate != 0)
         {
             // From one update to the next: the whole frame the spinner stood still for, drawing included.
-            _longestFrameMs = Math.Max(_longestFrameMs, Stopwatch.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds);
+            var lastFrameMs = Stopwatch.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds;
+            _longestFrameMs = Math.Max(_longestFrameMs, lastFrameMs);
+            if (KeepUpWithDrawing)
+            {
+                var drawing = TimeSpan.FromMilliseconds(Math.Min(lastFrameMs - _lastStepsMs, MostBudgetMs));
+                budget = drawing > budget ? drawing : budget;
+            }
         }
 
         _lastUpdate = frame;
@@ -97,12 +114,13 @@ public sealed class StartScreen : Component
                 step.Run();
                 _timings.Add((step.Name, Stopwatch.GetElapsedTime(began).TotalMilliseconds));
                 _next++;
-                if (Stopwatch.GetElapsedTime(frame) >= Budget)
+                if (Stopwatch.GetElapsedTime(frame) >= budget)
                 {
                     break;
                 }
             }
 
+            _lastStepsMs = Stopwatch.GetElapsedTime(frame).TotalMilliseconds;
             ShowProgress(steps.Count == 0 ? 1f : (float)_next / steps.Count);
             if (_next < steps.Count)
             {

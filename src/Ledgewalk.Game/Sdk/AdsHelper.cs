@@ -20,7 +20,7 @@ public sealed class AdsHelper
 
     public static AdsHelper Instance => Of(World.RequireCurrent());
 
-    public static AdsHelper Of(World world) => world.Services.GetOrAdd(() => new AdsHelper(world));
+    public static AdsHelper Of(World world) => world.Services.GetOrAdd(world, static world => new AdsHelper(world));
 
     /// <summary>What plays rewarded videos: the in-window reel unless another presenter was set.</summary>
     public IRewardedVideoPresenter RewardedVideo

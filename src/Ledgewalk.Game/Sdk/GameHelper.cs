@@ -14,7 +14,7 @@ public sealed class GameHelper
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new GameHelper(world));
+            return world.Services.GetOrAdd(world, static world => new GameHelper(world));
         }
     }
 

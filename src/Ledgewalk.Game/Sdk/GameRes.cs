@@ -16,7 +16,7 @@ public sealed class GameRes
 
     public static GameRes Instance => Of(World.RequireCurrent());
 
-    public static GameRes Of(World world) => world.Services.GetOrAdd(() => new GameRes(world));
+    public static GameRes Of(World world) => world.Services.GetOrAdd(world, static world => new GameRes(world));
 
     public int Level
     {

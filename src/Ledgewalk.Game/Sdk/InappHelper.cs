@@ -28,7 +28,7 @@ public sealed class InappHelper
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new InappHelper(world));
+            return world.Services.GetOrAdd(world, static world => new InappHelper(world));
         }
     }
 

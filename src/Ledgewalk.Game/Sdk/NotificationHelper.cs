@@ -16,7 +16,7 @@ public sealed class NotificationHelper
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new NotificationHelper(world));
+            return world.Services.GetOrAdd(world, static world => new NotificationHelper(world));
         }
     }
 

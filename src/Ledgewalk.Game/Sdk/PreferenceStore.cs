@@ -22,7 +22,7 @@ public sealed class PreferenceStore
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new PreferenceStore(world.Prefs));
+            return world.Services.GetOrAdd(world, static world => new PreferenceStore(world.Prefs));
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class SocialHelper
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new SocialHelper(world));
+            return world.Services.GetOrAdd(world, static world => new SocialHelper(world));
         }
     }
 

@@ -44,7 +44,8 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
         // Both folders start alike, so what each quit leaves can be compared whatever moment it comes at.
         var normalDir = Seeded("normal");
         var signalledDir = Seeded("signalled");
-        using (var normal = Start(display, "--data-dir", normalDir, "--autoplay", "--frames", "30"))
+        // Long enough for the game, assembled over several frames behind the loading screen, to start its run.
+        using (var normal = Start(display, "--data-dir", normalDir, "--autoplay", "--frames", "150"))
         {
             Assert.True(normal.Process.WaitForExit(TimeSpan.FromSeconds(120)), "the normal run did not end");
             Assert.Equal(0, normal.Process.ExitCode);

@@ -70,6 +70,6 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.True(code == 0, output);
         Assert.False(File.Exists(older));
         Assert.False(File.ReadAllBytes(mine).AsSpan().SequenceEqual(junk));
-        Assert.Contains("Game assembled in", File.ReadAllText(Path.Combine(_data, "Ledgewalk.log")));
+        Assert.Contains("Ledgewalk: 30 frames", File.ReadAllText(Path.Combine(_data, "Ledgewalk.log")));
     }
 }

@@ -25,7 +25,9 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Nine, Key.Digit9)]
     [InlineData(KeyboardKey.F11, Key.F11)]
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
-    [InlineData(KeyboardKey.Home, Key.Other)]
+    [InlineData(KeyboardKey.Home, Key.Home)]
+    [InlineData(KeyboardKey.Delete, Key.Delete)]
+    [InlineData(KeyboardKey.PageUp, Key.Other)]
     [InlineData(KeyboardKey.Kp5, Key.Other)]
     public void Window_keys_map_to_engine_keys(KeyboardKey key, Key expected) => Assert.Equal(expected, KeyMap.ToEngine(key));
 }

@@ -59,6 +59,35 @@ public sealed class TransformTests
         Near(Vector3.UnitX, b.Transform.Forward);
     }
 
+    [Theory]
+    [InlineData("move parent")]
+    [InlineData("turn parent")]
+    [InlineData("scale child")]
+    [InlineData("reparent")]
+    public void A_world_point_read_back_into_local_space_follows_every_change_in_the_chain(string change)
+    {
+        using var world = WorldFixture.Create();
+        var a = world.CreateObject("A");
+        var other = world.CreateObject("O");
+        other.Transform.LocalPosition = new Vector3(-7, 1, 2);
+        var b = world.CreateObject("B", a.Transform);
+        b.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var p = new Vector3(-4, 5, 6);
+        Near(p - new Vector3(0, 0, 1), b.Transform.InverseTransformPoint(p));
+
+        switch (change)
+        {
+            case "move parent": a.Transform.LocalPosition = new Vector3(3, 0, 0); break;
+            case "turn parent": a.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "scale child": b.Transform.LocalScale = new Vector3(2, 4, 8); break;
+            default: b.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+        }
+
+        Near(p, b.Transform.TransformPoint(b.Transform.InverseTransformPoint(p)));
+        Near(Vector3.Zero, b.Transform.InverseTransformPoint(b.Transform.Position));
+        Assert.True(Vector3.Distance(p - new Vector3(0, 0, 1), b.Transform.InverseTransformPoint(p)) > 0.5f, change);
+    }
+
     [Fact]
     public void Reparenting_keeps_world_values_or_local_values_as_asked()
     {

@@ -40,7 +40,10 @@ public sealed class TextFieldTests : IDisposable
         return field;
     }
 
-    /// <summary>Plays a line of keys: '&lt;' and '&gt;' move the caret, '#' is Backspace, anything else is typed.</summary>
+    /// <summary>
+    /// Plays a line of keys: '&lt;' and '&gt;' move the caret, '#' is Backspace, '~' Delete, '^' Home, '$' End;
+    /// anything else is typed.
+    /// </summary>
     private void Keys(string keys)
     {
         var text = keys.AsSpan();
@@ -53,6 +56,9 @@ public sealed class TextFieldTests : IDisposable
                 case '<': _input.KeyPress(Key.Left); break;
                 case '>': _input.KeyPress(Key.Right); break;
                 case '#': _input.KeyPress(Key.Backspace); break;
+                case '~': _input.KeyPress(Key.Delete); break;
+                case '^': _input.KeyPress(Key.Home); break;
+                case '$': _input.KeyPress(Key.End); break;
                 default: _input.Type(rune.ToString()); break;
             }
 
@@ -69,6 +75,10 @@ public sealed class TextFieldTests : IDisposable
     [InlineData("a\U0001F600#", "a", 1)]
     [InlineData("a\U0001F600<x", "ax\U0001F600", 2)]
     [InlineData("\u00E9\u00DF<#\u00FC", "\u00FC\u00DF", 1)]
+    [InlineData("abc^~", "bc", 0)]
+    [InlineData("abc^$~x", "abcx", 4)]
+    [InlineData("\U0001F600b^~", "b", 0)]
+    [InlineData("ab^x$y", "xaby", 4)]
     public void Keys_edit_at_the_caret_and_never_split_a_character(string keys, string value, int caret)
     {
         var field = MakeField();

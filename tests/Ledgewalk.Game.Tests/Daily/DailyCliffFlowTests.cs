@@ -136,9 +136,10 @@ public sealed class DailyCliffFlowTests
         Assert.Equal("AC", popup.Typed);
         Assert.Equal(DayCodeRefusal.UnknownCharacter, popup.LastRefusal);
         var expected = f.Run(() => lookAlike
-            ? Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Format("daily_code_refused_lookalike", char.ToUpperInvariant(typed).ToString())
+            ? Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Localize("daily_code_refused_lookalike").Replace("{0}", char.ToUpperInvariant(typed).ToString(), StringComparison.Ordinal)
             : Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.Localize("daily_code_refused_character"));
         Assert.Equal(expected, popup.Message!.Value);
+        Assert.False(f.Log.Contains("Missing localization key : " + char.ToUpperInvariant(typed)), "the refused character was looked up as a key");
 
         // Typing on clears the refusal.
         TypeKeys(f, "e");

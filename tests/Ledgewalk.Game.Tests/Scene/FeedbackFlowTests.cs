@@ -3,6 +3,7 @@ using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Framework.Platform;
 using Ledgewalk.Game.Tests.Platform;
 using Ledgewalk.Game.UI.Popups;
+using static Ledgewalk.Game.UI.Menus.MenuGraphStates;
 
 namespace Ledgewalk.Game.Tests.Scene;
 
@@ -31,7 +32,7 @@ public sealed class FeedbackFlowTests
     {
         foreach (var c in text)
         {
-            f.Input.KeyPress(Key.Other, c.ToString());
+            f.Input.KeyPress(c == ' ' ? Key.Space : Key.Other, c.ToString());
             f.Step(2);
         }
     }
@@ -66,6 +67,33 @@ public sealed class FeedbackFlowTests
         f.Tap(popup.Thanks!.Transform.Find("Ok")!.GameObject.GetComponent<Ledgewalk.Engine.UI.Button>()!);
         Assert.False(popup.IsShown);
         Assert.False(f.Parts.Canvas.BlackScreenShown);
+    }
+
+    [Fact]
+    public void Two_stars_on_the_score_card_lead_to_the_note_and_typing_it_leaves_the_card_as_it_was()
+    {
+        var (f, bar) = RatingFlowTests.CardOfferingTheRating();
+        using var _ = f;
+        f.Tap(bar.BarButton);
+        var rating = f.Parts.Canvas.RatingPopup!;
+        f.Tap(rating.stars[1]);
+        f.Tap(rating.RateButton!);
+        f.Step(70);
+        var popup = f.Parts.Canvas.FeedbackPopup!;
+        Assert.True(popup.IsShown, "two stars did not lead to the note");
+        f.Run(() => f.Manager.Clock = new FixedClock(Moment));
+
+        // Space and Enter would tap or press elsewhere; here they only write and keep the note.
+        Type(f, "jump lag ");
+        f.Input.KeyPress(Key.Enter);
+        f.Step(2);
+
+        Assert.Equal("--- 2026-12-25 15:30:00 UTC\njump lag\n\n", File.ReadAllText(DayFile(f)));
+        Assert.Equal(ScoreCard, f.Screen);
+        f.Back();
+        Assert.False(popup.IsShown);
+        Assert.False(f.Parts.Canvas.BlackScreenShown);
+        Assert.Equal(ScoreCard, f.Screen);
     }
 
     [Theory]

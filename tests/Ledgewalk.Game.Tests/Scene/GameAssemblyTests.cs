@@ -37,7 +37,7 @@ public sealed class GameAssemblyTests : IDisposable
         using var stepped = NewWorld();
         var steppedHost = new HeadlessHost(stepped);
         var start = StartScreen.Show(stepped, w => new GameAssembly(w, options));
-        start.Budget = TimeSpan.Zero;
+        (start.Budget, start.KeepUpWithDrawing) = (TimeSpan.Zero, false);
         Assert.True(steppedHost.StepUntil(() => start.Assembled, 200));
         steppedHost.Step();
         onceHost.Step();

@@ -13,7 +13,7 @@ namespace Ledgewalk.Game.Tests.Scene;
 public sealed class RatingFlowTests
 {
     /// <summary>A returning player whose version has been installed for days: the card after a lost run offers the rating.</summary>
-    private static (GameFixture F, SpotOfferBar Bar) CardOfferingTheRating(string? ratingUrl = null)
+    internal static (GameFixture F, SpotOfferBar Bar) CardOfferingTheRating(string? ratingUrl = null)
     {
         // A seed whose card draws offers beside its mission.
         var f = new GameFixture(seed: 3);

@@ -85,7 +85,7 @@ public sealed class StartScreenTests : IDisposable
             new AssemblyStep("c", () => log.Add(("c", _renderer.Frames))),
         };
         var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
-        start.Budget = TimeSpan.Zero;
+        (start.Budget, start.KeepUpWithDrawing) = (TimeSpan.Zero, false);
         var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
         var filled = new List<float>();
 
@@ -103,6 +103,23 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(start.Assembled);
         Assert.False(_world.StartsHeld);
         Assert.Equal(1, probe!.Updates);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_slow_drawing_the_steps_take_as_much_of_a_frame_as_the_drawing_did(bool keepUp)
+    {
+        var steps = Enumerable.Range(0, 10).Select(i => new AssemblyStep("s" + i, () => Thread.Sleep(1))).ToArray();
+        _host.Renderer = new CountingRenderer(TimeSpan.FromMilliseconds(80));
+        var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
+        (start.Budget, start.KeepUpWithDrawing) = (TimeSpan.Zero, keepUp);
+
+        // The first frame shows the screen, the second runs one step and measures the drawing after it.
+        _host.Step(3);
+
+        // Kept up, the third frame has about 80 ms for steps of about a millisecond; else one step a frame.
+        Assert.True(keepUp ? start.StepsDone >= 6 : start.StepsDone == 2, "steps done: " + start.StepsDone);
     }
 
     [Fact]
@@ -147,7 +164,7 @@ public sealed class StartScreenTests : IDisposable
         }
 
         var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
-        start.Budget = TimeSpan.Zero;
+        (start.Budget, start.KeepUpWithDrawing) = (TimeSpan.Zero, false);
 
         _host.Step(6);
 
@@ -210,10 +227,17 @@ public sealed class StartScreenTests : IDisposable
         public int GetHashCode(float obj) => 0;
     }
 
-    private sealed class CountingRenderer : IFrameRenderer
+    private sealed class CountingRenderer(TimeSpan drawing = default) : IFrameRenderer
     {
         public int Frames { get; private set; }
 
-        public void Render(World world) => Frames++;
+        public void Render(World world)
+        {
+            Frames++;
+            if (drawing > TimeSpan.Zero)
+            {
+                Thread.Sleep(drawing);
+            }
+        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class NativeFeaturesManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new NativeFeaturesManager(world));
+            return world.Services.GetOrAdd(world, static world => new NativeFeaturesManager(world));
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class ImageManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new ImageManager(world));
+            return world.Services.GetOrAdd(world, static world => new ImageManager(world));
         }
     }
 

@@ -24,7 +24,6 @@ public sealed partial class LocalizationManager
     // A line naming itself several times fans out exponentially with the depth; a text resolves at most this
     // many references in all, the rest left as bare words.
     private const int MaxReferenceExpansions = 64;
-    private const char NoBreakSpace = '\u00A0';
 
     private static readonly string[] InternationalFontLocales = ["zh", "zh-hans", "zh-hant", "ja", "ko"];
 
@@ -59,7 +58,7 @@ public sealed partial class LocalizationManager
         get
         {
             var world = World.RequireCurrent();
-            return world.Services.GetOrAdd(() => new LocalizationManager(world, new UserSettingsLocale()));
+            return world.Services.GetOrAdd(world, static world => new LocalizationManager(world, new UserSettingsLocale()));
         }
     }
 
@@ -438,7 +437,8 @@ public sealed partial class LocalizationManager
     private string Localize(string? text, int depth, ref int budget)
     {
         var value = GetVal(text);
-        var matches = ReferencePattern().Matches(value).Count;
+        // Counted without building the matches: most texts have no reference and cost nothing here.
+        var matches = ReferencePattern().Count(value);
         for (var i = 0; i < matches; i++)
         {
             var match = ReferencePattern().Match(value);
@@ -465,10 +465,10 @@ public sealed partial class LocalizationManager
 
         return value
             .Replace("\\n", "\n", StringComparison.Ordinal)
-            .Replace(" ?", NoBreakSpace + "?", StringComparison.Ordinal)
-            .Replace(" !", NoBreakSpace + "!", StringComparison.Ordinal)
-            .Replace(" :", NoBreakSpace + ":", StringComparison.Ordinal)
-            .Replace("&nbsp;", NoBreakSpace.ToString(), StringComparison.Ordinal);
+            .Replace(" ?", "\u00A0?", StringComparison.Ordinal)
+            .Replace(" !", "\u00A0!", StringComparison.Ordinal)
+            .Replace(" :", "\u00A0:", StringComparison.Ordinal)
+            .Replace("&nbsp;", "\u00A0", StringComparison.Ordinal);
     }
 
     private string GetVal(string? key)

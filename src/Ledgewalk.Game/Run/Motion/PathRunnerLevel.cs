@@ -7,10 +7,14 @@ namespace Ledgewalk.Game.Run.Motion;
 /// <summary>The live path under the run's root, seen through the world's colliders.</summary>
 public sealed class PathRunnerLevel(Transform root, List<LevelSegment> segments) : IRunnerLevel
 {
+    // The colliders of the path's world, looked up once: the bot's look-ahead probes thousands of times a frame.
+    private ColliderRegistry? _colliders;
+
     public bool Probe(Vector3 position, out GroundContact contact)
     {
         var origin = root.TransformPoint(position + Vector3.UnitY * RunnerMotion.RayHeight);
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, hitTriggers: false))
+        _colliders ??= ColliderRegistry.Of(root.GameObject.World);
+        if (!_colliders.Raycast(origin, -Vector3.UnitY, out var hit, hitTriggers: false))
         {
             contact = default;
             return false;

@@ -24,12 +24,12 @@ public sealed class UiSprites
     public static UiSprites For(World world) => world.Services.GetOrAdd(() => new UiSprites(MadeOnceCache.Of(world)));
 
     /// <summary>Rounded panel with a dark rim and a soft shadow (nine-sliced).</summary>
-    public Sprite Panel => _panel ??= SdfSprites.RoundedPanel(28, 5, 8, Rim, "panel");
+    public Sprite Panel => _panel ??= DrawPanel();
 
     /// <summary>Fully rounded button face (nine-sliced so it stretches sideways).</summary>
-    public Sprite Pill => _pill ??= SdfSprites.RoundedPanel(32, 5, 6, Rim, "pill");
+    public Sprite Pill => _pill ??= DrawPill();
 
-    public Sprite Circle => _circle ??= SdfSprites.Circle(64, "circle");
+    public Sprite Circle => _circle ??= DrawCircle();
 
     /// <summary>A plain white square (for bars, flashes and fades).</summary>
     public Sprite White => _white ??= SdfSprites.Solid(4, Color.White, "white");
@@ -44,6 +44,17 @@ public sealed class UiSprites
         var drawn = new Sprite[icons.Length];
         Parallel.For(0, icons.Length, i => drawn[i] = Draw(icons[i], kept));
         return icons.Zip(drawn).ToDictionary(p => p.First, p => p.Second);
+    }
+
+    /// <summary>The panel, the pill and the circle as this class draws them; touches no world, so it may run off the main thread.</summary>
+    public static (Sprite Panel, Sprite Pill, Sprite Circle) DrawShapes() => (DrawPanel(), DrawPill(), DrawCircle());
+
+    /// <summary>Takes the shapes drawn elsewhere (<see cref="DrawShapes"/>); a shape already drawn here stays as it is.</summary>
+    public void Take((Sprite Panel, Sprite Pill, Sprite Circle) drawn)
+    {
+        _panel ??= drawn.Panel;
+        _pill ??= drawn.Pill;
+        _circle ??= drawn.Circle;
     }
 
     /// <summary>Takes icons drawn elsewhere (<see cref="DrawAllIcons"/>); an icon already drawn here stays as it is.</summary>
@@ -71,4 +82,10 @@ public sealed class UiSprites
         kept is null
             ? IconShapes.Draw(icon)
             : Sprite.Whole(KeptPictures.ReadOrPaint(kept, "icon " + icon, IconShapes.Size, IconShapes.Size, () => IconShapes.Draw(icon).Texture));
+
+    private static Sprite DrawPanel() => SdfSprites.RoundedPanel(28, 5, 8, Rim, "panel");
+
+    private static Sprite DrawPill() => SdfSprites.RoundedPanel(32, 5, 6, Rim, "pill");
+
+    private static Sprite DrawCircle() => SdfSprites.Circle(64, "circle");
 }

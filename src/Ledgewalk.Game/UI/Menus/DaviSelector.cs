@@ -54,6 +54,7 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
     private readonly List<Offer> _charactersOffers = [];
     private DaviRailMotion? _rail;
     private bool _built;
+    private (int Price, string? Text) _shownPrice;
     private Action<bool>? _onCatPurchaseComplete;
 
     public IReadOnlyList<DaviShopElement> Figures => _charactersObjects;
@@ -219,8 +220,13 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
 
         if (GachaPrice is not null)
         {
+            // Written again only when it changed: the same price shown again makes no new string.
             var price = (LocalRegistryManager.GetLocalRegistry().Config ?? new GameConfig()).GachaPrice;
-            GachaPrice.Value = price.ToString(CultureInfo.InvariantCulture);
+            if (price != _shownPrice.Price || !ReferenceEquals(GachaPrice.Value, _shownPrice.Text))
+            {
+                _shownPrice = (price, price.ToString(CultureInfo.InvariantCulture));
+                GachaPrice.Value = _shownPrice.Text;
+            }
         }
     }
 

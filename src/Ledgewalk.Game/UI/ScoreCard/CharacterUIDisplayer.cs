@@ -18,6 +18,7 @@ public sealed class CharacterUIDisplayer : Component
 
     private GameObject? _character;
     private Animator? _animator;
+    private string? _shown;
 
     public GameObject? Character => _character;
 
@@ -26,6 +27,14 @@ public sealed class CharacterUIDisplayer : Component
     {
         var root = CharacterRoot ?? GameObject;
         root.SetActive(false);
+
+        // The same character as last time is posed again, not built again.
+        if (_character is { IsDestroyed: false } kept && _shown == chracterName)
+        {
+            Pose(kept, root);
+            return;
+        }
+
         _animator = null;
         DestroyCharacter();
         var template = World.Templates.Find(chracterName);
@@ -35,23 +44,14 @@ public sealed class CharacterUIDisplayer : Component
         }
 
         _character = World.Instantiate(template, root.Transform);
-        _character.Transform.LocalPosition = Vector3.Zero;
-        _character.Transform.LocalRotation = Quaternion.Identity;
+        _shown = chracterName;
         KeystoneUtils.SetLayerRecursively(_character, PreviewLayer);
         _animator = _character.GetComponentInChildren<Animator>(true);
-        if (_animator is not null)
-        {
-            _animator.Play(StandState, 0);
-            _animator.Speed = 0.5f;
-        }
-
-        if (_character.GetComponent<CharacterScript>() is { } script)
-        {
-            script.Boost = 1f;
-        }
-
-        root.SetActive(true);
+        Pose(_character, root);
     }
+
+    /// <summary>Hides the preview and keeps its figure for the next time the same character is shown.</summary>
+    public void Hide() => (CharacterRoot ?? GameObject).SetActive(false);
 
     public void CleanDisplayer()
     {
@@ -60,12 +60,31 @@ public sealed class CharacterUIDisplayer : Component
         CharacterRoot?.SetActive(false);
     }
 
+    private void Pose(GameObject character, GameObject root)
+    {
+        character.Transform.LocalPosition = Vector3.Zero;
+        character.Transform.LocalRotation = Quaternion.Identity;
+        if (_animator is not null)
+        {
+            _animator.Play(StandState, 0);
+            _animator.Speed = 0.5f;
+        }
+
+        if (character.GetComponent<CharacterScript>() is { } script)
+        {
+            script.Boost = 1f;
+        }
+
+        root.SetActive(true);
+    }
+
     private void DestroyCharacter()
     {
         if (_character is not null)
         {
             World.Destroy(_character);
             _character = null;
+            _shown = null;
         }
     }
 }

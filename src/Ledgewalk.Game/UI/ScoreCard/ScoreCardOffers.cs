@@ -145,7 +145,6 @@ public sealed class ScoreCardOffers : Component, IScoreCard
         if (CharacterDisplayer is { } displayer && offer is not null)
         {
             displayer.GameObject.SetActive(true);
-            displayer.CleanDisplayer();
             displayer.Init(offer.Id.Value);
         }
 
@@ -158,9 +157,10 @@ public sealed class ScoreCardOffers : Component, IScoreCard
 
     protected override void OnDisable()
     {
+        // The figure is kept: the next card selling the same character shows it without building it again.
         if (CharacterDisplayer is { } displayer)
         {
-            displayer.CleanDisplayer();
+            displayer.Hide();
             displayer.GameObject.SetActive(false);
         }
     }

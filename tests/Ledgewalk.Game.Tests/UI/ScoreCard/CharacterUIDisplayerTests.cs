@@ -63,4 +63,25 @@ public sealed class CharacterUIDisplayerTests : IDisposable
         Assert.True(figure.IsDestroyed);
         Assert.False(_displayer.CharacterRoot!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_same_character_shown_again_after_hiding_is_the_same_figure_standing_again()
+    {
+        _displayer.Init("Verud");
+        var figure = _displayer.Character!;
+        figure.Transform.LocalPosition = new System.Numerics.Vector3(3f, 0f, 0f);
+        figure.GetComponentInChildren<Animator>()!.Speed = 1f;
+
+        _displayer.Hide();
+        _t.Steps(1);
+        Assert.False(_displayer.CharacterRoot!.ActiveSelf);
+        _displayer.Init("Verud");
+        _t.Steps(1);
+
+        Assert.Same(figure, _displayer.Character);
+        Assert.False(figure.IsDestroyed);
+        Assert.True(_displayer.CharacterRoot.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, figure.Transform.LocalPosition);
+        Assert.Equal(0.5f, figure.GetComponentInChildren<Animator>()!.Speed);
+    }
 }
