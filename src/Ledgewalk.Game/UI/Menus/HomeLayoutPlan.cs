@@ -165,7 +165,8 @@ public sealed record HomeLayoutPlan(HomeArrangement Arrangement, HomePlacement T
         var subtitle = new HomePlacement(new Vector2(leftX, y - (subtitleSize.Y * t * 0.5f)), t, subtitleSize);
         y -= (subtitleSize.Y * t) + (gap * 3f);
         var hint = new HomePlacement(new Vector2(leftX, y - (HintSize.Y * s * 0.5f)), s, HintSize);
-        var d = Math.Clamp(rightWidth / DailyColumnSize.X, 0.05f, 1f);
+        // The daily cliff no larger than the title column can balance: a narrow title beside a big panel looks lopsided.
+        var d = Math.Clamp(rightWidth / DailyColumnSize.X, 0.05f, MathF.Max(0.6f, s * 1.5f));
         var dailyTop = MathF.Min((area.Y * 0.5f) - CoinCorner.Y - Margin, 180f);
         var daily = new HomePlacement(new Vector2(rightX, dailyTop - (DailyColumnSize.Y * d * 0.5f)), d, DailyColumnSize);
         return new HomeLayoutPlan(HomeArrangement.Columns, title, subtitle, hint, daily, figure);
