@@ -8,7 +8,7 @@ namespace Ledgewalk.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceCore : TweenCore
 {
-    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _entries = new(16);
 
     internal SequenceCore(TweenManager manager)
         : base(manager)

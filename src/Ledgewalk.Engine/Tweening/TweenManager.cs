@@ -48,6 +48,23 @@ public sealed class TweenManager : IFrameSystem
 
     internal Logger Logger => _world.Logger;
 
+    /// <summary>
+    /// Makes idle bodies until at least <paramref name="tweeners"/> tweens and <paramref name="sequences"/>
+    /// sequences wait in the pool, so a busier moment later (a long hop of many tweens) does not allocate.
+    /// </summary>
+    public void Reserve(int tweeners, int sequences)
+    {
+        while (_freeTweeners.Count < tweeners)
+        {
+            _freeTweeners.Push(new Tweener(this) { InPool = true });
+        }
+
+        while (_freeSequences.Count < sequences)
+        {
+            _freeSequences.Push(new SequenceCore(this) { InPool = true });
+        }
+    }
+
     internal RandomGenerator Random => _world.CosmeticRandom;
 
     /// <summary>The world's manager, created and attached to the tween phase on first use.</summary>

@@ -14,8 +14,8 @@ namespace Ledgewalk.Engine.Tweening;
 /// </summary>
 internal sealed class Tweener : TweenCore
 {
-    private readonly List<Vector3> _points = [];
-    private readonly List<float> _distances = [];
+    private readonly List<Vector3> _points = new(16);
+    private readonly List<float> _distances = new(16);
     private Vector4 _start;
     private Vector4 _end;
     private Vector4 _change;

@@ -242,6 +242,10 @@ public sealed partial class GamePlayScript : Component
     {
         World.Screen.VSyncCount = 0;
         CreatePools();
+
+        // The boulder's long hops in a hurry and the camera's shakes come together now and then: the tweens they
+        // take are made here rather than in the middle of a run.
+        TweenManager.Of(World).Reserve(64, 16);
         _gameOver = true;
         ForceRebuild = true;
         Debug.Log("mygame: gameover1");

@@ -25,4 +25,33 @@ public sealed class TweenAllocationTests
         Assert.True(scene.Hops > 20, $"the hopping sequence stalled after {scene.Hops} hops");
         Assert.Equal(BusyTweenScene.TweenCount, w.Manager.Count);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void Reserved_bodies_serve_a_first_busy_moment_of_long_paths_without_allocating(int hops)
+    {
+        using var w = new TweenWorld();
+        var t = w.NewTransform();
+        var path = new System.Numerics.Vector3[12];
+        for (var i = 0; i < path.Length; i++)
+        {
+            path[i] = new System.Numerics.Vector3(i, i % 2, 0f);
+        }
+
+        w.Manager.Reserve(2 * hops, hops);
+        Assert.Equal(3 * hops, w.Manager.PooledCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < hops; i++)
+        {
+            w.Manager.Sequence()
+                .Insert(0f, t.TweenLocalPath(path, 1f))
+                .Insert(0f, t.TweenLocalPositionY(2f, 0.5f));
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, w.Manager.PooledCount);
+        Assert.Equal(0, bytes);
+    }
 }
