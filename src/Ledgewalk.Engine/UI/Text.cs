@@ -176,14 +176,7 @@ public sealed class Text : Graphic, ILayoutElement
             return;
         }
 
-        var column = (int)_alignment % 3;
-        var row = (int)_alignment / 3;
-        var top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + block * 0.5f,
-            _ => rect.YMin + block,
-        };
+        var top = BlockTop(_alignment, rect, block);
 
         // Room for a quad per character shown, taken at once rather than doubling up to it.
         var characters = 0;
@@ -198,13 +191,7 @@ public sealed class Text : Graphic, ILayoutElement
         for (var l = 0; l < count; l++)
         {
             var line = lines[l];
-            var width = line.WidthPixels * unit;
-            var x = column switch
-            {
-                0 => rect.XMin,
-                1 => rect.Center.X - width * 0.5f,
-                _ => rect.XMax - width,
-            };
+            var x = LineLeft(_alignment, rect, line.WidthPixels * unit);
             var bottom = top - l * lineBox - PixelFont.LineHeight * unit;
             for (var i = line.Start; i < line.Start + line.Length; i++)
             {
@@ -230,6 +217,22 @@ public sealed class Text : Graphic, ILayoutElement
             }
         }
     }
+
+    /// <summary>The top of a block of lines <paramref name="block"/> high, placed in <paramref name="rect"/> by the alignment's row.</summary>
+    internal static float BlockTop(TextAnchor alignment, Rect rect, float block) => ((int)alignment / 3) switch
+    {
+        0 => rect.YMax,
+        1 => rect.Center.Y + block * 0.5f,
+        _ => rect.YMin + block,
+    };
+
+    /// <summary>The left end of a line <paramref name="width"/> wide, placed in <paramref name="rect"/> by the alignment's column.</summary>
+    internal static float LineLeft(TextAnchor alignment, Rect rect, float width) => ((int)alignment % 3) switch
+    {
+        0 => rect.XMin,
+        1 => rect.Center.X - width * 0.5f,
+        _ => rect.XMax - width,
+    };
 
     private static float Unit(int size) => size / PixelFont.PixelsPerEm;
 

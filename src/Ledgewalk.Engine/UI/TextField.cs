@@ -412,7 +412,8 @@ public sealed class TextField : Component, IPointerDownHandler
 
         _caretDirty = false;
         _caretRect = rect;
-        var (point, height) = CaretPoint(display, _caret);
+        var unit = Unit(display);
+        var (point, height) = CaretPoint(display, unit, Lay(display, unit), _caret);
         caret.AnchorMin = new Vector2(0.5f, 0.5f);
         caret.AnchorMax = new Vector2(0.5f, 0.5f);
         caret.AnchoredPosition = point - rect.Center;
@@ -429,23 +430,14 @@ public sealed class TextField : Component, IPointerDownHandler
     }
 
     /// <summary>The caret's middle point inside the display's rectangle and its height, for a caret before <paramref name="index"/>.</summary>
-    private (Vector2 Point, float Height) CaretPoint(Text display, int index)
+    private (Vector2 Point, float Height) CaretPoint(Text display, float unit, IReadOnlyList<TextLine> lines, int index)
     {
-        var unit = Unit(display);
-        var lines = Lay(display, unit);
         var rect = display.RectTransform.Rect;
         var lineHeight = PixelFont.LineHeight * unit;
         var lineBox = lineHeight * display.LineSpacing;
         var count = Math.Max(1, lines.Count);
         var block = ((count - 1) * display.LineSpacing + 1f) * lineHeight;
-        var row = (int)display.Alignment / 3;
-        var column = (int)display.Alignment % 3;
-        var top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + block * 0.5f,
-            _ => rect.YMin + block,
-        };
+        var top = Text.BlockTop(display.Alignment, rect, block);
 
         var l = 0;
         for (var i = 1; i < lines.Count; i++)
@@ -457,13 +449,7 @@ public sealed class TextField : Component, IPointerDownHandler
         }
 
         var line = lines.Count > 0 ? lines[l] : default;
-        var width = line.WidthPixels * unit;
-        var x = column switch
-        {
-            0 => rect.XMin,
-            1 => rect.Center.X - width * 0.5f,
-            _ => rect.XMax - width,
-        };
+        var x = Text.LineLeft(display.Alignment, rect, line.WidthPixels * unit);
         x += Advance(display.Font, line.Start, Math.Min(index, line.Start + line.Length)) * unit;
         var middle = top - l * lineBox - lineHeight * 0.5f;
         return (new Vector2(x, middle), lineHeight);
@@ -486,7 +472,7 @@ public sealed class TextField : Component, IPointerDownHandler
             var line = lines[l];
             for (var i = line.Start; i <= line.Start + line.Length; i++)
             {
-                var (point, height) = CaretPoint(display, i);
+                var (point, height) = CaretPoint(display, unit, lines, i);
                 var dy = MathF.Abs(point.Y - local.Y) / height;
                 var distance = MathF.Abs(point.X - local.X) + (MathF.Floor(dy + 0.5f) * 100000f);
                 if (distance < bestDistance)
