@@ -111,7 +111,7 @@ public static class ScreensLayout
     {
         var credits = BuildCredits(world, parent);
         credits.HandlesBackKey = false;
-        credits.GoHome = static () => GameManager.Instance.ReturnToHomeMenu(true);
+        credits.GoHome = static () => GameManager.Instance.MenuController?.LeaveCredits();
         Back(credits, credits.GoBack);
         return credits;
     }

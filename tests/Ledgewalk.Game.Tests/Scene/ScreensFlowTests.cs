@@ -138,18 +138,22 @@ public sealed class ScreensFlowTests : IDisposable
     }
 
     [Fact]
-    public void Credits_then_two_back_keys_go_home_once()
+    public void Credits_opened_from_the_options_go_back_there_once_for_two_hurried_back_keys()
     {
         Open(OptionsState, () => _f.Menus.GoToOptionsMenu(true));
         _f.Tap(Find("Options/Panel/Main/Credits"));
         Assert.True(_f.StepUntil(() => _f.Screen == MenuGraphStates.Credits), "never reached the credits, at " + _f.Screen);
         _f.Step(3);
 
+        // The second press comes before the options are up: it does not also leave them.
         _f.Back(settle: 0);
         _f.Back();
-        Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
+        Assert.True(_f.StepUntil(() => _f.Screen == OptionsState), "not back on the options: " + _f.Screen);
         _f.Step(30);
-        Assert.Equal(HomeState, _f.Screen);
+        Assert.Equal(OptionsState, _f.Screen);
+
+        _f.Back();
+        Assert.True(_f.StepUntil(() => _f.Screen == HomeState));
     }
     [Fact]
     public void The_lottery_opens_the_muffled_menu_music_and_leaving_it_muffles_it_again()

@@ -2,12 +2,12 @@ using Ledgewalk.Engine.Objects;
 
 namespace Ledgewalk.Game.UI.Menus;
 
-/// <summary>The credits: back (button or back key) returns home once, however often it is pressed.</summary>
+/// <summary>The credits: back (button or back key) returns once, however often it is pressed, to where they were opened from.</summary>
 public sealed class CreditsScreenScript : Component
 {
     private bool _canClose;
 
-    /// <summary>Back home, with the swoosh.</summary>
+    /// <summary>Back to the options or home, with the swoosh.</summary>
     public Action? GoHome;
 
     /// <summary>Whether this screen reads Escape itself (false when the screens' back-key router does it).</summary>

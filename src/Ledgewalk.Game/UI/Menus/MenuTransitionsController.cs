@@ -128,8 +128,26 @@ public sealed class MenuTransitionsController : Component
 
     public void GoToCredits()
     {
+        CreditsOpenedFromOptions = CurrentScreen == OptionsState;
         Swoosh();
         Fire("GoToCredits");
+    }
+
+    /// <summary>The credits were opened from the options, so their way back leads there.</summary>
+    public bool CreditsOpenedFromOptions { get; private set; }
+
+    /// <summary>Leaves the credits for the screen they were opened from.</summary>
+    public void LeaveCredits()
+    {
+        if (CreditsOpenedFromOptions)
+        {
+            Swoosh();
+            GoToOptionsMenu(true);
+        }
+        else
+        {
+            GoToHomeMenu(true);
+        }
     }
 
     public void GoBack()
