@@ -9,12 +9,19 @@ internal static class KeyMap
     /// <summary>Every engine key except <see cref="Key.None"/> and <see cref="Key.Other"/>, with its Raylib key.</summary>
     public static readonly (KeyboardKey Raylib, Key Engine)[] Pairs = Build();
 
-    /// <summary>The first gamepad's buttons the game knows: the bottom face button taps, the right one and start go back.</summary>
+    /// <summary>
+    /// The first gamepad's buttons the game knows: the bottom face button taps, the right one and start go back,
+    /// the direction pad moves the menus' focus.
+    /// </summary>
     public static readonly (GamepadButton Raylib, Key Engine)[] PadPairs =
     [
         (GamepadButton.RightFaceDown, Key.PadSouth),
         (GamepadButton.RightFaceRight, Key.PadEast),
         (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftFaceUp, Key.PadUp),
+        (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft),
+        (GamepadButton.LeftFaceRight, Key.PadRight),
     ];
 
     public static Key ToEngine(KeyboardKey key) => IndexOf(key) is var i and >= 0 ? Pairs[i].Engine : Key.Other;

@@ -25,4 +25,10 @@ public enum Key
     Delete,
     Home,
     End,
+
+    // The gamepad's direction pad, after the editing keys for the same reason.
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
 }

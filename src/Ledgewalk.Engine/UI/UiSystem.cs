@@ -94,6 +94,22 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Adds every graphic that took pointer events at the last layout to <paramref name="into"/>, bottom to top.</summary>
+    public void CollectTargets(List<Graphic> into)
+    {
+        foreach (var canvas in _canvases)
+        {
+            foreach (var hit in canvas.Hits)
+            {
+                var g = hit.Graphic;
+                if (!g.IsDestroyed && g.IsActiveAndEnabled && g.RaycastTarget)
+                {
+                    into.Add(g);
+                }
+            }
+        }
+    }
+
     /// <summary>True when the pointer is over a graphic that takes pointer events (so a tap there is not a tap on the scene).</summary>
     public bool IsPointerOverElement() => _canvases.Count > 0 && Raycast(World.Input.PointerPosition) is not null;
 

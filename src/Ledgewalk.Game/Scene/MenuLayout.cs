@@ -114,6 +114,9 @@ public static class MenuLayout
         HudStyle.Letter(hint, 6f, 10f);
         hint.GameObject.AddComponent<HudPulse>();
         home.TapToPlayText = hintText;
+        var focus = play.GameObject.AddComponent<FocusHint>();
+        focus.Ring = hintPlace;
+        focus.First = true;
 
         var bar = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 130f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         var menus = static () => GameManager.Instance.MenuController;

@@ -93,7 +93,8 @@ public sealed class DaviSelectMenuController : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.Enter))
+        // With the focus ring shown, Enter presses the ringed button instead.
+        if (input.GetKeyDown(Key.Enter) && !MenuFocus.For(World).RingShown)
         {
             PlayWithSelectedCharacter();
         }

@@ -195,6 +195,9 @@ public sealed class DaviSelector : Component, IPointerDownHandler, IPointerUpHan
 
     public void OnPointerExit(PointerEventData eventData) => _rail?.Release();
 
+    // The arrows step the carousel here, so they do not move the menus' focus sideways.
+    protected override void Awake() => MenuFocus.For(World).HoldSidesWhile(() => !IsDestroyed && GameObject.ActiveInHierarchy && !Popups.ModalPopup.APopIsDisplayed);
+
     protected override void OnEnable()
     {
         if (GameplayRoot is null && GameplayRootName.Length > 0)

@@ -197,6 +197,7 @@ public sealed class MenuTransitionsController : Component
 
     protected override void Awake()
     {
+        MenuFocus.For(World).RunTakesKeys = () => GameView?.GamePlay is { IsGameStarted: true, IsGameOver: false, IsPaused: false };
         AnimController ??= GetComponent<Animator>();
         if (AnimController is not { } animator)
         {

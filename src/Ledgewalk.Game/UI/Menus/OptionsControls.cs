@@ -60,6 +60,9 @@ public sealed class OptionsControls : Component
         Refresh();
     }
 
+    // While a tap key is being chosen, every key is the answer, none moves the focus.
+    protected override void Awake() => MenuFocus.For(World).HoldKeysWhile(() => !IsDestroyed && IsWaiting && GameObject.ActiveInHierarchy);
+
     protected override void OnEnable()
     {
         WaitingSlot = -1;

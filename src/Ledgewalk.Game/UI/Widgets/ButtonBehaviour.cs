@@ -69,14 +69,19 @@ public sealed class ButtonBehaviour : Component, IPointerDownHandler, IPointerUp
             return;
         }
 
-        if (PlayClickSound)
-        {
-            WidgetServices.PlaySound(World, WidgetServices.DefaultClickSound);
-        }
-
+        PlayPressSound();
         if (AnimatedPressed && TargetGO is not null)
         {
             TargetGO.Transform.TweenScale(ScaleOnClick, PressSeconds).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>The click's sound, for a press by pointer or by key.</summary>
+    public void PlayPressSound()
+    {
+        if (PlayClickSound && TargetBtn is { } button && button.IsInteractable())
+        {
+            WidgetServices.PlaySound(World, WidgetServices.DefaultClickSound);
         }
     }
 
