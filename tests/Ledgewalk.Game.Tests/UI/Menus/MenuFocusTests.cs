@@ -179,7 +179,9 @@ public sealed class MenuFocusTests
                 Options("");
                 return Area("Options");
             case "languages":
-                Options(OptionsScreenManager.GoToLanguageSelection);
+                Options("");
+                Area("Options").GameObject.GetComponent<OptionsScreenManager>()!.OpenLanguageSelection();
+                f.Step(20);
                 return Area("Options");
             case "controls":
                 Options(OptionsScreenManager.GoToControls);
