@@ -144,9 +144,9 @@ public static class ScreensLayout
         });
     }
 
-    /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height.</summary>
+    /// <summary>In a landscape window the element moves to the column right of the 3D set, at the same height, shrinking where the column is narrow.</summary>
     private static void RightColumnInLandscape(RectTransform rect) =>
-        OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition);
+        OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition).KeepsInRoom = true;
 
     /// <summary>Gives a screen's back key to the screens' router, which offers it to the screen shown last.</summary>
     private static MenuScreen Back(Component screen, Action back)
