@@ -33,14 +33,14 @@ public sealed class DialogFoldTests
         Assert.NotEmpty(items);
         foreach (var (name, box) in items)
         {
-            Assert.True(box.XMin >= -1f && box.XMax <= width + 1f && box.YMin >= -1f && box.YMax <= height + 1f, $"{screen}/{name} {Show(box)} leaves the {width}x{height} window");
+            Assert.True(ScreenBoxes.Inside(box, width, height), $"{screen}/{name} {ScreenBoxes.Show(box)} leaves the {width}x{height} window");
         }
 
         for (var i = 0; i < items.Count; i++)
         {
             for (var j = i + 1; j < items.Count; j++)
             {
-                Assert.False(HomeLayoutPlan.Overlap(items[i].Box, items[j].Box), $"{screen}: {items[i].Name} {Show(items[i].Box)} and {items[j].Name} {Show(items[j].Box)} overlap in {width}x{height}");
+                Assert.False(HomeLayoutPlan.Overlap(items[i].Box, items[j].Box), $"{screen}: {items[i].Name} {ScreenBoxes.Show(items[i].Box)} and {items[j].Name} {ScreenBoxes.Show(items[j].Box)} overlap in {width}x{height}");
             }
         }
     }
@@ -63,7 +63,7 @@ public sealed class DialogFoldTests
         // A single column in a wide window shrank to fit the height (a strip a third of the window wide);
         // folded, the panel is drawn at (nearly) its full size and its rows stand side by side.
         Assert.True(panel.Transform.LocalScale.X >= 0.95f, $"the panel is drawn at {panel.Transform.LocalScale.X:F2} of its size");
-        var box = ScreenBox(panel);
+        var box = ScreenBoxes.Of(panel);
         Assert.True(box.Width >= width * 0.6f, $"the panel is {box.Width:F0} px wide in a {width} px window");
         var rows = Items(f, screen).Where(r => r.Name is not ("Title" or "Back" or "Close")).ToList();
         Assert.Contains(rows, r => r.Box.XMax < box.Center.X);
@@ -125,21 +125,11 @@ public sealed class DialogFoldTests
             var child = panel.GetChild(i).GameObject;
             if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rect && !(child.GetComponent<Text>() is { } text && string.IsNullOrEmpty(text.Value)))
             {
-                items.Add((child.Name, ScreenBox(rect)));
+                items.Add((child.Name, ScreenBoxes.Of(rect)));
             }
         }
 
         return items;
     }
 
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
-    }
-
-    private static string Show(Rect r) => $"[{r.XMin:F0}..{r.XMax:F0} x {r.YMin:F0}..{r.YMax:F0}]";
 }

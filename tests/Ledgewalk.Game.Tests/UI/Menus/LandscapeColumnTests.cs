@@ -52,7 +52,7 @@ public sealed class LandscapeColumnTests
 
             if (t.GameObject.GetComponent<Button>() is not null || (t.GameObject.GetComponent<Text>() is { } text && text.Value.Length > 0))
             {
-                shown.Add((t.GameObject.Name, ScreenBox(t.GameObject.GetComponent<RectTransform>()!)));
+                shown.Add((t.GameObject.Name, ScreenBoxes.Of(t.GameObject.GetComponent<RectTransform>()!)));
             }
 
             for (var i = 0; i < t.ChildCount; i++)
@@ -65,7 +65,7 @@ public sealed class LandscapeColumnTests
         Assert.NotEmpty(shown);
         foreach (var (name, box) in shown)
         {
-            Assert.True(box.XMin >= -1f && box.XMax <= width + 1f && box.YMin >= -1f && box.YMax <= height + 1f, $"{screen}/{name} [{box.XMin:F0}..{box.XMax:F0} x {box.YMin:F0}..{box.YMax:F0}] leaves the {width}x{height} window");
+            Assert.True(ScreenBoxes.Inside(box, width, height), $"{screen}/{name} [{box.XMin:F0}..{box.XMax:F0} x {box.YMin:F0}..{box.YMax:F0}] leaves the {width}x{height} window");
         }
     }
 
@@ -77,13 +77,4 @@ public sealed class LandscapeColumnTests
     [InlineData(0f, 1280f, 0.72f, 0f, 1f)]
     public void The_scale_keeps_the_element_inside_its_parent(float width, float room, float anchor, float offset, float expected) =>
         Assert.Equal(expected, OrientationPlacement.FitScale(width, room, anchor, offset), 2);
-
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
-    }
 }

@@ -48,7 +48,7 @@ public sealed class PanelFoldTests
             var rows = Rows(f, page);
             foreach (var (name, box) in rows)
             {
-                Assert.True(box.XMin >= -1f && box.XMax <= width + 1f && box.YMin >= -1f && box.YMax <= height + 1f, $"{page}/{name} [{box.XMin:F0}..{box.XMax:F0} x {box.YMin:F0}..{box.YMax:F0}] leaves the {width}x{height} window");
+                Assert.True(ScreenBoxes.Inside(box, width, height), $"{page}/{name} [{box.XMin:F0}..{box.XMax:F0} x {box.YMin:F0}..{box.YMax:F0}] leaves the {width}x{height} window");
             }
 
             for (var i = 0; i < rows.Count; i++)
@@ -77,15 +77,15 @@ public sealed class PanelFoldTests
 
         var fold = f.Run(() => Panel(f).GetComponent<PanelFold>()!);
         Assert.Equal(folded, fold.Folded);
-        var panel = ScreenBox(Panel(f));
+        var panel = ScreenBoxes.Of(Panel(f));
         Assert.True(panel.Height <= height && panel.Width <= width, $"panel {panel.Width:F0}x{panel.Height:F0} in {width}x{height}");
         if (folded)
         {
             // The single column shrank to a strip about a third of a wide window; folded it fills the height.
             Assert.True(panel.Height >= height * 0.85f, $"panel {panel.Height:F0} px high in a {height} px window");
             Assert.True(panel.Width >= width * 0.8f, $"panel {panel.Width:F0} px wide in a {width} px window");
-            var sound = ScreenBox(Panel(f).Transform.Find("Main/options_label_sound")!.GameObject.GetComponent<RectTransform>()!);
-            var support = ScreenBox(Panel(f).Transform.Find("Main/Support")!.GameObject.GetComponent<RectTransform>()!);
+            var sound = ScreenBoxes.Of(Panel(f).Transform.Find("Main/options_label_sound")!.GameObject.GetComponent<RectTransform>()!);
+            var support = ScreenBoxes.Of(Panel(f).Transform.Find("Main/Support")!.GameObject.GetComponent<RectTransform>()!);
             Assert.True(support.XMin > sound.XMax, "the last row stands in the second column");
         }
     }
@@ -175,19 +175,10 @@ public sealed class PanelFoldTests
             var child = root.GetChild(i).GameObject;
             if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rect && !(child.GetComponent<Text>() is { } text && string.IsNullOrEmpty(text.Value)))
             {
-                rows.Add((child.Name, ScreenBox(rect)));
+                rows.Add((child.Name, ScreenBoxes.Of(rect)));
             }
         }
 
         return rows;
-    }
-
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
     }
 }
