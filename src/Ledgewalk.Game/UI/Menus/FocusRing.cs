@@ -7,7 +7,10 @@ using Ledgewalk.Game.UI.Looks;
 
 namespace Ledgewalk.Game.UI.Menus;
 
-/// <summary>The ring round the focused button: four bars on a canvas of its own over every screen, in window pixels.</summary>
+/// <summary>
+/// The ring round the focused button: a gold frame inside a dark one, so it shows on the cream panels as on the
+/// sky, on a canvas of its own over every screen, in window pixels.
+/// </summary>
 public sealed class FocusRing
 {
     /// <summary>Over the screens and popups, under the saved-picture line.</summary>
@@ -15,7 +18,9 @@ public sealed class FocusRing
 
     private readonly Canvas _canvas;
     private readonly RectTransform _frame;
-    private readonly Image[] _bars = new Image[4];
+    private static readonly Color Edge = new(0.12f, 0.09f, 0.16f, 0.9f);
+
+    private readonly Image[] _bars = new Image[8];
 
     public FocusRing(World world)
     {
@@ -26,10 +31,11 @@ public sealed class FocusRing
         _frame.AnchorMin = Vector2.Zero;
         _frame.AnchorMax = Vector2.Zero;
         var white = UiSprites.For(world).White;
-        for (var i = 0; i < 4; i++)
+        // The dark bars first, under the gold ones.
+        for (var i = 0; i < _bars.Length; i++)
         {
             var bar = UiBuilder.CreateAnchored(world, "Bar" + i, _frame.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-            _bars[i] = bar.AddImage(white, HudStyle.Gold);
+            _bars[i] = bar.AddImage(white, i < 4 ? Edge : HudStyle.Gold);
             _bars[i].RaycastTarget = false;
         }
 
@@ -53,28 +59,27 @@ public sealed class FocusRing
     /// <summary>Rings <paramref name="box"/> (window pixels) with bars as thick as the window's short side allows, breathing with <paramref name="time"/>.</summary>
     public void Show(Rect box, int screenWidth, int screenHeight, float time)
     {
-        var thick = MathF.Max(2f, MathF.Round(Math.Min(screenWidth, screenHeight) / 180f));
-        var gap = thick * 1.5f;
-        var outer = new Rect(box.X - gap - thick, box.Y - gap - thick, box.Width + (2f * (gap + thick)), box.Height + (2f * (gap + thick)));
+        var thick = MathF.Max(3f, MathF.Round(Math.Min(screenWidth, screenHeight) / 120f));
+        var edge = MathF.Max(1f, MathF.Round(thick * 0.5f));
+        var gap = thick;
+        var outer = new Rect(box.X - gap - thick - edge, box.Y - gap - thick - edge, box.Width + (2f * (gap + thick + edge)), box.Height + (2f * (gap + thick + edge)));
 
         // Kept inside the window, so a button at its edge still shows the whole ring.
         var min = Vector2.Max(outer.Min, Vector2.Zero);
         var max = Vector2.Min(outer.Max, new Vector2(screenWidth, screenHeight));
-        outer = Rect.FromMinMax(min, Vector2.Max(max, min + new Vector2(thick * 3f)));
+        outer = Rect.FromMinMax(min, Vector2.Max(max, min + new Vector2((thick + edge) * 3f)));
         Box = outer;
         _frame.AnchoredPosition = outer.Min + (outer.Size * 0.5f);
         _frame.SizeDelta = outer.Size;
-        Bar(0, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -thick), Vector2.Zero);
-        Bar(1, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, thick));
-        Bar(2, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(thick, 0f));
-        Bar(3, new Vector2(1f, 0f), Vector2.One, new Vector2(-thick, 0f), Vector2.Zero);
-        var glow = 0.75f + (0.25f * MathF.Sin(time * 6f));
+        Frame(0, 0f, thick + (2f * edge));
+        Frame(4, edge, thick);
+        var glow = 0.85f + (0.15f * MathF.Sin(time * 6f));
         var colour = HudStyle.Gold with { A = glow };
-        foreach (var bar in _bars)
+        for (var i = 4; i < _bars.Length; i++)
         {
-            if (bar.Color != colour)
+            if (_bars[i].Color != colour)
             {
-                bar.Color = colour;
+                _bars[i].Color = colour;
             }
         }
 
@@ -82,6 +87,15 @@ public sealed class FocusRing
         {
             _canvas.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>Four bars from <paramref name="first"/>, <paramref name="inset"/> inside the frame's edge and <paramref name="width"/> thick.</summary>
+    private void Frame(int first, float inset, float width)
+    {
+        Bar(first, new Vector2(0f, 1f), Vector2.One, new Vector2(inset, -inset - width), new Vector2(-inset, -inset));
+        Bar(first + 1, Vector2.Zero, new Vector2(1f, 0f), new Vector2(inset, inset), new Vector2(-inset, inset + width));
+        Bar(first + 2, Vector2.Zero, new Vector2(0f, 1f), new Vector2(inset, inset), new Vector2(inset + width, -inset));
+        Bar(first + 3, new Vector2(1f, 0f), Vector2.One, new Vector2(-inset - width, inset), new Vector2(-inset, -inset));
     }
 
     private void Bar(int i, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
