@@ -27,7 +27,7 @@ public sealed class BotSurvivalMeasurement : IMeasurement
     public void Run(BenchReport report)
     {
         var plays = new List<(int Fps, int Seed)>();
-        foreach (var fps in Rates)
+        foreach (var fps in Environment.GetEnvironmentVariable("BOT_RATES") is { } r ? r.Split(',').Select(int.Parse).ToArray() : Rates)
         {
             for (var seed = 1; seed <= 10; seed++)
             {
