@@ -9,7 +9,8 @@ public sealed class TapKeyBinding
     public const int SlotCount = 2;
 
     private readonly Key[] _slots = new Key[SlotCount];
-    private readonly List<Key> _reserved = [];
+    // The gamepad's direction pad moves the menus' focus: it never taps and is never bound.
+    private readonly List<Key> _reserved = [Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight];
 
     /// <summary>No slot holds a key: any key taps.</summary>
     public bool AnyKey
