@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
 
 namespace Ledgewalk.Game.Caching;
 
@@ -25,11 +26,20 @@ public sealed class MadeOnceCache
     private readonly bool _readOnly;
     private readonly Logger _log;
 
+    /// <summary>Far above the largest entry the game makes (the run's music as samples); a larger file is not one of ours.</summary>
+    public const long MaxEntryBytes = 256L << 20;
+
     public MadeOnceCache(string? dataPath, bool readOnly, Logger log)
     {
         _folder = dataPath is null ? null : Path.Combine(dataPath, FolderName);
         _readOnly = readOnly;
         _log = log;
+
+        // An entry whose write a crash cut short left its temporary file behind.
+        if (_folder is not null && !readOnly)
+        {
+            StaleTemporaries.Sweep(_folder, StaleTemporaries.ProcessStartUtc, log);
+        }
     }
 
     public static MadeOnceCache Of(World world) =>
@@ -56,14 +66,24 @@ public sealed class MadeOnceCache
     /// <summary>The bytes of the entry made by <paramref name="recipe"/>, or null when there is no whole such entry.</summary>
     public byte[]? Read(string name, string recipe)
     {
-        if (PathOf(name) is not { } path || !File.Exists(path))
+        if (PathOf(name) is not { } path)
         {
             return null;
         }
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // A pipe or a device under an entry's name would block or never end; a huge file is not an entry.
+            if (SafeFile.TryRead(path, MaxEntryBytes, out var problem) is not { } bytes)
+            {
+                if (problem is not null)
+                {
+                    _log.Warning("Cache: cannot read " + name + " (" + problem + "); making it again");
+                }
+
+                return null;
+            }
+
             var length = bytes.Length >= HeaderBytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) : -1;
             if (length < 0
                 || bytes.Length != HeaderBytes + length + DigestBytes

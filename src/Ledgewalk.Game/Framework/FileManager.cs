@@ -216,13 +216,31 @@ public sealed partial class FileManager
     public void SaveJSONObject<T>(string fileName, T content, bool noBackup = false)
     {
         _ = noBackup;
+        var buffer = Serialised(content);
+        WriteFile(fileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    /// <summary>
+    /// Where a record named <paramref name="fileName"/> is stored and the cipher it goes through (null for a name
+    /// kept plain), checked as a write checks them; what a worker needs to write it later without the world.
+    /// </summary>
+    internal (string StoredPath, FileCipher? Cipher) WriteTarget(string fileName)
+    {
+        var folder = PersistentDataPath ?? throw new InvalidOperationException("No persistent data folder: " + fileName + " was not written");
+        var path = Inside(folder, fileName) ?? throw new ArgumentException("The file name " + fileName + " leaves the data folder", nameof(fileName));
+        return IsTextExtension(Path.GetExtension(path)) ? (Path.ChangeExtension(path, EncryptedExtension), Cipher()) : (path, null);
+    }
+
+    /// <summary>The record as its file holds it (before any cipher); touches no world, safe on a worker.</summary>
+    internal static MemoryStream Serialised<T>(T content)
+    {
         var buffer = new MemoryStream();
         using (var writer = new StreamWriter(buffer, Utf8WithMark, leaveOpen: true))
         {
             FileSerializer().Serialize(writer, content);
         }
 
-        WriteFile(fileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        return buffer;
     }
 
     /// <summary>The whole text of a file; a missing file throws a <see cref="FileNotFoundException"/>.</summary>
@@ -372,16 +390,8 @@ public sealed partial class FileManager
 
     private void WriteFile(string fileName, ReadOnlySpan<byte> plain)
     {
-        var folder = PersistentDataPath ?? throw new InvalidOperationException("No persistent data folder: " + fileName + " was not written");
-        var path = Inside(folder, fileName) ?? throw new ArgumentException("The file name " + fileName + " leaves the data folder", nameof(fileName));
-        if (IsTextExtension(Path.GetExtension(path)))
-        {
-            AtomicFile.WriteAllBytes(Path.ChangeExtension(path, EncryptedExtension), Encipher(plain));
-        }
-        else
-        {
-            AtomicFile.WriteAllBytes(path, plain);
-        }
+        var (path, cipher) = WriteTarget(fileName);
+        AtomicFile.WriteAllBytes(path, cipher is null ? plain : cipher.Encrypt(plain));
     }
 
     private FileCipher Cipher()
