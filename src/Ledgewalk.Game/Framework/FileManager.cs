@@ -198,8 +198,8 @@ public sealed partial class FileManager
     }
 
     /// <summary>
-    /// Writes <paramref name="sample"/> and reads it back in memory, as a record of its type is written and read,
-    /// so the first real read or write of such a record finds that work done; touches no file, safe off the main thread.
+    /// Writes <paramref name="sample"/>, reads it back in memory and copies it, as a record of its type is written,
+    /// read and saved, so the first real read or write of such a record finds that work done; touches no file, safe off the main thread.
     /// </summary>
     internal static void Rehearse<T>(T sample) where T : class
     {
@@ -210,6 +210,9 @@ public sealed partial class FileManager
         }
 
         _ = Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+
+        // The copy a save off the frame is written from learns the record's members here too.
+        _ = Ledgewalk.Game.Persistence.RecordSnapshot.Copy(sample);
     }
 
     /// <summary>Writes a JSON record, enciphered for text names, replacing the file in one step; errors pass to the caller.</summary>

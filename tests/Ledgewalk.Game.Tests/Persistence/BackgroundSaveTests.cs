@@ -26,24 +26,28 @@ public sealed class BackgroundSaveTests
     public void A_save_on_a_slow_disk_returns_at_once_and_lands_whole_as_it_was_when_asked()
     {
         using var t = new TempWorld(backgroundSaves: true);
-        var store = new TestStore { Delay = TimeSpan.FromMilliseconds(400) };
+        var store = new TestStore();
         t.World.Saves.Store = store;
         var save = KeystoneSaveManager.Instance;
         save.GameSaveContainer.CurrencyAmount = 7L;
         Assert.True(t.World.Saves.Flush(Patience));
 
+        // The disk holds every write until the test lets it go: a save that waited for it would not return.
         var c = save.GameSaveContainer;
         c.CurrencyAmount = 8L;
         c.GameSave.PlayIndex = 3;
+        store.Open.Reset();
         var watch = Stopwatch.StartNew();
         save.SaveToDisk();
-        Assert.True(watch.ElapsedMilliseconds < 300, "the frame waited " + watch.ElapsedMilliseconds + " ms for the disk");
+        Assert.True(watch.Elapsed < TestStore.Hold / 2, "the frame waited " + watch.ElapsedMilliseconds + " ms for the disk");
+        Assert.False(store.Open.IsSet);
 
         // What the game changes after asking is not in this save, even while the worker is still writing it.
         c.CurrencyAmount.Update(99L);
         c.GameSave.PlayIndex = 4;
         c.GameSave.OwnedCharacters.Add("Later");
         c.AchievementsProgression.CompletedAchievements.Add("later");
+        store.Open.Set();
         Assert.True(t.World.Saves.Flush(Patience));
         Assert.Equal(2, store.Writes(KeystoneSaveManager.StoredSaveFile).Count);
 
@@ -59,19 +63,22 @@ public sealed class BackgroundSaveTests
     public void Saves_asked_for_while_one_is_written_become_one_write_of_the_newest_state_after_the_backup()
     {
         using var t = new TempWorld(backgroundSaves: true);
-        var store = new TestStore { Delay = TimeSpan.FromMilliseconds(300) };
+        var store = new TestStore();
         t.World.Saves.Store = store;
         var save = KeystoneSaveManager.Instance;
         _ = save.GameSaveContainer;
         Assert.True(t.World.Saves.Flush(Patience));
         store.Clear();
 
+        // The first save is held on the disk while the next five are asked for.
+        store.Open.Reset();
         for (var coins = 1L; coins <= 6; coins++)
         {
             save.GameSaveContainer.CurrencyAmount = coins;
             save.SaveToDisk();
         }
 
+        store.Open.Set();
         Assert.True(t.World.Saves.Flush(Patience));
         var saves = store.Writes(KeystoneSaveManager.StoredSaveFile);
         Assert.InRange(saves.Count, 1, 2);
@@ -147,9 +154,15 @@ public sealed class BackgroundSaveTests
     /// <summary>The disk, slowed down or failing at the test's wish, with a log of what it was asked.</summary>
     private sealed class TestStore : IFileStore
     {
+        /// <summary>Longer than any frame: how long a held write waits for the test before it goes on by itself.</summary>
+        public static readonly TimeSpan Hold = TimeSpan.FromSeconds(10);
+
         private readonly List<string> _log = [];
 
         public TimeSpan Delay { get; set; }
+
+        /// <summary>Writes wait while this is reset.</summary>
+        public ManualResetEventSlim Open { get; } = new(true);
 
         public volatile bool Failing;
 
@@ -194,6 +207,7 @@ public sealed class BackgroundSaveTests
             }
 
             Thread.Sleep(Delay);
+            Open.Wait(Hold);
             if (Failing)
             {
                 throw new IOException("No space left on device");
