@@ -22,12 +22,12 @@ public sealed class MadeOnceCache
     private const int DigestBytes = 32;
     private const int HeaderBytes = 4 + DigestBytes + 4;
 
+    /// <summary>Largest entry read back; the largest the game makes (a music loop) is a few megabytes.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
     private readonly string? _folder;
     private readonly bool _readOnly;
     private readonly Logger _log;
-
-    /// <summary>Far above the largest entry the game makes (the run's music as samples); a larger file is not one of ours.</summary>
-    public const long MaxEntryBytes = 256L << 20;
 
     public MadeOnceCache(string? dataPath, bool readOnly, Logger log)
     {
@@ -73,7 +73,7 @@ public sealed class MadeOnceCache
 
         try
         {
-            // A pipe or a device under an entry's name would block or never end; a huge file is not an entry.
+            // Bounded, and never from a pipe or a device: either would stall or flood the start.
             if (SafeFile.TryRead(path, MaxEntryBytes, out var problem) is not { } bytes)
             {
                 if (problem is not null)
@@ -128,6 +128,11 @@ public sealed class MadeOnceCache
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
+            if (SafeFile.RemoveLink(_folder!))
+            {
+                _log.Warning("Cache: the cache folder was a link; a folder of its own takes its place");
+            }
+
             Directory.CreateDirectory(_folder!);
             File.WriteAllBytes(temporary, bytes);
             // Readers see the old entry or the new one, never half of one.
