@@ -15,6 +15,12 @@ internal static partial class Gl
     public const uint SrcAlpha = 0x0302;
     public const uint OneMinusSrcAlpha = 0x0303;
     public const uint One = 1;
+    public const uint Zero = 0;
+    public const uint DstAlpha = 0x0304;
+    public const uint OneMinusDstAlpha = 0x0305;
+    public const uint BackLeft = 0x0402;
+    public const uint AlphaBits = 0x0D55;
+    public const uint FramebufferAttachmentAlphaSize = 0x2215;
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
@@ -47,6 +53,9 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBlendFunc")]
     public static partial void BlendFunc(uint source, uint destination);
+
+    [LibraryImport(Library, EntryPoint = "glBlendFuncSeparate")]
+    public static partial void BlendFuncSeparate(uint sourceColor, uint destinationColor, uint sourceAlpha, uint destinationAlpha);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
@@ -82,6 +91,15 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    [LibraryImport(Library, EntryPoint = "glGetFramebufferAttachmentParameteriv")]
+    public static unsafe partial void GetFramebufferAttachmentParameter(uint target, uint attachment, uint name, int* value);
+
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
+    public static unsafe partial void GetInteger(uint name, int* value);
+
+    [LibraryImport(Library, EntryPoint = "glGetError")]
+    public static partial uint GetError();
 
     [LibraryImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
     public static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
