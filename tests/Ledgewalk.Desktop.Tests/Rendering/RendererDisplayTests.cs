@@ -6,6 +6,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Settings;
 using Xunit.Abstractions;
 
 namespace Ledgewalk.Desktop.Tests.Rendering;
@@ -117,6 +118,7 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4)]
+    [InlineData(AntialiasingOption.Smoothing)]
     public void Antialiasing_blends_slanted_edges_and_off_leaves_them_hard(int samples)
     {
         if (NoDisplay())
@@ -213,8 +215,10 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(blended, At(shot, 6f, 0f), ColorClose);
     }
 
-    [Fact]
-    public void With_samples_the_scene_edges_are_smoothed_and_the_interface_is_drawn_after_them_without()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(AntialiasingOption.Smoothing)]
+    public void With_samples_the_scene_edges_are_smoothed_and_the_interface_is_drawn_after_them_without(int samples)
     {
         if (NoDisplay())
         {
@@ -222,7 +226,7 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         }
 
         var path = Path.Combine(_dir, "interface.png");
-        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = 4, Screenshot = path };
+        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = samples, Screenshot = path };
         var code = new DesktopHost(options).Run(world =>
         {
             RenderSettings.Of(world).Fog = false;
