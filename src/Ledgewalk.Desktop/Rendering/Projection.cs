@@ -68,44 +68,4 @@ internal static class Projection
         // Sheared (a rotated child under a parent stretched unevenly): the general inverse-transpose.
         return Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
     }
-
-    /// <summary>
-    /// Whether the unit quad (corners at ±0.5 in x and y), placed in clip space by <paramref name="quadToClip"/>,
-    /// covers the whole view and lies wholly between the near and far planes.
-    /// </summary>
-    public static bool CoversView(in Matrix4x4 quadToClip)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var c = Vector4.Transform(new Vector4(i is 1 or 2 ? 0.5f : -0.5f, i >= 2 ? 0.5f : -0.5f, 0f, 1f), quadToClip);
-            if (c.W <= 1e-6f || c.Z < -c.W || c.Z > c.W)
-            {
-                return false;
-            }
-
-            corners[i] = new Vector2(c.X, c.Y) / c.W;
-        }
-
-        // Each corner of the view must be on the inner side of every edge (either winding).
-        var sign = 0;
-        for (var v = 0; v < 4; v++)
-        {
-            var p = new Vector2(v is 1 or 2 ? 1f : -1f, v >= 2 ? 1f : -1f);
-            for (var e = 0; e < 4; e++)
-            {
-                var a = corners[e];
-                var edge = corners[(e + 1) % 4] - a;
-                var side = MathF.Sign(edge.X * (p.Y - a.Y) - edge.Y * (p.X - a.X));
-                if (side == 0 || (sign != 0 && side != sign))
-                {
-                    return false;
-                }
-
-                sign = side;
-            }
-        }
-
-        return true;
-    }
 }

@@ -32,14 +32,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly MultisampleTarget _multisample = new();
     private readonly SceneTexture _flat = new();
     private readonly EdgeSmoothing _smoothing = new();
-    private readonly DrawItem[] _backdrop = new DrawItem[1];
-    private bool _hasBackdrop;
-    private BackdropView _backdropView;
-    private bool _takeBackdrop;
-    private bool _under;
-    private bool _masked;
-    private bool? _windowHasAlpha;
-    private bool _smoothed;
     private readonly EngineTexture _white = BuiltInAssets.White();
     private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
     private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
@@ -54,6 +46,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private World? _world;
     private int _frame;
     private bool _shaderWarned;
+    private bool _smoothed;
 
     public SceneRenderer(Logger log)
     {
@@ -91,19 +84,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up); 1 when smoothed.</summary>
     public int AntialiasingSamples => _smoothed ? 1 : _multisample.Samples;
 
-    /// <summary>Whether the last frame's scene went through the edge smoothing.</summary>
-    public bool Smoothed => _smoothed;
-
-    /// <summary>
-    /// Whether a multisampled scene leaves its backdrop (a sky: a wholly opaque see-through picture that covers the
-    /// view) to the window at one sample a pixel: the scene is resolved with its coverage in alpha, and the backdrop
-    /// goes under it. Needs a window with alpha; without, the backdrop is drawn with the scene.
-    /// </summary>
-    public bool BackdropAtOneSample { get; set; } = true;
-
-    /// <summary>Whether the last frame drew a backdrop on the window under the resolved scene.</summary>
-    public bool DrewBackdropUnder { get; private set; }
-
     /// <summary>The GPU copies of the meshes drawn.</summary>
     internal MeshCache Meshes => _meshes;
 
@@ -121,7 +101,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
 
         DrawCalls = 0;
-        DrewBackdropUnder = false;
         _world = world;
 
         // A world lent for a while (a replay) draws its cameras here; the interface stays this world's.
@@ -146,7 +125,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         else
         {
             _flat.Release();
-            DrawScene(width, height);
+            var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
+            DrawCameras(width, height);
+            if (multisampled)
+            {
+                _multisample.Resolve();
+            }
         }
 
         DrawOverlays(world, width, height);
@@ -156,20 +140,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             _meshes.Sweep(_frame);
             _textures.Sweep(_frame);
             SweepTargets();
-        }
-    }
-
-    /// <summary>The cameras, with samples if asked for, onto the window.</summary>
-    private void DrawScene(int width, int height)
-    {
-        var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
-        _takeBackdrop = multisampled && BackdropAtOneSample && (_windowHasAlpha ??= WindowHasAlpha());
-        DrawCameras(width, height);
-        _takeBackdrop = false;
-        if (multisampled)
-        {
-            _multisample.Resolve();
-            DrawBackdropUnder(width, height);
         }
     }
 
@@ -283,7 +253,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             var cam = _prep.GetCamera(i);
             if (cam.TargetTexture is null)
             {
-                DrawCamera(cam, width, height, takeBackdrop: _takeBackdrop && !drewScreen);
+                DrawCamera(cam, width, height);
                 drewScreen = true;
             }
         }
@@ -406,8 +376,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _prep.Collect(world);
     }
 
-    /// <param name="takeBackdrop">Leave this camera's backdrop for <see cref="DrawBackdropUnder"/>, clearing to nothing at all.</param>
-    private void DrawCamera(Camera camera, int targetWidth, int targetHeight, bool takeBackdrop = false)
+    private void DrawCamera(Camera camera, int targetWidth, int targetHeight)
     {
         var vp = camera.ViewportRect;
         var x = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * targetWidth);
@@ -421,10 +390,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        var whole = x == 0 && y == 0 && w == targetWidth && h == targetHeight;
+        Clear(camera, x, y, w, h, x == 0 && y == 0 && w == targetWidth && h == targetHeight);
         if (!_shader.IsValid)
         {
-            Clear(camera, x, y, w, h, whole, transparent: false);
             if (!_shaderWarned)
             {
                 _shaderWarned = true;
@@ -439,141 +407,25 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         var camPos = camT.Position;
         var forward = camT.Forward;
         _prep.Prepare(camera, w / (float)h);
-        var depthPlane = new Vector4(forward, -Vector3.Dot(camPos, forward));
-        var eye = new Vector4(camPos, camera.Orthographic ? 1f : 0f);
-        var (maskFrom, backdrop) = takeBackdrop && whole && camera.ClearFlags == CameraClearFlags.SolidColor
-            ? TakeBackdrop(camera, new BackdropView(viewProj, depthPlane, eye))
-            : (-1, -1);
-        Clear(camera, x, y, w, h, whole, transparent: backdrop >= 0);
 
         Rlgl.EnableDepthTest();
-        BeginPrograms(viewProj, depthPlane, eye);
-        var items = _prep.Items;
-        var batches = _prep.Batches;
-        for (var i = 0; i < batches.Length; i++)
-        {
-            if (i != backdrop)
-            {
-                _masked = i >= maskFrom && i < backdrop;
-                Draw(items.Slice(batches[i].Start, batches[i].Count), camT);
-            }
-        }
-
-        _masked = false;
-    }
-
-    private void BeginPrograms(in Matrix4x4 viewProj, Vector4 depthPlane, Vector4 eye)
-    {
+        var depthPlane = new Vector4(forward, -Vector3.Dot(camPos, forward));
+        var eye = new Vector4(camPos, camera.Orthographic ? 1f : 0f);
         if (!ReferenceEquals(_plain, _shader))
         {
             BeginProgram(_plain, viewProj, depthPlane, eye);
         }
 
         BeginProgram(_shader, viewProj, depthPlane, eye);
-    }
-
-    /// <summary>
-    /// Keeps the first see-through batch that is a backdrop for the window. Gives the first see-through batch and
-    /// the backdrop's (-1 for none): the see-through things between them stay only where the opaque scene is, as
-    /// the backdrop drawn after them would cover the rest.
-    /// </summary>
-    private (int MaskFrom, int Backdrop) TakeBackdrop(Camera camera, in BackdropView view)
-    {
         var items = _prep.Items;
-        var batches = _prep.Batches;
-        var from = 0;
-        while (from < batches.Length && items[batches[from].Start].Queue < FramePreparation.FirstTransparentQueue)
+        foreach (var batch in _prep.Batches)
         {
-            from++;
-        }
-
-        for (var i = from; i < batches.Length; i++)
-        {
-            if (IsBackdrop(items[batches[i].Start], view.ViewProj))
-            {
-                _backdrop[0] = items[batches[i].Start];
-                _hasBackdrop = true;
-                _backdropView = view with { Camera = camera };
-                return (from, i);
-            }
-        }
-
-        return (-1, -1);
-    }
-
-    /// <summary>A see-through sprite written whole that covers the whole view: nothing of the clear colour shows past it.</summary>
-    private bool IsBackdrop(in DrawItem item, in Matrix4x4 viewProj)
-    {
-        if (item.Kind != DrawKind.Sprite || !item.Material.Transparent)
-        {
-            return false;
-        }
-
-        var s = (SpriteRenderer)item.Source;
-        var sprite = s.Sprite!;
-        return !Blends(item, item.Material.Color * s.Color, sprite.Texture) && Projection.CoversView(SpriteModel(s, sprite) * viewProj);
-    }
-
-    /// <summary>
-    /// The backdrop goes onto the window under the resolved scene, as its camera saw it: the scene's colour is
-    /// already weighted by its coverage, which alpha holds, so each backdrop pixel adds what the scene leaves uncovered.
-    /// </summary>
-    private void DrawBackdropUnder(int width, int height)
-    {
-        if (!_hasBackdrop)
-        {
-            return;
-        }
-
-        var view = _backdropView;
-        var camera = view.Camera!;
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.DisableDepthTest();
-        BeginPrograms(view.ViewProj, view.DepthPlane, view.Eye);
-        _under = true;
-        Draw(_backdrop, camera.Transform);
-        _under = false;
-        DrewBackdropUnder = true;
-        _backdrop[0] = default;
-        _hasBackdrop = false;
-        _backdropView = default;
-        RestoreState(width, height);
-    }
-
-    /// <summary>Whether the window keeps an alpha channel, which the backdrops under the scene need.</summary>
-    private static unsafe bool WindowHasAlpha()
-    {
-        try
-        {
-            while (Gl.GetError() != 0)
-            {
-            }
-
-            // The core query first; a compatibility context (Mesa's here) refuses it for the window and answers the old one.
-            var bits = 0;
-            Gl.BindFramebuffer(Gl.Framebuffer, 0);
-            Gl.GetFramebufferAttachmentParameter(Gl.Framebuffer, Gl.BackLeft, Gl.FramebufferAttachmentAlphaSize, &bits);
-            if (Gl.GetError() != 0)
-            {
-                bits = 0;
-                Gl.GetInteger(Gl.AlphaBits, &bits);
-                if (Gl.GetError() != 0)
-                {
-                    return false;
-                }
-            }
-
-            return bits >= 8;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return false;
+            Draw(items.Slice(batch.Start, batch.Count), camT);
         }
     }
 
     /// <param name="whole">The viewport is the whole target: cleared without a scissor, the drivers' plain whole-buffer clear.</param>
-    /// <param name="transparent">Clears the colour to nothing, alpha included, for a scene that goes over a backdrop.</param>
-    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole, bool transparent)
+    private static void Clear(Camera camera, int x, int y, int w, int h, bool whole)
     {
         uint mask = camera.ClearFlags switch
         {
@@ -594,15 +446,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
 
         Rlgl.EnableDepthMask();
-        if (transparent)
-        {
-            Gl.ClearColor(0f, 0f, 0f, 0f);
-        }
-        else
-        {
-            Gl.ClearColor(bg.R, bg.G, bg.B, 1f);
-        }
-
+        Gl.ClearColor(bg.R, bg.G, bg.B, 1f);
         Gl.ClearDepth(1.0);
         Gl.Clear(mask);
         Rlgl.DisableScissorTest();
@@ -656,7 +500,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
                 texture = sprite.Texture;
                 color *= s.Color;
                 twoSided = true;
-                model = SpriteModel(s, sprite);
+                var size = sprite.Rect.Size / MathF.Max(sprite.PixelsPerUnit, 1e-4f);
+                var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
+                model = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * s.Transform.LocalToWorldMatrix;
                 uv = SpriteUv(sprite, s.FlipX, s.FlipY);
                 break;
             }
@@ -672,25 +518,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
                 break;
         }
 
-        var blended = _under || _masked || Blends(item, color, texture);
-        // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader. Alpha gathers
-        // coverage (added light covers nothing), so a scene drawn over nothing can have a backdrop put under it.
-        // Masked things give premultiplied colour weighted by the coverage already there, and cover nothing more.
-        if (_under)
+        var blended = m.Additive || (m.Transparent && !(item.Kind == DrawKind.Sprite && color.A >= 1f && _textures.IsOpaque(texture!, _frame)));
+        // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
+        if (m.Additive)
         {
-            Gl.BlendFuncSeparate(Gl.OneMinusDstAlpha, Gl.One, Gl.OneMinusDstAlpha, Gl.One);
-        }
-        else if (_masked)
-        {
-            Gl.BlendFuncSeparate(Gl.DstAlpha, m.Additive ? Gl.One : Gl.OneMinusSrcAlpha, Gl.Zero, Gl.One);
-        }
-        else if (m.Additive)
-        {
-            Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.One, Gl.Zero, Gl.One);
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.One);
         }
         else
         {
-            Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
+            Gl.BlendFunc(Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
         }
 
         // Opaque pixels are written, not blended: blending reads every pixel back, which software GL pays for.
@@ -739,9 +575,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         program.SetCached(program.UvTransform, uv);
         program.SetCached(program.Color, new Vector4(color.R, color.G, color.B, color.A));
         program.SetCached(program.UseVertexColor, vertexColors ? 1f : 0f);
-        var written = !blended || _under || (_masked && !Blends(item, color, texture));
-        program.SetCached(program.Opaque, written ? 1f : 0f);
-        program.SetCached(program.Premultiply, _masked ? 1f : 0f);
         program.SetCached(program.Lit, m.Lit ? 1f : 0f);
         program.SetCached(program.TwoSided, twoSided ? 1f : 0f);
         program.SetCached(program.Boost, _settings.LightScaleProperty is { } scale ? m.GetFloat(scale, 1f) : 1f);
@@ -784,18 +617,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
     }
 
-    /// <summary>Places the unit quad as the sprite's picture: its size in units, moved by its pivot.</summary>
-    private static Matrix4x4 SpriteModel(SpriteRenderer s, Sprite sprite)
-    {
-        var size = sprite.Rect.Size / MathF.Max(sprite.PixelsPerUnit, 1e-4f);
-        var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
-        return Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * s.Transform.LocalToWorldMatrix;
-    }
-
-    /// <summary>Whether an item is blended: a see-through sprite whose picture and colour are wholly opaque (a sky) comes out the same written.</summary>
-    private bool Blends(in DrawItem item, EngineColor color, EngineTexture? texture) =>
-        item.Material.Additive || (item.Material.Transparent && !(item.Kind == DrawKind.Sprite && color.A >= 1f && _textures.IsOpaque(texture!, _frame)));
-
     /// <summary>Writes copy <paramref name="index"/>'s placement: the model's rows and its normal matrix's rows.</summary>
     private void Place(int index, in Matrix4x4 model)
     {
@@ -833,7 +654,4 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         return new Vector4(sx, sy, ox, oy);
     }
-
-    /// <summary>What a camera's backdrops are drawn with on the window.</summary>
-    private readonly record struct BackdropView(Matrix4x4 ViewProj, Vector4 DepthPlane, Vector4 Eye, Camera? Camera = null);
 }

@@ -79,14 +79,11 @@ internal sealed unsafe class SceneShader : IDisposable
         in float vFog;
         uniform sampler2D uTexture;
         uniform vec3 uFogColor;
-        uniform float uOpaque;
-        uniform float uPremultiply;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(uTexture, vUv) * vTint;
-            float a = max(base.a, uOpaque);
-            finalColor = vec4(mix(uFogColor, base.rgb, clamp(vFog, 0.0, 1.0)) * mix(1.0, a, uPremultiply), a);
+            finalColor = vec4(mix(uFogColor, base.rgb, clamp(vFog, 0.0, 1.0)), base.a);
         }
         """;
 
@@ -96,13 +93,10 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec4 vTint;
         in float vFog;
         uniform vec3 uFogColor;
-        uniform float uOpaque;
-        uniform float uPremultiply;
         out vec4 finalColor;
         void main()
         {
-            float a = max(vTint.a, uOpaque);
-            finalColor = vec4(mix(uFogColor, vTint.rgb, clamp(vFog, 0.0, 1.0)) * mix(1.0, a, uPremultiply), a);
+            finalColor = vec4(mix(uFogColor, vTint.rgb, clamp(vFog, 0.0, 1.0)), vTint.a);
         }
         """;
 
@@ -130,8 +124,6 @@ internal sealed unsafe class SceneShader : IDisposable
         Boost = Loc("uBoost");
         Fog = Loc("uFog");
         FogColor = Loc("uFogColor");
-        Opaque = Loc("uOpaque");
-        Premultiply = Loc("uPremultiply");
     }
 
     /// <summary>False when the driver refused the program (Raylib then falls back to its own shader).</summary>
@@ -175,12 +167,6 @@ internal sealed unsafe class SceneShader : IDisposable
     public int Fog { get; }
 
     public int FogColor { get; }
-
-    /// <summary>1 writes full alpha whatever the colour's: a written (unblended) pixel covers what lies under the picture.</summary>
-    public int Opaque { get; }
-
-    /// <summary>1 gives the colour multiplied by its alpha, for blending that weighs it by what is already there.</summary>
-    public int Premultiply { get; }
 
     public static void Set(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
 

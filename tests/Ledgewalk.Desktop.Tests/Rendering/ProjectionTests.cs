@@ -116,21 +116,4 @@ public sealed class ProjectionTests
             Assert.True(Vector3.Dot(tn, Vector3.Normalize(Vector3.Cross(ta, tb))) * MathF.Sign(model.GetDeterminant()) > 0.999f, name);
         }
     }
-
-    /// <summary>The view is 20 × 10 units (half-height 5, twice as wide); the quad is a square of side <paramref name="side"/>.</summary>
-    [Theory]
-    [InlineData(0f, 30f, 0f, 50f, true)]
-    [InlineData(0f, 30f, 45f, 50f, true)]
-    [InlineData(0f, 8f, 0f, 50f, false)]
-    [InlineData(0f, 8f, 45f, 50f, false)]
-    [InlineData(6f, 30f, 0f, 50f, false)]
-    [InlineData(0f, 30f, 0f, 220f, false)]
-    [InlineData(0f, 30f, 0f, -20f, false)]
-    public void A_quad_covers_the_view_only_when_every_corner_of_the_view_is_inside_it_between_near_and_far(float x, float side, float turn, float depth, bool covers)
-    {
-        using var world = new World(new WorldOptions { LogToConsole = false });
-        var cam = world.CreateObject("Camera").AddComponent(new Camera { Orthographic = true, OrthographicSize = 5f, NearClip = 0.3f, FarClip = 200f });
-        var model = Matrix4x4.CreateScale(side) * Matrix4x4.CreateRotationZ(turn * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, 0f, depth);
-        Assert.Equal(covers, Projection.CoversView(model * Projection.ViewProjection(cam, 2f)));
-    }
 }

@@ -264,54 +264,6 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_sky_put_under_the_resolved_scene_comes_out_as_one_drawn_with_it()
-    {
-        if (NoDisplay())
-        {
-            return;
-        }
-
-        var (under, layered) = SkyAndHaze(backdropUnder: true);
-        var (with, _) = SkyAndHaze(backdropUnder: false);
-        Assert.True(layered);
-        try
-        {
-            Color At(Raylib_cs.Image image, int x, int y)
-            {
-                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
-                return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
-            }
-
-            // The haze stays only over the box, where the sky does not cover it; added light goes over the sky.
-            Assert.Equal(new Color(0f, 0f, 1f), At(under, 60, 60), ColorClose);
-            Assert.Equal(new Color(1f, 0.5f, 0.5f), At(under, 60, 180), ColorClose);
-            Assert.Equal(new Color(0f, 0f, 1f), At(under, 200, 180), ColorClose);
-            Assert.Equal(new Color(0f, 0.5f, 1f), At(under, 200, 60), ColorClose);
-            var differ = 0;
-            var edges = 0;
-            for (var y = 0; y < under.Height; y++)
-            {
-                for (var x = 0; x < under.Width; x++)
-                {
-                    var a = Raylib_cs.Raylib.GetImageColor(under, x, y);
-                    var b = Raylib_cs.Raylib.GetImageColor(with, x, y);
-                    differ += Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 3 ? 1 : 0;
-                    edges += a.B is > 25 and < 230 && a.G < 100 ? 1 : 0;
-                }
-            }
-
-            output.WriteLine($"{differ} pixels differ, {edges} pixels of smoothed edge against the sky");
-            Assert.Equal(0, differ);
-            Assert.InRange(edges, 40, 600);
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(under);
-            Raylib_cs.Raylib.UnloadImage(with);
-        }
-    }
-
-    [Fact]
     public void Copies_of_one_mesh_draw_together_and_look_as_they_do_drawn_one_by_one()
     {
         if (NoDisplay())
@@ -435,47 +387,6 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, code);
         Assert.NotNull(shot);
         return (shot, calls);
-    }
-
-    /// <summary>
-    /// At 4 samples: a blue sky sprite filling the view far behind, a white box turned on the left, a half red haze
-    /// over the lower half (drawn before the sky, as the run's haze is) and a green glow added after the sky upper right.
-    /// </summary>
-    private (Raylib_cs.Image Picture, bool DrewBackdropUnder) SkyAndHaze(bool backdropUnder)
-    {
-        var path = Path.Combine(_dir, "sky-" + backdropUnder + ".png");
-        var drewUnder = false;
-        var options = new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = 4, Screenshot = path };
-        var code = new DesktopHost(options).Run(world =>
-        {
-            RenderSettings.Of(world).Fog = false;
-            world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black, FarClip = 100f });
-            var sky = world.CreateObject("Sky");
-            sky.Transform.LocalPosition = new Vector3(0f, 0f, 60f);
-            var blue = new Texture2D(4, 4, "Blue");
-            blue.Fill(new Color(0f, 0f, 1f));
-            blue.Apply();
-            sky.AddComponent(new SpriteRenderer { Sprite = Engine.Rendering.Sprite.Whole(blue, default, 0.3f) });
-            Box(world, new Vector3(-2.5f, -2.5f, 10f), Color.White, new Material("White") { Lit = false })
-                .Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
-            var haze = world.CreateObject("Haze");
-            haze.Transform.LocalPosition = new Vector3(0f, -2.5f, 5f);
-            haze.Transform.LocalScale = new Vector3(5f, 1.2f, 0.1f);
-            haze.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 2f), new Color(1f, 0f, 0f, 0.5f)) });
-            haze.AddComponent(new MeshRenderer { SharedMaterial = new Material("Haze") { Lit = false, Transparent = true, RenderQueue = Material.TransparentQueue - 100 } });
-            var glow = world.CreateObject("Glow");
-            glow.Transform.LocalPosition = new Vector3(2.5f, 2.5f, 5f);
-            glow.AddComponent(new MeshFilter { Mesh = MeshFactory.Box(new Vector3(2f, 2f, 0.2f), new Color(0f, 1f, 0f, 0.5f)) });
-            glow.AddComponent(new MeshRenderer { SharedMaterial = new Material("Glow") { Lit = false, Transparent = true, Additive = true, RenderQueue = Material.TransparentQueue + 10 } });
-            world.CreateObject("Probe").AddComponent(new EveryFrame(w =>
-            {
-                var renderer = (SceneRenderer)w.Services.Get<IScreenCapture>()!;
-                renderer.BackdropAtOneSample = backdropUnder;
-                drewUnder |= renderer.DrewBackdropUnder;
-            }));
-        });
-        Assert.Equal(0, code);
-        return (Raylib_cs.Raylib.LoadImage(path), drewUnder);
     }
 
     private bool NoDisplay()

@@ -67,6 +67,27 @@ public sealed class AntialiasingOptionTests : IDisposable
         Assert.Equal(steps, applied);
     }
 
+    [Theory]
+    [InlineData("en", "Smooth")]
+    [InlineData("de", "Weich")]
+    [InlineData("es", "Suave")]
+    [InlineData("fr", "Lissé")]
+    [InlineData("it", "Smussato")]
+    public void The_edge_smoothing_is_named_in_every_language_and_fits_its_box(string language, string shown)
+    {
+        _f.Run(() =>
+        {
+            Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.LoadLocalization(language);
+            UserSettings.Instance.CurrentSettings.Antialiasing = AntialiasingOption.Smoothing;
+            return 0;
+        });
+        OpenComfortPage();
+        var value = Comfort.AntialiasingValue!;
+        _f.Run(() => value.GetMesh());
+        Assert.Equal(shown, value.Value);
+        Assert.False(value.Overflowed, shown + " runs past its box at " + value.UsedFontSize);
+    }
+
     [Fact]
     public void Without_a_window_that_can_change_it_the_page_says_it_waits_for_the_next_start()
     {
