@@ -17,15 +17,17 @@ internal sealed class EdgeSmoothing : IDisposable
         uniform vec2 uTexel;
         out vec4 finalColor;
         const vec3 Weights = vec3(0.299, 0.587, 0.114);
-        float lumaAt(vec2 uv) { return dot(texture(texture0, uv).rgb, Weights); }
         void main()
         {
-            vec3 centre = texture(texture0, fragTexCoord).rgb;
+            // The pixel and its four diagonal neighbours read unfiltered (cheaper on software GL than filtered reads).
+            ivec2 p = ivec2(fragTexCoord / uTexel);
+            ivec2 top = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
             float m = dot(centre, Weights);
-            float nw = lumaAt(fragTexCoord + vec2(-uTexel.x, uTexel.y));
-            float ne = lumaAt(fragTexCoord + uTexel);
-            float sw = lumaAt(fragTexCoord - uTexel);
-            float se = lumaAt(fragTexCoord + vec2(uTexel.x, -uTexel.y));
+            float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), top), 0).rgb, Weights);
+            float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), top), 0).rgb, Weights);
+            float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), top), 0).rgb, Weights);
+            float se = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), top), 0).rgb, Weights);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
             // Too little contrast, or too little against the brightness around: no edge worth smoothing.
