@@ -97,6 +97,8 @@ public sealed class GameAssembly : IStepwiseAssembly
 
     public IReadOnlyList<AssemblyStep> Steps => _steps;
 
+    public bool FirstScreenShown => _parts is not null && _home is { } home && home.GameObject.ActiveInHierarchy;
+
     /// <summary>A step that first takes in what was made off the main thread meanwhile; what is not made yet, the step makes itself.</summary>
     private AssemblyStep Step(string name, Action run, Func<bool>? ready = null) =>
         new(name, () =>

@@ -5,6 +5,9 @@ public interface IStepwiseAssembly
 {
     IReadOnlyList<AssemblyStep> Steps { get; }
 
+    /// <summary>True once every step ran and the first screen a player meets shows.</summary>
+    bool FirstScreenShown { get; }
+
     /// <summary>Called once every step ran: the loading screen shown meanwhile hands over its subtitle.</summary>
     void Finish(string? subtitle);
 }

@@ -54,6 +54,9 @@ public sealed class StartScreen : Component
     /// </summary>
     public bool KeepUpWithDrawing { get; set; } = true;
 
+    /// <summary>The lengths of the frames from this screen's first until a while after the first screen of the game shows.</summary>
+    public StartFrames? Frames { get; private set; }
+
     /// <summary>Steps run so far.</summary>
     public int StepsDone => _next;
 
@@ -68,6 +71,7 @@ public sealed class StartScreen : Component
         start._begin = begin;
         start._shown = loading;
         start._bar = ProgressBar(world, loading.Transform);
+        start.Frames = StartFrames.Attach(world, () => start._assembly?.FirstScreenShown == true);
         world.Loading = true;
         return start;
     }

@@ -67,6 +67,13 @@ public sealed class StartScreenTests : IDisposable
         Assert.True(loading.GameObject.ActiveInHierarchy);
         Assert.Equal(subtitle, loading.FakeTitle!.Value);
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("Game assembled in " + assembly.Steps.Count + " steps", StringComparison.Ordinal));
+
+        // The start's frames are measured from the loading screen's first to home's first.
+        var frames = start.Frames!;
+        Assert.Equal(-1, frames.ArrivedFrame);
+        Assert.True(_host.StepUntil(() => frames.ArrivedFrame >= 0, 300));
+        Assert.True(assembly.Parts.Menus.HomeMenu!.GameObject.ActiveInHierarchy);
+        Assert.Equal(_renderer.Frames - 1, frames.ArrivedFrame);
     }
 
     [Fact]
@@ -203,6 +210,8 @@ public sealed class StartScreenTests : IDisposable
     private sealed class FixedAssembly(IReadOnlyList<AssemblyStep> steps) : IStepwiseAssembly
     {
         public IReadOnlyList<AssemblyStep> Steps => steps;
+
+        public bool FirstScreenShown { get; set; }
 
         public void Finish(string? subtitle)
         {

@@ -1,0 +1,87 @@
+using Ledgewalk.Engine;
+using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Hosting;
+using Ledgewalk.Game.Scene;
+
+namespace Ledgewalk.Game.Tests.Scene;
+
+/// <summary>The start's frames as a player sees them: each one's length, which were long, and when the first screen came.</summary>
+public sealed class StartFramesTests : IDisposable
+{
+    private readonly World _world = new(new WorldOptions { Seed = 1, LogToConsole = false });
+    private readonly MemoryLogSink _log = new();
+    private readonly SlowRenderer _renderer = new();
+    private readonly HeadlessHost _host;
+
+    public StartFramesTests()
+    {
+        _world.Logger.AddSink(_log);
+        _host = new HeadlessHost(_world) { Renderer = _renderer };
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_long_frame_is_named_with_its_length_and_the_first_screen_with_its_frame_once_the_time_after_it_passed()
+    {
+        var arrived = false;
+        var frames = StartFrames.Attach(_world, () => arrived);
+        _renderer.Slow[2] = 90;
+        _host.At(4, _ => arrived = true);
+
+        Assert.True(_host.StepUntil(() => frames.Done, 400));
+
+        Assert.Equal(4, frames.ArrivedFrame);
+        var line = Assert.Single(_log.Entries, e => e.Message.StartsWith("Start frames:", StringComparison.Ordinal)).Message;
+        Assert.Contains("the first screen in frame 4", line);
+        Assert.Matches(@"over 50 ms:( \d+ \(\d+ ms\))* 2 \(\d+ ms\)", line);
+        Assert.InRange(frames.Lengths[2], 88, 1000);
+        Assert.Contains(frames.Longest(), frames.Lengths.ToArray());
+        Assert.True(frames.Longest() >= frames.Lengths[2]);
+
+        // Done frames are no longer measured, nor logged again.
+        var count = frames.Lengths.Length;
+        _host.Step(5);
+        Assert.Equal(count, frames.Lengths.Length);
+        Assert.Single(_log.Entries, e => e.Message.StartsWith("Start frames:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_settled_figure_leaves_out_frames_that_began_after_the_first_screen_plus_that_while()
+    {
+        var arrived = false;
+        var frames = StartFrames.Attach(_world, () => arrived, settled: TimeSpan.FromMilliseconds(60), after: TimeSpan.FromMilliseconds(400));
+        _host.At(3, _ => arrived = true);
+        _host.At(3, _ => _renderer.Slow[_host.Frames + 20] = 250);
+
+        Assert.True(_host.StepUntil(() => frames.Done, 400));
+
+        Assert.InRange(frames.Lengths[23], 248, 2000);
+        Assert.True(frames.Longest() >= frames.Lengths[23]);
+        Assert.True(frames.Longest(TimeSpan.FromMilliseconds(60)) < frames.Lengths[23]);
+        Assert.Contains(_log.Entries, e => e.Message.Contains("the longest frame to 0.1 s after it") && e.Message.Contains(" 23 (2"));
+    }
+
+    [Fact]
+    public void Without_a_first_screen_the_line_is_logged_when_the_room_for_frames_is_full()
+    {
+        var frames = StartFrames.Attach(_world, static () => false, capacity: 6);
+
+        _host.Step(10);
+
+        Assert.True(frames.Done);
+        Assert.Equal(-1, frames.ArrivedFrame);
+        Assert.Equal(6, frames.Lengths.Length);
+        Assert.Contains(_log.Entries, e => e.Message.StartsWith("Start frames: 6 frames from the first drawn one; no first screen yet", StringComparison.Ordinal));
+    }
+
+    /// <summary>Draws each frame in about 5 ms, or in as many milliseconds as <see cref="Slow"/> gives for its number.</summary>
+    private sealed class SlowRenderer : IFrameRenderer
+    {
+        private int _frame;
+
+        public Dictionary<int, int> Slow { get; } = [];
+
+        public void Render(World world) => Thread.Sleep(Slow.GetValueOrDefault(_frame++, 5));
+    }
+}
