@@ -107,8 +107,7 @@ public static class ShellRim
         var ids = new int[positions.Length];
         for (var i = 0; i < positions.Length; i++)
         {
-            var p = positions[i];
-            var key = ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
+            var key = OutlineShell.Key(positions[i]);
             if (!byKey.TryGetValue(key, out var id))
             {
                 id = byKey.Count;
