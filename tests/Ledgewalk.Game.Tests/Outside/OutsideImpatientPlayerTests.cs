@@ -73,20 +73,12 @@ public sealed class OutsideImpatientPlayerTests
 
     private static void Reach(GameFixture f, string screen)
     {
-        var menus = f.Menus;
         switch (screen)
         {
-            case "options":
-                menus.GoToOptionsMenu(true);
+            case "home":
                 break;
-            case "characters":
-                menus.GoToSelectCat();
-                break;
-            case "credits":
-                menus.GoToCredits();
-                break;
-            case "coin shop":
-                menus.GoToCoinShop();
+            case "options" or "characters" or "credits" or "coin shop":
+                f.OpenMenu(screen);
                 break;
             case "run":
                 f.StartRun();
