@@ -103,6 +103,7 @@ public sealed partial class GamePlayScript : Component
 
     // The path laid ahead and removed behind; the camera and the boulder read its segments.
     private readonly LevelPath _path;
+    private bool _firstLevelLaid;
 
     // The camera's follow, made with the path it reads.
     private readonly CameraFollow _follow;
@@ -246,6 +247,29 @@ public sealed partial class GamePlayScript : Component
         // The boulder's long hops in a hurry and the camera's shakes come together now and then: the tweens they
         // take are made here rather than in the middle of a run.
         TweenManager.Of(World).Reserve(64, 16);
+        LayFirstLevel();
+        UpdateScores();
+        foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
+        {
+            outline.Init(false);
+        }
+
+        StartRoutine(ShowBannerLater());
+    }
+
+    /// <summary>
+    /// Lays the level the run opens on, once: its start does it unless an assembly did it ahead (after the pools,
+    /// with the game manager and the run's observer in place), so the frame everything starts in does less.
+    /// </summary>
+    public void LayFirstLevel()
+    {
+        if (_firstLevelLaid)
+        {
+            return;
+        }
+
+        _firstLevelLaid = true;
+        CreatePools();
         _gameOver = true;
         ForceRebuild = true;
         Debug.Log("mygame: gameover1");
@@ -258,13 +282,6 @@ public sealed partial class GamePlayScript : Component
         Debug.Log("Play: start game");
         var tutorial = manager._runningTutorialMode;
         BuildLevel(!tutorial && mygame.sdk.GameRes.Of(World).Level > 4, tutorial);
-        UpdateScores();
-        foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
-        {
-            outline.Init(false);
-        }
-
-        StartRoutine(ShowBannerLater());
     }
 
     protected override void OnDestroy()
