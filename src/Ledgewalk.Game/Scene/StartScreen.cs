@@ -16,8 +16,9 @@ namespace Ledgewalk.Game.Scene;
 /// The loading screen on a canvas of its own, above everything the game builds, so a starting window shows it in
 /// its first frame. Once it has been drawn, the game is assembled behind it step by step, a few steps a frame, so
 /// its spinner and progress bar move meanwhile. What the steps make waits to start until the last step ran, then
-/// starts as a whole; the game's own loading screen takes over with the same subtitle. While it stands, the world
-/// is <see cref="World.Loading"/>, so the host draws its frames plainly.
+/// starts as a whole; the game's own loading screen takes over with the same subtitle. Until the last step, the world
+/// is <see cref="World.Loading"/>, so the host draws its frames plainly; the frame before the last step is drawn
+/// as the game's own are.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -112,6 +113,14 @@ public sealed class StartScreen : Component
             var steps = _assembly.Steps;
             while (_next < steps.Count && steps[_next].Ready())
             {
+                if (_next == steps.Count - 1 && World.Loading)
+                {
+                    // One frame is drawn as the scene will be (with its samples) before the last step: the frame
+                    // that first pays for that drawing is not the one in which everything starts.
+                    World.Loading = false;
+                    break;
+                }
+
                 var step = steps[_next];
                 stepName = step.Name;
                 var began = Stopwatch.GetTimestamp();

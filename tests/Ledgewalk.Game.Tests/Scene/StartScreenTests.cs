@@ -96,17 +96,18 @@ public sealed class StartScreenTests : IDisposable
         var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
         var filled = new List<float>();
 
-        for (var i = 0; i < 5; i++)
+        // The frame before the last step is drawn as the game's own are, no longer as loading.
+        for (var i = 0; i < 6; i++)
         {
             Assert.Equal(i < 4, _world.Loading);
             _host.Step();
             filled.Add(fill.AnchorMax.X);
-            Assert.Equal(i >= 4, probe?.Started == true);
+            Assert.Equal(i >= 5, probe?.Started == true);
         }
 
         Assert.Equal(["a", "b", "c"], log.Select(l => l.Step));
-        Assert.Equal([1, 2, 3], log.Select(l => l.Frame));
-        Assert.Equal([0f, 1f / 3, 2f / 3, 1f], filled.Take(4), new ToleranceComparer());
+        Assert.Equal([1, 2, 4], log.Select(l => l.Frame));
+        Assert.Equal([0f, 1f / 3, 2f / 3, 2f / 3, 1f], filled.Take(5), new ToleranceComparer());
         Assert.True(start.Assembled);
         Assert.False(_world.StartsHeld);
         Assert.Equal(1, probe!.Updates);
@@ -147,6 +148,9 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(0, start.StepsDone);
 
         ready = true;
+        _host.Step();
+        Assert.Equal(["waits"], ran);
+        Assert.False(_world.Loading);
         _host.Step();
         Assert.Equal(["waits", "after"], ran);
         Assert.True(start.Assembled);
