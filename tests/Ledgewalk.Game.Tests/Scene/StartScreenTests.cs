@@ -59,21 +59,31 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(-1, firstStepAfterFrames);
         Assert.True(shown.GameObject.ActiveInHierarchy);
         Assert.True(_host.StepUntil(() => start.Assembled, 120));
-        _host.Step();
+        var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
 
         Assert.Equal(1, firstStepAfterFrames);
-        Assert.True(start.GameObject.IsDestroyed);
         var loading = assembly!.Parts.Menus.LoadingMenu!;
-        Assert.True(loading.GameObject.ActiveInHierarchy);
         Assert.Equal(subtitle, loading.FakeTitle!.Value);
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("Game assembled in " + assembly.Steps.Count + " steps", StringComparison.Ordinal));
 
-        // The start's frames are measured from the loading screen's first to home's first.
+        // The full bar stands while everything starts, and goes in the frame home first shows, measured from the
+        // loading screen's first frame.
         var frames = start.Frames!;
-        Assert.Equal(-1, frames.ArrivedFrame);
-        Assert.True(_host.StepUntil(() => frames.ArrivedFrame >= 0, 300));
-        Assert.True(assembly.Parts.Menus.HomeMenu!.GameObject.ActiveInHierarchy);
+        var home = assembly.Parts.Menus.HomeMenu!.GameObject;
+        var waited = 0;
+        while (!home.ActiveInHierarchy && waited++ < 300)
+        {
+            Assert.True(shown.GameObject.ActiveInHierarchy);
+            Assert.Equal(1f, fill.AnchorMax.X);
+            Assert.Equal(-1, frames.ArrivedFrame);
+            _host.Step();
+        }
+
+        Assert.True(home.ActiveInHierarchy);
+        Assert.False(shown.GameObject.ActiveInHierarchy);
         Assert.Equal(_renderer.Frames - 1, frames.ArrivedFrame);
+        _host.Step();
+        Assert.True(start.GameObject.IsDestroyed);
     }
 
     [Fact]
