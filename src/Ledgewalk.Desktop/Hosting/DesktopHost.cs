@@ -186,8 +186,6 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             devices?.Collect();
             _pacer.EndWork();
-            // Loading frames after the first rehearse the scene's drawing with its samples, out of sight.
-            renderer.Rehearse = !_samplesGiven && world.Loading && _pacer.Frames > 1 ? _firstSamples : 0;
             if (!_samplesGiven && !world.Loading)
             {
                 // From the second frame on, once no loading screen stands in for the scene: see StartAntialiasing.

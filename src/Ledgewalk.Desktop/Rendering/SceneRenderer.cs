@@ -21,7 +21,6 @@ namespace Ledgewalk.Desktop.Rendering;
 internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposable
 {
     private const int SweepEveryFrames = 120;
-    private const int RehearsalWidth = 64;
 
     private readonly SceneShader _shader;
     private readonly SceneShader _plain;
@@ -30,7 +29,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly TextureCache _textures = new();
     private readonly ParticleBatch _particles = new();
     private readonly MultisampleTarget _multisample = new();
-    private readonly MultisampleTarget _rehearsal = new();
     private readonly EngineTexture _white = BuiltInAssets.White();
     private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
     private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
@@ -77,18 +75,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     public int Antialiasing { get; set; }
 
     /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up).</summary>
-    public int AntialiasingSamples => Rehearsed ? 0 : _multisample.Samples;
-
-    /// <summary>
-    /// Samples a pixel the scene will be drawn with once the window shows it. While above 1 and the frame is plain,
-    /// the window's multisample target is made ahead and the cameras draw into a small picture with those samples
-    /// instead of the window (a loading screen covers it): the meshes are uploaded and the driver readies its shaders
-    /// for them before the first frame that shows them.
-    /// </summary>
-    public int Rehearse { get; set; }
-
-    /// <summary>True when the last frame's cameras drew into the picture of <see cref="Rehearse"/>, not the window.</summary>
-    public bool Rehearsed { get; private set; }
+    public int AntialiasingSamples => _multisample.Samples;
 
     /// <summary>The GPU copies of the meshes drawn.</summary>
     internal MeshCache Meshes => _meshes;
@@ -123,16 +110,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         // Only the scene is drawn with samples: the interface (upright panels, pixel text) gains next to nothing
         // from them, so it goes onto the window after the resolve and pays for one sample a pixel.
-        Rehearsed = Rehearse > 1 && Antialiasing <= 1 && RehearseCameras(width, height);
-        if (!Rehearsed)
+        var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
+        DrawCameras(width, height);
+        if (multisampled)
         {
-            _rehearsal.Dispose();
-            var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
-            DrawCameras(width, height);
-            if (multisampled)
-            {
-                _multisample.Resolve();
-            }
+            _multisample.Resolve();
         }
 
         DrawOverlays(world, width, height);
@@ -221,7 +203,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _targets.Clear();
         _particles.Dispose();
         _multisample.Dispose();
-        _rehearsal.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         if (!ReferenceEquals(_plain, _shader))
@@ -253,38 +234,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         }
 
         Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>
-    /// A frame of <see cref="Rehearse"/>: the first makes the window's multisample target and fills it once (so the
-    /// frame that first shows the scene does not), the later ones draw the cameras into a small picture with the same
-    /// samples. False when no such target can be made: the frame is then drawn as usual.
-    /// </summary>
-    private bool RehearseCameras(int width, int height)
-    {
-        if (_multisample.Samples == 0)
-        {
-            if (!_multisample.Begin(Rehearse, width, height, _log))
-            {
-                return false;
-            }
-
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            _multisample.Resolve();
-            RestoreState(width, height);
-            return true;
-        }
-
-        var small = Math.Max(1, RehearsalWidth * height / Math.Max(width, 1));
-        if (!_rehearsal.Begin(Rehearse, RehearsalWidth, small, _log))
-        {
-            return false;
-        }
-
-        DrawCameras(RehearsalWidth, small);
-        _rehearsal.Resolve();
-        RestoreState(width, height);
-        return true;
     }
 
     /// <summary>The overlays (the interface) over the whole window, into whatever is bound.</summary>

@@ -178,50 +178,6 @@ public sealed class HostWindowTests : IDisposable
         Assert.Equal([0, 0, 0, 0, 4, 4], seen);
     }
 
-    [Theory]
-    [InlineData(4)]
-    [InlineData(0)]
-    public void Loading_frames_after_the_first_two_rehearse_the_scene_with_the_samples_to_come_out_of_sight(int samples)
-    {
-        if (NoDisplay())
-        {
-            return;
-        }
-
-        var rehearsed = new List<bool>();
-        var uploadedWhileLoading = 0;
-        var options = new LaunchOptions { Frames = 7, DataDir = Path.Combine(_dir, "data"), Seed = 1, Msaa = samples };
-        var code = new DesktopHost(options).Run(world =>
-        {
-            world.Loading = true;
-            world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
-            {
-                var renderer = (Ledgewalk.Desktop.Rendering.SceneRenderer)w.Services.Get<IScreenCapture>()!;
-                if (frame > 0)
-                {
-                    rehearsed.Add(renderer.Rehearsed);
-                }
-
-                // The scene comes while loading, after the frames that are never rehearsed.
-                if (frame == 2)
-                {
-                    DemoScene.Build(w);
-                }
-
-                if (frame == 4)
-                {
-                    uploadedWhileLoading = renderer.Meshes.Count;
-                }
-
-                w.Loading = frame < 4;
-            }));
-        });
-
-        Assert.Equal(0, code);
-        Assert.Equal(samples > 1 ? [false, false, true, true, true, false] : [false, false, false, false, false, false], rehearsed);
-        Assert.True(uploadedWhileLoading > 0, "no mesh uploaded while loading");
-    }
-
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
     private bool NoDisplay()
