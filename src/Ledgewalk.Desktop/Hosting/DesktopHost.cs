@@ -150,7 +150,7 @@ public sealed class DesktopHost
         {
             if (_pacer.Frames > 0)
             {
-                _pacer.Wait(host.VSync ? 0 : host.FrameRate);
+                _pacer.Wait(host.VSync ? 0 : host.FrameRate, devices?.PollDuringWait);
                 Raylib.PollInputEvents();
             }
 

@@ -8,6 +8,7 @@ namespace Ledgewalk.Desktop.Hosting;
 /// </summary>
 internal sealed class FramePacer
 {
+    private const long PollEveryMs = 3;
     private long _frameStart = Stopwatch.GetTimestamp();
     private long _workTicks;
     private long _steadyTicks;
@@ -46,7 +47,11 @@ internal sealed class FramePacer
     }
 
     /// <summary>Waits until the frame begun last has lasted 1/<paramref name="targetFps"/> s (no wait for 0).</summary>
-    public void Wait(int targetFps)
+    /// <remarks>
+    /// <paramref name="poll"/> runs every few milliseconds of the wait: a click whose press and release both
+    /// came before one poll of the devices would otherwise be seen as nothing at all.
+    /// </remarks>
+    public void Wait(int targetFps, Action? poll = null)
     {
         if (targetFps <= 0)
         {
@@ -65,7 +70,8 @@ internal sealed class FramePacer
             var ms = left * 1000 / Stopwatch.Frequency;
             if (ms > 2)
             {
-                Thread.Sleep((int)(ms - 1));
+                Thread.Sleep((int)Math.Min(ms - 1, poll is null ? int.MaxValue : PollEveryMs));
+                poll?.Invoke();
             }
             else
             {

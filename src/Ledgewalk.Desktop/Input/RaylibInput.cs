@@ -16,14 +16,18 @@ internal sealed partial class RaylibInput : IInputSource
     private readonly IDeviceState _device;
     // Keyboard keys first, then gamepad buttons: both are keys to the game.
     private static readonly int ButtonCount = KeyMap.Pairs.Length + KeyMap.PadPairs.Length;
+
+    // More clicks than this between two steps are the machine stalling, not the player: they are not replayed.
+    private const int MaxPendingPresses = 3;
     private readonly bool[] _pressed = new bool[ButtonCount];
     private readonly bool[] _released = new bool[ButtonCount];
     private readonly bool[] _releaseNext = new bool[ButtonCount];
     private bool _otherPressed;
     private bool _otherHeld;
-    private bool _pointerPressed;
-    private bool _pointerReleased;
+    // Presses seen by the polls and not yet handed to a step: a double click between two steps is two taps.
+    private int _presses;
     private bool _pointerReleaseNext;
+    private bool _polledHeld;
     private Vector2 _pointerAt;
     private float _wheel;
 
@@ -32,7 +36,19 @@ internal sealed partial class RaylibInput : IInputSource
     {
     }
 
-    internal RaylibInput(IDeviceState device) => _device = device;
+    internal RaylibInput(IDeviceState device, Action? pollEvents = null)
+    {
+        _device = device;
+        pollEvents ??= Raylib.PollInputEvents;
+        PollDuringWait = () =>
+        {
+            pollEvents();
+            Collect();
+        };
+    }
+
+    /// <summary>Polls the window's events and keeps what they said; the host calls it while it waits out a frame.</summary>
+    public Action PollDuringWait { get; }
 
     /// <summary>Keeps what the devices' last poll reported until the next world step reads it.</summary>
     public void Collect()
@@ -60,8 +76,15 @@ internal sealed partial class RaylibInput : IInputSource
         }
 
         CollectText();
-        _pointerPressed |= _device.PointerPressed;
-        _pointerReleased |= _device.PointerReleased;
+        // A press is the device's own edge or the button found down after a poll that found it up; a press
+        // that Raylib reports at the same poll as that rise is one press, not two.
+        var held = _device.PointerHeld;
+        if (_device.PointerPressed || (held && !_polledHeld))
+        {
+            _presses = Math.Min(_presses + 1, MaxPendingPresses);
+        }
+
+        _polledHeld = held;
         _pointerAt = _device.PointerPosition;
         if (_device.WheelMove is var move && float.IsFinite(move))
         {
@@ -109,30 +132,40 @@ internal sealed partial class RaylibInput : IInputSource
             _otherPressed = false;
         }
 
-        var at = ToBottomLeft(_pointerAt, screen);
+        PollPointer(input, ToBottomLeft(_pointerAt, screen));
+        input.SetTouchCount(_device.TouchCount);
+        input.TurnWheel(_wheel);
+        _wheel = 0f;
+    }
+
+    /// <summary>
+    /// Hands the presses the polls saw to the steps one by one: each is down for a step and, when the button was
+    /// let go or another press follows, up in the next, so every click taps once however quickly it came.
+    /// </summary>
+    private void PollPointer(InputState input, Vector2 at)
+    {
         var held = _device.PointerHeld;
         if (_pointerReleaseNext)
         {
             // The second half of a click that fitted between two polls.
             _pointerReleaseNext = false;
-            input.SetPointer(at, held);
+            input.SetPointer(at, held && _presses == 0);
         }
-        else if (_pointerPressed && !held && !input.PointerHeld)
+        else if (_presses > 0 && input.PointerHeld)
         {
-            // Down and up again since the last step: press now, let go in the next step.
+            // Let go and pressed again since the last step: up now, the new press in the next step.
+            input.SetPointer(at, false);
+        }
+        else if (_presses > 0)
+        {
+            _presses--;
             input.SetPointer(at, true);
-            _pointerReleaseNext = true;
+            _pointerReleaseNext = _presses > 0 || !held;
         }
         else
         {
-            input.SetPointer(at, held || (_pointerPressed && !_pointerReleased));
+            input.SetPointer(at, held);
         }
-
-        input.SetTouchCount(_device.TouchCount);
-        input.TurnWheel(_wheel);
-        _wheel = 0f;
-        _pointerPressed = false;
-        _pointerReleased = false;
     }
 
     private static Key EngineKey(int i) => i < KeyMap.Pairs.Length ? KeyMap.Pairs[i].Engine : KeyMap.PadPairs[i - KeyMap.Pairs.Length].Engine;

@@ -90,6 +90,9 @@ public sealed class Text : Graphic, ILayoutElement
         set => Change(ref _maxSize, Math.Max(1, value));
     }
 
+    /// <summary>The size the text is drawn at in <paramref name="rect"/>: the best fit's choice there, or the scaled <see cref="FontSize"/>.</summary>
+    public int DrawnSizeIn(Rect rect) => _bestFit ? BestFitSize(rect, Font) : Scaled(_fontSize);
+
     /// <summary>The size drawn at the last rebuild (the best fit's choice, or <see cref="FontSize"/>).</summary>
     public int UsedFontSize { get; private set; }
 
@@ -156,7 +159,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         var font = Font;
         _builtScale = TextScale;
-        var size = _bestFit ? BestFitSize(rect, font) : Scaled(_fontSize);
+        var size = DrawnSizeIn(rect);
         UsedFontSize = size;
         _layout.Build(_value, font, WrapPixels(size, rect.Width));
         var lines = _layout.Lines;

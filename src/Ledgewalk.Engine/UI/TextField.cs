@@ -420,7 +420,8 @@ public sealed class TextField : Component, IPointerDownHandler
         caret.SizeDelta = new Vector2(caret.SizeDelta.X, height);
     }
 
-    private float Unit(Text display) => display.Scaled(display.FontSize) / PixelFont.PixelsPerEm;
+    // The caret stands at the size the text is drawn at, which a best fit may have made smaller than the font's.
+    private static float Unit(Text display) => display.DrawnSizeIn(display.RectTransform.Rect) / PixelFont.PixelsPerEm;
 
     private IReadOnlyList<TextLine> Lay(Text display, float unit)
     {

@@ -45,6 +45,29 @@ public sealed class SoundFader : IFrameSystem
         return fade;
     }
 
+    /// <summary>
+    /// The same fade, made again in <paramref name="reuse"/> when the caller kept one (killed, finished or still
+    /// running): a fade started at every pause or tap then allocates nothing after the first.
+    /// </summary>
+    public SoundFade Fade(SoundFade? reuse, float from, float to, float seconds, Action<float> apply, Action? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(apply);
+        if (reuse is null)
+        {
+            return Fade(from, to, seconds, apply, completed);
+        }
+
+        reuse.Reset(from, to, float.IsNaN(seconds) ? 0f : MathF.Max(0f, seconds), apply, completed);
+        if (reuse.Duration > 0f && _fades.Contains(reuse))
+        {
+            // Still listed (running, or killed since the last frame): it simply runs again from its start.
+            return reuse;
+        }
+
+        Start(reuse);
+        return reuse;
+    }
+
     /// <summary>Calls <paramref name="completed"/> once after <paramref name="seconds"/> of real time.</summary>
     public SoundFade Delay(float seconds, Action completed)
     {
@@ -85,7 +108,11 @@ public sealed class SoundFader : IFrameSystem
         // Completions run after the walk: they often start the next fade.
         foreach (var f in _finished)
         {
-            f.Completed?.Invoke();
+            // A fade its owner started again from an earlier completion is running, not finished.
+            if (!f.IsActive)
+            {
+                f.Completed?.Invoke();
+            }
         }
 
         _finished.Clear();

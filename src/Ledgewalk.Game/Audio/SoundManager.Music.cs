@@ -17,6 +17,10 @@ public sealed partial class SoundManager
     private SoundFade? _volumeControlTweener;
     private SoundFade? _musicLowPassTweener;
 
+    // Made once: a fade started at every pause would otherwise make its setter again each time.
+    private Action<float>? _applyVolumeControl;
+    private Action<float>? _applyLowPass;
+
     /// <summary>The music playing or loading; none when music is off.</summary>
     public string? CurrentPlayingMusic => _currentPlayingMusic;
 
@@ -128,13 +132,15 @@ public sealed partial class SoundManager
     public void FadeMusicVolumeControl(float volume, float fadeTime)
     {
         _volumeControlTweener?.Kill();
-        _volumeControlTweener = SoundFader.Of(_world).Fade(_musicVolumeControl, volume, fadeTime, v => MusicVolumeControl = v);
+        _applyVolumeControl ??= v => MusicVolumeControl = v;
+        _volumeControlTweener = SoundFader.Of(_world).Fade(_volumeControlTweener, _musicVolumeControl, volume, fadeTime, _applyVolumeControl);
     }
 
     public void FadeMusicLowPass(float limit, float fadeTime)
     {
         _musicLowPassTweener?.Kill();
-        _musicLowPassTweener = SoundFader.Of(_world).Fade(_musicLowPass, limit, fadeTime, v => MusicLowPass = v);
+        _applyLowPass ??= v => MusicLowPass = v;
+        _musicLowPassTweener = SoundFader.Of(_world).Fade(_musicLowPassTweener, _musicLowPass, limit, fadeTime, _applyLowPass);
     }
 
     /// <summary>Starts the loaded music on a fresh channel; a missing record (no bundle) only ends the load.</summary>

@@ -230,6 +230,9 @@ public sealed class FallReplay : Component
             return;
         }
 
+        // The shown world is made current only within this stretch: switching the flowing current world
+        // each frame would copy the execution context.
+        using var stretch = World.Enter();
         try
         {
             switch (_phase)

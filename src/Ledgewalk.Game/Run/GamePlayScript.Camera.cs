@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ledgewalk.Engine.Mathematics;
+using Ledgewalk.Engine.Timing;
 using Ledgewalk.Engine.Tweening;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Run.Follow;
@@ -17,14 +18,22 @@ public sealed partial class GamePlayScript
     private static readonly Vector3 CameraPlayPosition = new(14.7f, 14f, 14.7f);
     private static readonly Vector3 CameraPlayEuler = new(30f, -135f, 0f);
 
-    /// <summary>Where the camera eases toward: across, along and height, and the zoom.</summary>
+    private const float CameraMenuSize = 20f;
+
+    private readonly CameraZoom _zoom = new();
+
+    /// <summary>Where the camera eases toward: across, along and height, and the framing.</summary>
     public (float X, float Y, float Z, float Size) CameraObjective => _follow.Objective;
+
+    /// <summary>The camera's zoom: its framing and the window's aspect factor it shows.</summary>
+    public CameraZoom CameraZoom => _zoom;
 
     /// <summary>Puts the camera back for a freshly built level, in the menu framing.</summary>
     private void ResetCamera()
     {
-        var a = GameManager.GetAaspect();
-        _follow.Reset(a * CameraPlaySize);
+        _zoom.Snap(GameManager.GetAaspect());
+        _zoom.Framing = CameraMenuSize;
+        _follow.Reset(CameraPlaySize);
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = CameraRigBuildPosition;
@@ -37,10 +46,7 @@ public sealed partial class GamePlayScript
             Cam.SetLocalPositionAndRotation(CameraMenuPosition, Euler.ToQuaternion(CameraMenuEuler));
         }
 
-        if (Camera is not null)
-        {
-            Camera.OrthographicSize = a * 20f;
-        }
+        ApplyZoom();
     }
 
     /// <summary>Starts the camera's move from the menu framing to the play framing.</summary>
@@ -52,9 +58,22 @@ public sealed partial class GamePlayScript
             Cam.TweenLocalRotation(CameraPlayEuler, 1f).SetEase(Ease.OutQuad);
         }
 
-        if (Camera is { } cam)
+        var zoom = _zoom;
+        WorldTweens.To(() => zoom.Framing, v => zoom.Framing = v, CameraPlaySize, 1.5f).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Every frame, on home, running, paused or over: the zoom follows the window's shape.</summary>
+    protected override void LateUpdate()
+    {
+        _zoom.Follow(GameManager.GetAaspect(), Time.UnscaledDeltaTime);
+        ApplyZoom();
+    }
+
+    private void ApplyZoom()
+    {
+        if (Camera is not null && _zoom.Shown > 0f)
         {
-            WorldTweens.To(() => cam.OrthographicSize, v => cam.OrthographicSize = v, CameraPlaySize, 1.5f).SetEase(Ease.OutQuad);
+            Camera.OrthographicSize = _zoom.Size;
         }
     }
 
@@ -62,21 +81,27 @@ public sealed partial class GamePlayScript
     public void UpdateCamObjective() => AimCamera(_playerCurrentSegment - _path.Dropped);
 
     /// <summary>Aims the camera for a runner on the segment at list index <paramref name="i"/>.</summary>
-    internal void AimCamera(int i) => _follow.Aim(i, CameraRig, CameraSize, GameManager.GetAaspect());
+    internal void AimCamera(int i) => _follow.Aim(i, CameraRig, CameraFraming);
 
     /// <summary>Places the camera for the runner at <paramref name="pos"/>: exactly level with it along the path, easing across, in height and zoom.</summary>
     public void UpdateCameraPos(Vector3 pos)
     {
-        var place = _follow.Follow(pos, _playerCurrentSegment - _path.Dropped, CameraRig, CameraSize, GameManager.GetAaspect());
+        var place = _follow.Follow(pos, _playerCurrentSegment - _path.Dropped, CameraRig, CameraFraming);
         if (CameraTransform is not null)
         {
             CameraTransform.LocalPosition = place.Rig;
         }
 
         // The first segments leave the zoom to the intro move.
-        if (_playerCurrentSegment > 2 && Camera is not null)
+        if (_playerCurrentSegment > 2)
         {
-            Camera.OrthographicSize = place.Size;
+            _zoom.Framing = place.Size;
+            if (_zoom.Shown <= 0f)
+            {
+                _zoom.Snap(GameManager.GetAaspect());
+            }
+
+            ApplyZoom();
         }
     }
 
@@ -95,5 +120,6 @@ public sealed partial class GamePlayScript
 
     private Vector3 CameraRig => CameraTransform?.LocalPosition ?? Vector3.Zero;
 
-    private float CameraSize => Camera?.OrthographicSize ?? _follow.Objective.Size;
+    /// <summary>The framing the camera shows now; before any level is laid, the one the camera was given.</summary>
+    private float CameraFraming => _zoom.Shown > 0f ? _zoom.Framing : Camera?.OrthographicSize / GameManager.GetAaspect() ?? _follow.Objective.Size;
 }

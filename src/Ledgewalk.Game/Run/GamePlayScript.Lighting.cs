@@ -74,7 +74,8 @@ public sealed partial class GamePlayScript
     public void FadeMusicFrequency(bool inGame, float duration)
     {
         _musicFilterTween?.Kill();
-        _musicFilterTween = SoundFader.Of(World).Fade(MusicFrequencyHighPass, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration, v => MusicFrequencyHighPass = v);
+        _applyMusicFilter ??= v => MusicFrequencyHighPass = v;
+        _musicFilterTween = SoundFader.Of(World).Fade(_musicFilterTween, MusicFrequencyHighPass, inGame ? MusicCutoffInGame : MusicCutoffOutOfGame, duration, _applyMusicFilter);
     }
 
     /// <summary>Whether a background's weather is emitting now (snow or embers).</summary>

@@ -121,6 +121,7 @@ public sealed partial class GamePlayScript : Component
     private Sequence? squashSeq;
 #pragma warning disable CS0649, IDE0044
     private SoundFade? _musicFilterTween;
+    private Action<float>? _applyMusicFilter;
 #pragma warning restore CS0649, IDE0044
 
     // Snapshots taken on creation.

@@ -23,7 +23,7 @@ public static class OptionsLayout
     public static OptionsScreenManager Build(World world, Transform parent)
     {
         var root = ScreensLayout.Dialog(world, "Options", parent, PanelSize, "", out var panel);
-        panel.GameObject.AddComponent<OptionsFold>();
+        panel.GameObject.AddComponent<PanelFold>();
         var options = root.GameObject.AddComponent<OptionsScreenManager>();
 
         var main = Page(world, panel, OptionsScreenManager.MainPage, "options_title");

@@ -266,8 +266,10 @@ public static class ScreensLayout
             y -= 120f;
         }
 
-        MenuKit.Label(world, "Body", panel.Transform, "credits_body", 46, HudStyle.Ink, new Vector2(760f, 140f), new Vector2(0f, y - 20f));
-        Pill(world, "Back", panel.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -460f), Grey, credits.GoBack, 48);
+        // The body's box ends above Back's, with a gap.
+        MenuKit.Label(world, "Body", panel.Transform, "credits_body", 46, HudStyle.Ink, new Vector2(760f, 130f), new Vector2(0f, y - 10f));
+        Pill(world, "Back", panel.Transform, "button_back", new Vector2(380f, 110f), new Vector2(0f, -470f), Grey, credits.GoBack, 48);
+        panel.GameObject.AddComponent<PanelFold>();
         return credits;
     }
 
@@ -303,6 +305,7 @@ public static class ScreensLayout
         }
 
         Pill(world, "Close", panel.Transform, "button_close", new Vector2(380f, 110f), new Vector2(0f, -480f), Grey, shop.Close, 48);
+        panel.GameObject.AddComponent<PanelFold>();
         return shop;
     }
 

@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Input;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Tests.Objects;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Engine.UI.Fonts;
 
 namespace Ledgewalk.Engine.Tests.UI;
 
@@ -268,6 +269,41 @@ public sealed class TextFieldTests : IDisposable
         _world.Run(2);
         Assert.False(field.CaretShown);
         Assert.Equal("mm", field.Value);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.MiddleRight)]
+    public void A_text_fitted_smaller_than_its_font_keeps_the_caret_at_its_last_character(TextAnchor alignment)
+    {
+        var field = MakeField();
+        var display = field.Display!;
+        display.Alignment = alignment;
+        display.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        display.ResizeTextForBestFit = true;
+        display.ResizeTextMinSize = 8;
+        display.ResizeTextMaxSize = 40;
+        _input.Type(new string('M', 60));
+        _world.Run(2);
+        Assert.True(display.UsedFontSize < 30, $"the text was drawn at {display.UsedFontSize}, not fitted smaller");
+
+        // The drawn glyphs' right end, in the display's own space (centred on it, as the caret's place is).
+        var right = float.MinValue;
+        var top = float.MinValue;
+        var bottom = float.MaxValue;
+        foreach (var v in display.GetMesh().Vertices)
+        {
+            right = MathF.Max(right, v.Position.X);
+            top = MathF.Max(top, v.Position.Y);
+            bottom = MathF.Min(bottom, v.Position.Y);
+        }
+
+        var unit = display.UsedFontSize / PixelFont.PixelsPerEm;
+        var caret = field.Caret!;
+        Assert.InRange(caret.AnchoredPosition.X, right - 0.01f, right + (2f * unit));
+        Assert.Equal(top - bottom, caret.SizeDelta.Y, 0.5f);
+        Assert.Equal((top + bottom) * 0.5f, caret.AnchoredPosition.Y, 0.5f);
     }
 
     [Fact]

@@ -8,11 +8,12 @@ namespace Ledgewalk.Game.Run.Follow;
 /// Where the camera rig stands and how far it zooms while the runner goes down the path. The rig stays level
 /// with the runner along the path's overall direction and eases across, in height and in zoom toward a target
 /// segment: the next fireball segment up to three ahead, else the segment two ahead. Reads the live segments;
-/// the run applies what it answers to the rig and the camera.
+/// the run applies what it answers to the rig and the camera. Zooms are framings, before the window's aspect
+/// factor, so a window that changes shape mid-leg changes only the factor.
 /// </summary>
 public sealed class CameraFollow
 {
-    /// <summary>Zoom of the play framing, before the screen's aspect factor.</summary>
+    /// <summary>Zoom of the play framing, before the window's aspect factor (see <see cref="CameraZoom"/>).</summary>
     public const float PlaySize = 17f;
 
     /// <summary>The path's overall direction of progress.</summary>
@@ -53,10 +54,10 @@ public sealed class CameraFollow
 
     /// <summary>
     /// Aims for a runner on the segment at list index <paramref name="index"/>, easing from the rig at
-    /// <paramref name="rig"/> zoomed at <paramref name="size"/>. False, and the aim unchanged, when the path
+    /// <paramref name="rig"/> at the framing <paramref name="size"/>. False, and the aim unchanged, when the path
     /// does not reach two segments ahead.
     /// </summary>
-    public bool Aim(int index, Vector3 rig, float size, float aspect)
+    public bool Aim(int index, Vector3 rig, float size)
     {
         var target = -1;
         for (var k = index + 1; k <= index + 3; k++)
@@ -89,20 +90,20 @@ public sealed class CameraFollow
         _endX = Vector3.Dot(mid, AcrossAxis);
         _endZ = mid.Y;
         var extra = span >= 10 || seg.HasFireBall ? MathF.Max(0f, span - 6) : 0f;
-        _endSize = aspect * (PlaySize + extra);
+        _endSize = PlaySize + extra;
         return true;
     }
 
     /// <summary>
     /// Follows the runner at <paramref name="runner"/> on list index <paramref name="index"/>: aims anew once it
-    /// passed the target, then gives the rig's place and the zoom eased between the aim's ends.
+    /// passed the target, then gives the rig's place and the framing eased between the aim's ends.
     /// </summary>
-    public CameraPlacement Follow(Vector3 runner, int index, Vector3 rig, float size, float aspect)
+    public CameraPlacement Follow(Vector3 runner, int index, Vector3 rig, float size)
     {
         _along = Vector3.Dot(runner, AlongAxis);
         if (_along > _endY)
         {
-            Aim(index, rig, size, aspect);
+            Aim(index, rig, size);
         }
 
         var range = _endY - _startY;

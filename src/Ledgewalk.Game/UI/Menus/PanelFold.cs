@@ -5,11 +5,13 @@ using Ledgewalk.Engine.UI;
 namespace Ledgewalk.Game.UI.Menus;
 
 /// <summary>
-/// Folds a tall dialog's pages into two columns in a landscape window, so the panel grows to the window's
-/// height instead of shrinking to a narrow strip, and unfolds them again in a portrait one. Each page keeps its
-/// title on top and its Back button at the bottom; its other rows split where the two columns come out evenest.
+/// Folds a tall dialog into two columns in a landscape window, so the panel grows to the window's height
+/// instead of shrinking to a narrow strip, and unfolds it again in a portrait one. A panel of pages (the
+/// options) folds each page; a panel of plain rows (the credits, the coin shop) folds itself as one page. Each
+/// page keeps its title on top and its Back or Close button at the bottom; its other rows split where the two
+/// columns come out evenest.
 /// </summary>
-public sealed class OptionsFold : Component
+public sealed class PanelFold : Component
 {
     /// <summary>Canvas units between the two columns' middles.</summary>
     public const float ColumnSpacing = 820f;
@@ -121,44 +123,56 @@ public sealed class OptionsFold : Component
                 continue;
             }
 
-            var page = new PageFold();
-            for (var i = 0; i < child.ChildCount; i++)
-            {
-                var item = child.GetChild(i);
-                if (item.GameObject.GetComponent<RectTransform>() is not { } rect)
-                {
-                    continue;
-                }
+            tallest = MathF.Max(tallest, MeasurePage(child));
+        }
 
-                _rows.Add((rect, rect.AnchoredPosition));
-                if (item.GameObject.Name == "Title")
-                {
-                    page.Title = rect;
-                }
-                else if (item.GameObject.Name == "Back")
-                {
-                    page.Back = rect;
-                }
-                else
-                {
-                    page.Rows.Add(rect);
-                }
-            }
-
-            page.Rows.Sort(static (a, b) => b.AnchoredPosition.Y.CompareTo(a.AnchoredPosition.Y));
-            var spans = page.Rows.Select(static r => (Top: r.AnchoredPosition.Y + (r.SizeDelta.Y * 0.5f), Bottom: r.AnchoredPosition.Y - (r.SizeDelta.Y * 0.5f))).ToList();
-            page.Split = spans.Count == 0 ? 0 : Split(spans);
-            if (spans.Count > 0)
-            {
-                var left = spans[0].Top - spans[page.Split - 1].Bottom;
-                var right = page.Split < spans.Count ? spans[page.Split].Top - spans[^1].Bottom : 0f;
-                tallest = MathF.Max(tallest, MathF.Max(left, right));
-            }
-
-            _pages.Add(page);
+        if (_pages.Count == 0)
+        {
+            tallest = MeasurePage(panel.Transform);
         }
 
         FoldedSize = new Vector2(ColumnSpacing + _portraitSize.X, TitleRoom + tallest + BackRoom + (Gap * 2f));
+    }
+
+    /// <summary>Sorts a page's items into title, bottom button and rows; answers its taller folded column's height.</summary>
+    private float MeasurePage(Transform holder)
+    {
+        var page = new PageFold();
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var item = holder.GetChild(i);
+            if (item.GameObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            _rows.Add((rect, rect.AnchoredPosition));
+            switch (item.GameObject.Name)
+            {
+                case "Title":
+                    page.Title = rect;
+                    break;
+                case "Back" or "Close":
+                    page.Back = rect;
+                    break;
+                default:
+                    page.Rows.Add(rect);
+                    break;
+            }
+        }
+
+        page.Rows.Sort(static (a, b) => b.AnchoredPosition.Y.CompareTo(a.AnchoredPosition.Y));
+        _pages.Add(page);
+        if (page.Rows.Count == 0)
+        {
+            return 0f;
+        }
+
+        var spans = page.Rows.Select(static r => (Top: r.AnchoredPosition.Y + (r.SizeDelta.Y * 0.5f), Bottom: r.AnchoredPosition.Y - (r.SizeDelta.Y * 0.5f))).ToList();
+        page.Split = Split(spans);
+        var left = spans[0].Top - spans[page.Split - 1].Bottom;
+        var right = page.Split < spans.Count ? spans[page.Split].Top - spans[^1].Bottom : 0f;
+        return MathF.Max(left, right);
     }
 
     private sealed class PageFold

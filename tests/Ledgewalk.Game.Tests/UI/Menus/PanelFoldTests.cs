@@ -9,7 +9,7 @@ using static Ledgewalk.Game.UI.Menus.MenuTransitionsController;
 namespace Ledgewalk.Game.Tests.UI.Menus;
 
 /// <summary>The options dialog in every window shape: two columns in a wide window, one in a tall one, all of it on screen.</summary>
-public sealed class OptionsFoldTests
+public sealed class PanelFoldTests
 {
     [Theory]
     [InlineData(540, 960)]
@@ -75,7 +75,7 @@ public sealed class OptionsFoldTests
         f.ReachHome();
         OpenOptions(f);
 
-        var fold = f.Run(() => Panel(f).GetComponent<OptionsFold>()!);
+        var fold = f.Run(() => Panel(f).GetComponent<PanelFold>()!);
         Assert.Equal(folded, fold.Folded);
         var panel = ScreenBox(Panel(f));
         Assert.True(panel.Height <= height && panel.Width <= width, $"panel {panel.Width:F0}x{panel.Height:F0} in {width}x{height}");
@@ -130,7 +130,7 @@ public sealed class OptionsFoldTests
             rows.Add((edges[i], edges[i + 1]));
         }
 
-        Assert.Equal(split, OptionsFold.Split(rows));
+        Assert.Equal(split, PanelFold.Split(rows));
     }
 
     [Fact]
