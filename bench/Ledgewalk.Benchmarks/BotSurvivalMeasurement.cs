@@ -1,13 +1,17 @@
+using System.Globalization;
+using Ledgewalk.Engine.Audio;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Game;
+using Ledgewalk.Game.Run;
 using Ledgewalk.Game.Scene;
 
 namespace Ledgewalk.Benchmarks;
 
 /// <summary>
 /// The bot plays three minutes of game time at fixed frame rates on ten seeds; each run it loses is counted
-/// with its cause, read from the run's own death lines (a loss with none is a fall).
+/// with its cause, read from the run's own death lines (a loss with none is a fall), and the tiles of the
+/// segment it was lost on. The plays are deterministic, so they run side by side, each world on its own thread.
 /// </summary>
 public sealed class BotSurvivalMeasurement : IMeasurement
 {
@@ -16,43 +20,58 @@ public sealed class BotSurvivalMeasurement : IMeasurement
 
     public static readonly int[] Rates = [30, 36, 60, 144];
 
+    private static readonly Lock ClipLock = new();
+
     public string Name => "bot survival";
 
     public void Run(BenchReport report)
     {
-        foreach (var fps in Rates)
+        var plays = new List<(int Fps, int Seed)>();
+        foreach (var fps in Environment.GetEnvironmentVariable("BOT_RATES") is { } r ? r.Split(',').Select(int.Parse).ToArray() : Rates)
         {
-            var clean = 0;
             for (var seed = 1; seed <= 10; seed++)
             {
-                var losses = Play(seed, fps, PlaySeconds);
-                report.Add($"bot survival {fps} fps seed {seed}: runs lost", losses.Count, "runs");
-                foreach (var cause in losses.GroupBy(static c => c).OrderBy(static g => g.Key, StringComparer.Ordinal))
-                {
-                    report.Add($"bot survival {fps} fps seed {seed}: lost to {cause.Key}", cause.Count(), "runs");
-                }
+                plays.Add((fps, seed));
+            }
+        }
 
-                clean += losses.Count == 0 ? 1 : 0;
+        var results = new List<BotLoss>[plays.Count];
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 10);
+        Parallel.For(0, plays.Count, new ParallelOptions { MaxDegreeOfParallelism = workers },
+            i => results[i] = Play(plays[i].Seed, plays[i].Fps, PlaySeconds));
+
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var (fps, seed) = plays[i];
+            var losses = results[i];
+            report.Add($"bot survival {fps} fps seed {seed}: runs lost", losses.Count, "runs");
+            foreach (var loss in losses)
+            {
+                report.Add(string.Create(CultureInfo.InvariantCulture, $"bot survival {fps} fps seed {seed}: lost to {loss.Cause} on {loss.Tiles} at"), MathF.Round(loss.At), "s");
             }
 
-            report.Add($"bot survival {fps} fps: seeds with no run lost", clean, "of 10");
+            if (seed == 10)
+            {
+                report.Add($"bot survival {fps} fps: seeds with no run lost", results.Skip(i - 9).Take(10).Count(static l => l.Count == 0), "of 10");
+            }
         }
     }
 
-    /// <summary>The causes of the runs lost while the bot plays <paramref name="seconds"/> of game time at <paramref name="fps"/>.</summary>
-    public static List<string> Play(int seed, int fps, float seconds)
+    /// <summary>The runs lost while the bot plays <paramref name="seconds"/> of game time at <paramref name="fps"/>.</summary>
+    public static List<BotLoss> Play(int seed, int fps, float seconds)
     {
         using var world = BenchWorlds.Create(seed);
         var log = new MemoryLogSink();
         world.Logger.AddSink(log);
         var host = new HeadlessHost(world, 1f / fps);
-        var gp = GameScene.Build(world, new GameSceneOptions { Clips = BenchWorlds.Clip, Music = false, Autoplay = true }).Run;
+        var gp = GameScene.Build(world, new GameSceneOptions { Clips = SharedClip, Music = false, Autoplay = true }).Run;
         GameManager.Instance.WasTutorialPlayed = true;
-        var losses = new List<string>();
+        var losses = new List<BotLoss>();
         var played = 0f;
         var wasOver = true;
         var read = 0;
         var cause = (string?)null;
+        var tiles = "";
         for (var frame = 0; played < seconds && frame < (int)(seconds * fps * 4); frame++)
         {
             host.Step();
@@ -70,10 +89,14 @@ public sealed class BotSurvivalMeasurement : IMeasurement
             if (!over && gp.IsGameStarted)
             {
                 played += world.Clock.DeltaTime;
+                if (gp.Runner.Walked is { } walked)
+                {
+                    tiles = Tiles(walked);
+                }
             }
             else if (over && !wasOver)
             {
-                losses.Add(cause ?? "fall");
+                losses.Add(new BotLoss(played, cause ?? "fall", tiles));
             }
 
             if (over)
@@ -85,5 +108,25 @@ public sealed class BotSurvivalMeasurement : IMeasurement
         }
 
         return losses;
+    }
+
+    private static AudioClip? SharedClip(string name)
+    {
+        lock (ClipLock)
+        {
+            return BenchWorlds.Clip(name);
+        }
+    }
+
+    private static string Tiles(LevelSegment segment)
+    {
+        var names = new string[segment.Blocks.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var b = segment.Blocks[i];
+            names[i] = b is null ? "?" : b.Type.ToString();
+        }
+
+        return string.Join(',', names);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Desktop.Hosting;
 
@@ -55,7 +56,8 @@ public static class CommandLine
                 return null;
             }
 
-            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            // A value that is itself a long option means the value was left out: "--screenshot --frames 5".
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = "Option " + arg + " needs a value.";
                 return null;
@@ -92,9 +94,9 @@ public static class CommandLine
                     options = options with { Frames = frames };
                     break;
                 case "--background":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bg))
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bg) || bg >= RunArt.BackgroundCount)
                     {
-                        error = "--background needs a theme number, not " + value;
+                        error = "--background needs a theme number from 0 to " + (RunArt.BackgroundCount - 1) + ", not " + value;
                         return null;
                     }
 

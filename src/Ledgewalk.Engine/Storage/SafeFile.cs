@@ -99,6 +99,29 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Removes a symbolic link standing at <paramref name="path"/>, leaving its target alone, so that what is
+    /// written there next is a file of the data folder's own rather than whatever the link points at. True when
+    /// a link was removed; false when none was there or it could not be removed.
+    /// </summary>
+    public static bool RemoveLink(string path)
+    {
+        if (!IsLink(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Moves a file, a directory or anything else out of the way under <paramref name="asideName"/> beside it,
     /// replacing an earlier file kept there; the name actually used, or null when nothing could be moved.
     /// </summary>

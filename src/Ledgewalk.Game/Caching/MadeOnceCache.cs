@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
 
 namespace Ledgewalk.Game.Caching;
 
@@ -20,6 +21,9 @@ public sealed class MadeOnceCache
     private const uint Magic = 0x3143574C; // "LWC1"
     private const int DigestBytes = 32;
     private const int HeaderBytes = 4 + DigestBytes + 4;
+
+    /// <summary>Largest entry read back; the largest the game makes (a music loop) is a few megabytes.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
 
     private readonly string? _folder;
     private readonly bool _readOnly;
@@ -56,14 +60,24 @@ public sealed class MadeOnceCache
     /// <summary>The bytes of the entry made by <paramref name="recipe"/>, or null when there is no whole such entry.</summary>
     public byte[]? Read(string name, string recipe)
     {
-        if (PathOf(name) is not { } path || !File.Exists(path))
+        if (PathOf(name) is not { } path)
         {
             return null;
         }
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // Bounded, and never from a pipe or a device: either would stall or flood the start.
+            if (SafeFile.TryRead(path, MaxEntryBytes, out var problem) is not { } bytes)
+            {
+                if (problem is not null)
+                {
+                    _log.Warning("Cache: cannot read " + name + " (" + problem + "); making it again");
+                }
+
+                return null;
+            }
+
             var length = bytes.Length >= HeaderBytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) : -1;
             if (length < 0
                 || bytes.Length != HeaderBytes + length + DigestBytes
@@ -108,6 +122,11 @@ public sealed class MadeOnceCache
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
+            if (SafeFile.RemoveLink(_folder!))
+            {
+                _log.Warning("Cache: the cache folder was a link; a folder of its own takes its place");
+            }
+
             Directory.CreateDirectory(_folder!);
             File.WriteAllBytes(temporary, bytes);
             // Readers see the old entry or the new one, never half of one.

@@ -19,10 +19,16 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     // Below the take-off height by this much, a runner over no tile is lost.
     private const float FallDepth = 12f;
 
+    // Under the lowest origin of the tiles ahead, their lowest walking surface is at least this far below its top.
+    private const float LandingSlack = 2f * RunnerMotion.StairDrop + 1f;
+
     // The bot keeps this much further from each hazard than the hit itself.
     private const float SawMargin = 0.1f;
     private const float CactusMargin = 0.2f;
     private const float FireMargin = 0.02f;
+
+    // Room for the gaps between coarse second-jump tries (one every 1/48 s) over the longest flight followed.
+    private const int MaxGaps = 160;
 
     // A fireball closer than this along its line still counts as meeting the runner after a landing.
     private const float FireNear = 10f;
@@ -44,6 +50,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     public BotOutcome Walk(in RunnerState runner, float seconds)
     {
         var sim = Start(runner, 0f);
+        sim.Spent = true;
         var frames = Math.Max(1, (int)MathF.Ceiling(seconds / dt));
         for (var i = 0; i < frames; i++)
         {
@@ -84,15 +91,67 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
     private bool LaterSecondJumpIsSafe(Sim sim)
     {
-        // One frame in 60 a second is tried: at higher rates neighbouring frames end alike.
-        var stride = Math.Max(1, (int)MathF.Round(1f / (120f * dt)));
+        // Coarse to fine: a second jump every 1/48 s first; then every 1/120 s, but only between two coarse
+        // tries that came down on different tiles (or one that did not come down), since a second jump taken
+        // later lands further on and tries between two alike end alike.
+        var fine = Math.Max(1, (int)MathF.Round(1f / (120f * dt)));
+        var coarse = fine * Math.Max(1, (int)MathF.Round(1f / (48f * dt * fine)));
         var frames = (int)(MaxSeconds / dt);
+        Span<bool> between = stackalloc bool[MaxGaps];
+        var from = sim;
+        var first = -1;
+        var last = -1;
+        var lastKey = default(Landing);
         for (var k = 1; k < frames && !sim.Runner.TouchGround; k++)
         {
-            if (k % stride == 0 && sim.Runner.VSpeed <= 0.5f * _physics.JumpSpeed)
+            if (k % fine == 0 && sim.Runner.VSpeed <= 0.5f * _physics.JumpSpeed)
+            {
+                first = first < 0 ? k : first;
+                if ((k - first) % coarse == 0)
+                {
+                    var branch = sim;
+                    branch.LastOver = null;
+                    var end = Finish(ref branch, tapAt: 0);
+                    if (end == BotOutcome.Safe)
+                    {
+                        return true;
+                    }
+
+                    var key = new Landing(branch.FirstLanding, branch.LastOver, end);
+                    var gap = (k - first) / coarse;
+                    if (last >= 0 && key != lastKey && gap <= MaxGaps)
+                    {
+                        between[gap - 1] = true;
+                    }
+
+                    last = k;
+                    lastKey = key;
+                }
+            }
+
+            if (Advance(ref sim, tap: false) is not null)
+            {
+                break;
+            }
+        }
+
+        if (first < 0 || coarse == fine)
+        {
+            return false;
+        }
+
+        // The fine tries: in the gaps marked, and after the last coarse try, whose further side is unknown.
+        sim = from;
+        for (var k = 1; k < frames && !sim.Runner.TouchGround; k++)
+        {
+            var gap = (k - first) / coarse;
+            if (k > first && k % fine == 0 && (k - first) % coarse != 0 && (k > last || (gap < MaxGaps && between[gap])) &&
+                sim.Runner.VSpeed <= 0.5f * _physics.JumpSpeed)
             {
                 var branch = sim;
-                if (Finish(ref branch, tapAt: 0) == BotOutcome.Safe)
+                branch.LastOver = null;
+                var end = Finish(ref branch, tapAt: 0);
+                if (end == BotOutcome.Safe)
                 {
                     return true;
                 }
@@ -169,6 +228,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         for (var i = 0; i < frames; i++)
         {
             var second = secondAtTop && i > tapAt && sim.Runner is { InJump: true, DoubleJumped: false, VSpeed: <= 0f };
+            sim.Spent = i > tapAt && (!secondAtTop || sim.Runner.DoubleJumped || !sim.Runner.InJump);
             if (Advance(ref sim, tap: i == tapAt || second) is { } end)
             {
                 return end == BotOutcome.Deadly && rescue && grounded > 0 ? Rescue(landing, settle) : end;
@@ -178,6 +238,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
             {
                 if (++grounded == 1)
                 {
+                    sim.FirstLanding = sim.Runner.Block;
                     landing = sim;
                 }
 
@@ -246,6 +307,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
         var r = sim.Runner;
         var block = r.Block;
+        sim.LastOver = block ?? sim.LastOver;
         if (block is not null && block.Segment != sim.Segment)
         {
             sim.Segment = block.Segment;
@@ -267,7 +329,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
         if (block is null)
         {
-            return r.Position.Y < sim.StartY - FallDepth ? BotOutcome.Deadly : null;
+            return r.Position.Y < sim.StartY - FallDepth || (sim.Spent && r.VSpeed < 0f && r.Position.Y < LowestLanding(sim.Segment)) ? BotOutcome.Deadly : null;
         }
 
         if (r.TouchGround)
@@ -342,6 +404,26 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         return NearCactus(segment, p) || (_level.After(segment) is { } next && NearCactus(next, p));
     }
 
+    /// <summary>
+    /// Below this over a gap, a runner with no jump left lands nowhere: every tile of its segment and the next is
+    /// higher, and a tile met from below its top is met from its side.
+    /// </summary>
+    private float LowestLanding(LevelSegment? segment)
+    {
+        if (segment is null)
+        {
+            return float.NegativeInfinity;
+        }
+
+        var low = segment.EndPosition.Y;
+        if (_level.After(segment) is { } next)
+        {
+            low = MathF.Min(low, next.EndPosition.Y);
+        }
+
+        return low + RunnerMotion.TopHeight - LandingSlack;
+    }
+
     private static bool NearCactus(LevelSegment segment, Vector3 p)
     {
         foreach (var c in segment.Cactus)
@@ -365,6 +447,9 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         return b.Type == BlockType.slow ? BotOutcome.Slow : BotOutcome.Safe;
     }
 
+    /// <summary>How a try ended, to tell two tries apart.</summary>
+    private readonly record struct Landing(LevelBlock? On, LevelBlock? Over, BotOutcome End);
+
     private struct Sim
     {
         public RunnerState Runner;
@@ -379,5 +464,14 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
         /// <summary>Frames to come in which the bot cannot tap.</summary>
         public int BusyFrames;
+
+        /// <summary>The tile the play first came down on; none while it has not.</summary>
+        public LevelBlock? FirstLanding;
+
+        /// <summary>The last tile the play was over.</summary>
+        public LevelBlock? LastOver;
+
+        /// <summary>No tap is left to come in this play.</summary>
+        public bool Spent;
     }
 }

@@ -9,6 +9,8 @@ public sealed class CommandLineTests
         { [], new LaunchOptions() },
         { ["--data-dir", "/tmp/lw"], new LaunchOptions { DataDir = "/tmp/lw" } },
         { ["--seed", "-42"], new LaunchOptions { Seed = -42 } },
+        { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
+        { ["--background", "3"], new LaunchOptions { Background = 3 } },
         { ["--frames", "120", "--screenshot", "shot.png"], new LaunchOptions { Frames = 120, Screenshot = "shot.png" } },
         { ["--autoplay"], new LaunchOptions { Autoplay = true } },
         { ["--size", "720x1280"], new LaunchOptions { Width = 720, Height = 1280 } },
@@ -43,6 +45,10 @@ public sealed class CommandLineTests
     [InlineData("--size", "540x199")]
     [InlineData("--size", "x960")]
     [InlineData("--background", "-1")]
+    [InlineData("--background", "4")]
+    [InlineData("--background", "99")]
+    [InlineData("--screenshot", "--frames", "5")]
+    [InlineData("--data-dir", "--autoplay")]
     [InlineData("--data-dir", "")]
     [InlineData("--msaa", "3")]
     [InlineData("--msaa", "8")]
