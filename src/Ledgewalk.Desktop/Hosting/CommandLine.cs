@@ -23,7 +23,7 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --autoplay         a bot plays the run
           --background N     start in background theme N
-          --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel
+          --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel, or smooth
           --demo             show the engine's demo scene instead of the game
           --record-audio FILE  also write the game's sound to a WAV file
           --help             show this text
@@ -103,9 +103,15 @@ public static class CommandLine
                     options = options with { Background = bg };
                     break;
                 case "--msaa":
+                    // "smooth": one sample a pixel and the edge smoothing afterwards.
+                    if (value == "smooth")
+                    {
+                        value = Game.Settings.AntialiasingOption.Smoothing.ToString(CultureInfo.InvariantCulture);
+                    }
+
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var samples) || !AntialiasingChooser.IsOffered(samples))
                     {
-                        error = "--msaa needs 0, 2 or 4, not " + value;
+                        error = "--msaa needs 0, 2, 4 or smooth, not " + value;
                         return null;
                     }
 

@@ -25,12 +25,20 @@ public sealed class MadeOnceCache
     /// <summary>Largest entry read back; the largest the game makes (a music loop) is a few megabytes.</summary>
     public const long MaxEntryBytes = 64L * 1024 * 1024;
 
+    /// <summary>Room an entry never takes: on a nearly full disk the save needs it more than the cache.</summary>
+    public const long KeptFreeBytes = 16L * 1024 * 1024;
+
+    private readonly string? _dataPath;
     private readonly string? _folder;
     private readonly bool _readOnly;
     private readonly Logger _log;
 
+    // 1 from a failed write until one works again: a read-only or full disk is told once, not for every entry.
+    private int _failing;
+
     public MadeOnceCache(string? dataPath, bool readOnly, Logger log)
     {
+        _dataPath = dataPath;
         _folder = dataPath is null ? null : Path.Combine(dataPath, FolderName);
         _readOnly = readOnly;
         _log = log;
@@ -41,6 +49,9 @@ public sealed class MadeOnceCache
             StaleTemporaries.Sweep(_folder, StaleTemporaries.ProcessStartUtc, log);
         }
     }
+
+    /// <summary>Free bytes on the disk of a folder, null when unknown; tests stand in a small disk.</summary>
+    public Func<string, long?> FreeSpace { get; init; } = FreeBytes;
 
     public static MadeOnceCache Of(World world) =>
         world.Services.GetOrAdd(world, static world => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
@@ -124,6 +135,12 @@ public sealed class MadeOnceCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4 + DigestBytes), data.Length);
         data.CopyTo(bytes.AsSpan(HeaderBytes));
         SHA256.HashData(data, bytes.AsSpan(HeaderBytes + data.Length));
+        if (FreeSpace(_dataPath!) is { } free && free < bytes.Length + KeptFreeBytes)
+        {
+            Failed(name, "only " + free + " bytes are free on the disk, kept for the save");
+            return;
+        }
+
         // Of its own: two threads or processes making the same entry never write into one temporary file.
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
@@ -137,10 +154,14 @@ public sealed class MadeOnceCache
             File.WriteAllBytes(temporary, bytes);
             // Readers see the old entry or the new one, never half of one.
             File.Move(temporary, path, overwrite: true);
+            if (Interlocked.Exchange(ref _failing, 0) == 1)
+            {
+                _log.Log("Cache: keeping entries works again");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warning("Cache: cannot keep " + name + " (" + ex.Message + ")");
+            Failed(name, ex.Message);
             try
             {
                 File.Delete(temporary);
@@ -149,6 +170,26 @@ public sealed class MadeOnceCache
             {
                 // The half-written file is overwritten by the next attempt.
             }
+        }
+    }
+
+    private void Failed(string name, string why)
+    {
+        if (Interlocked.Exchange(ref _failing, 1) == 0)
+        {
+            _log.Warning("Cache: cannot keep " + name + " (" + why + "); entries that cannot be kept after it are not logged");
+        }
+    }
+
+    private static long? FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

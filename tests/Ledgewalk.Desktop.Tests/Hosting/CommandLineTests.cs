@@ -1,4 +1,5 @@
 using Ledgewalk.Desktop.Hosting;
+using Ledgewalk.Game.Settings;
 
 namespace Ledgewalk.Desktop.Tests.Hosting;
 
@@ -21,6 +22,7 @@ public sealed class CommandLineTests
         { ["--autoplay", "--record-audio", "run.wav"], new LaunchOptions { Autoplay = true, RecordAudio = "run.wav" } },
         { ["--msaa", "0"], new LaunchOptions { Msaa = 0 } },
         { ["--msaa", "2", "--autoplay"], new LaunchOptions { Msaa = 2, Autoplay = true } },
+        { ["--msaa", "smooth"], new LaunchOptions { Msaa = AntialiasingOption.Smoothing } },
     };
 
     [Theory]
@@ -52,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "")]
     [InlineData("--msaa", "3")]
     [InlineData("--msaa", "8")]
+    [InlineData("--msaa", "Smooth")]
+    [InlineData("--msaa", "smoothing")]
     [InlineData("--msaa", "-4")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {

@@ -70,4 +70,28 @@ public sealed class OutsideCacheTests : IDisposable
         Assert.True(new MadeOnceCache(_data, false, _log).TryRead("tone", Recipe, new byte[_made.Length]));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cache: the cache folder was a link", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_nearly_full_disk_gets_no_entry_and_is_told_once_until_keeping_works_again()
+    {
+        var log = new MemoryLogSink();
+        _log.AddSink(log);
+        var free = MadeOnceCache.KeptFreeBytes + 500;
+        var cache = new MadeOnceCache(_data, false, _log) { FreeSpace = _ => free };
+
+        foreach (var name in new[] { "tone", "chime", "sky" })
+        {
+            cache.Write(name, Recipe, _made);
+        }
+
+        Assert.False(Directory.Exists(Folder) && Directory.EnumerateFileSystemEntries(Folder).Any());
+        var told = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, told.Level);
+        Assert.StartsWith("Cache: cannot keep tone (only ", told.Message, StringComparison.Ordinal);
+
+        free = long.MaxValue;
+        cache.Write("tone", Recipe, _made);
+        Assert.True(cache.TryRead("tone", Recipe, new byte[_made.Length]));
+        Assert.Equal("Cache: keeping entries works again", log.Entries[^1].Message);
+    }
 }
