@@ -1,6 +1,6 @@
 #!/bin/bash
-# The window's cost: builds the game in Release, then plays the bot's run under Xvfb in each theme, with and
-# without antialiasing, and prints work per frame, uncapped frames per second and draw calls. With more arguments,
+# The window's cost: builds the game in Release, then plays the bot's run under Xvfb in each theme, without
+# antialiasing, at 4 samples and with the edge smoothing, and prints work per frame, uncapped frames per second and draw calls. With more arguments,
 # other game executables (an earlier build, which always draws with 4 samples) and the shared bare Raylib program
 # (../shared/tools/barebench, at 0 and 4 samples) run in the same rotation, so a busy machine weighs on every
 # figure alike: compare ratios, not absolute numbers. Each line is the median of the rounds.
@@ -62,7 +62,7 @@ median() { tr ' ' '\n' | { grep -vE '^$|NaN' || true; } | sort -g | awk '{a[NR]=
 keys=()
 for ((r = 1; r <= rounds; r++)); do
     for theme in 0 1 2 3; do
-        for msaa in 0 4; do
+        for msaa in 0 4 smooth; do
             key="this tree|$theme|$msaa"
             [ "$r" = 1 ] && keys+=("$key")
             play "$key" "$game" --data-dir "$scratch/d-$theme-$msaa" --autoplay --seed 7 \

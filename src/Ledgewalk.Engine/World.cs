@@ -21,6 +21,9 @@ public sealed class World : IDisposable
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
+    /// <summary>How long a quit waits for saves still on their way.</summary>
+    private static readonly TimeSpan SavePatience = TimeSpan.FromSeconds(10);
+
     // A world entered for a stretch of synchronous work on this thread (a recorded run stepped beside the
     // live one): it stands in front of the flowing current world until the stretch ends, and switching to
     // it and back costs no allocation, where each change of the flowing value copies the execution context.
@@ -64,6 +67,11 @@ public sealed class World : IDisposable
         CosmeticRandom = new RandomGenerator(unchecked(Options.Seed ^ (int)0x9E3779B9));
         Input = new InputState();
         Screen = new ScreenState();
+        if (Options.DataPath is { } folder && !Options.DataReadOnly)
+        {
+            StaleTemporaries.Sweep(folder, StaleTemporaries.ProcessStartUtc, Logger);
+        }
+
         Prefs = new PreferenceStore(Options.DataPath is null ? null : Path.Combine(Options.DataPath, PreferenceStore.FileName), Logger, Options.DataReadOnly);
         Templates = new TemplateRegistry();
         Resources = new ResourceStore(Options.ContentPath);
@@ -115,6 +123,9 @@ public sealed class World : IDisposable
 
     /// <summary>Work done off the main thread whose results come back at the start of a frame.</summary>
     public BackgroundWork Background { get; } = new();
+
+    /// <summary>The saves written off the frame (when <see cref="WorldOptions.BackgroundSaves"/> is on); waited for at quit.</summary>
+    public SaveQueue Saves { get; } = new();
 
     /// <summary>
     /// While set, components made live wait to start, and so to update: a scene assembled over several frames
@@ -331,6 +342,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Background.Drain(Logger);
+        Saves.ReportFinished();
         Input.BeginFrame();
         InputSource?.Poll(Input, Screen);
         Clock.Advance(realDelta);
@@ -388,6 +400,16 @@ public sealed class World : IDisposable
     {
         Broadcast(static c => c.OnApplicationQuit());
         Prefs.Save();
+        FlushSaves();
+    }
+
+    // A quit waits for the saves still on their way, but a disk that hangs must not keep the game open for good.
+    private void FlushSaves()
+    {
+        if (!Saves.Flush(SavePatience))
+        {
+            Logger.Error("Saves still being written after " + SavePatience.TotalSeconds + " s at quit; the game quits without them");
+        }
     }
 
     public void Dispose()
@@ -401,9 +423,11 @@ public sealed class World : IDisposable
         try
         {
             Prefs.Save();
+            FlushSaves();
         }
         finally
         {
+            Saves.Dispose();
             if (_fileSink is not null)
             {
                 Logger.RemoveSink(_fileSink);

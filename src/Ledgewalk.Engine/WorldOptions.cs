@@ -18,6 +18,12 @@ public sealed record WorldOptions
     /// <summary>Write log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
+    /// <summary>
+    /// The game's saves are copied on the frame and written on a worker (the window); off, they are written at once,
+    /// so a headless step or a test finds each save in its file as soon as it was asked for.
+    /// </summary>
+    public bool BackgroundSaves { get; init; }
+
     /// <summary>Name of the log file inside the data folder.</summary>
     public string LogFileName { get; init; } = "Ledgewalk.log";
 }

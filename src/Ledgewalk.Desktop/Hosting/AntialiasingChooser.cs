@@ -67,6 +67,6 @@ public sealed class AntialiasingChooser
         return true;
     }
 
-    /// <summary>Whether <paramref name="samples"/> is a level the game offers.</summary>
-    public static bool IsOffered(int samples) => Array.IndexOf(Levels, samples) >= 0;
+    /// <summary>Whether <paramref name="samples"/> is a choice the game offers: a level, or the edge smoothing.</summary>
+    public static bool IsOffered(int samples) => Array.IndexOf(Game.Settings.AntialiasingOption.Offered, samples) >= 0;
 }

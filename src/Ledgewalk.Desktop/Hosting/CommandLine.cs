@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ledgewalk.Game.Scene.Art;
 
 namespace Ledgewalk.Desktop.Hosting;
 
@@ -22,7 +23,7 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --autoplay         a bot plays the run
           --background N     start in background theme N
-          --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel
+          --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel, or smooth
           --demo             show the engine's demo scene instead of the game
           --record-audio FILE  also write the game's sound to a WAV file
           --help             show this text
@@ -55,7 +56,8 @@ public static class CommandLine
                 return null;
             }
 
-            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            // A value that is itself a long option means the value was left out: "--screenshot --frames 5".
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = "Option " + arg + " needs a value.";
                 return null;
@@ -92,18 +94,24 @@ public static class CommandLine
                     options = options with { Frames = frames };
                     break;
                 case "--background":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bg))
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var bg) || bg >= RunArt.BackgroundCount)
                     {
-                        error = "--background needs a theme number, not " + value;
+                        error = "--background needs a theme number from 0 to " + (RunArt.BackgroundCount - 1) + ", not " + value;
                         return null;
                     }
 
                     options = options with { Background = bg };
                     break;
                 case "--msaa":
+                    // "smooth": one sample a pixel and the edge smoothing afterwards.
+                    if (value == "smooth")
+                    {
+                        value = Game.Settings.AntialiasingOption.Smoothing.ToString(CultureInfo.InvariantCulture);
+                    }
+
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var samples) || !AntialiasingChooser.IsOffered(samples))
                     {
-                        error = "--msaa needs 0, 2 or 4, not " + value;
+                        error = "--msaa needs 0, 2, 4 or smooth, not " + value;
                         return null;
                     }
 

@@ -54,6 +54,7 @@ public sealed class DesktopHost
             DataReadOnly = claim.ReadOnly,
             ContentPath = AppContext.BaseDirectory,
             Seed = _options.Seed ?? Environment.TickCount,
+            BackgroundSaves = true,
         });
         var log = world.Logger;
         claim.Announce(log);

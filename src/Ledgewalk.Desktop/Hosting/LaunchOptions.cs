@@ -31,7 +31,7 @@ public sealed record LaunchOptions
     /// <summary>Background theme to start in, for tests that look at one theme; null lets the game choose.</summary>
     public int? Background { get; init; }
 
-    /// <summary>Samples a pixel for this run (0, 2 or 4); null uses the kept choice, or measures one.</summary>
+    /// <summary>Samples a pixel for this run (0, 2 or 4, or 1 for one sample with the edges smoothed); null uses the kept choice, or measures one.</summary>
     public int? Msaa { get; init; }
 
     /// <summary>Show the engine's demo scene instead of the game.</summary>

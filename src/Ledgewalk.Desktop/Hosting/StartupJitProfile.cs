@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
 using Ledgewalk.Game.Caching;
 
 namespace Ledgewalk.Desktop.Hosting;
@@ -32,6 +33,12 @@ internal static class StartupJitProfile
         var folder = Path.Combine(dataDir, MadeOnceCache.FolderName);
         try
         {
+            // The runtime writes the list where its name leads: a link would have it written elsewhere.
+            if (SafeFile.RemoveLink(folder) | SafeFile.RemoveLink(Path.Combine(folder, FileName)))
+            {
+                log.Warning("Cache: a link stood in the place of the cache or its list of compiled methods; a file of the game's own takes its place");
+            }
+
             Directory.CreateDirectory(folder);
             RemoveOtherBuilds(folder);
         }

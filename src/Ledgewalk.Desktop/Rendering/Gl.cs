@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Ledgewalk.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL 1.1 entry points that Raylib's layer does not expose (clearing depth alone, blending
-/// without flushing Raylib's batch, waiting for the GPU). They are exported by the system's GL library on every desktop.
+/// The few OpenGL entry points that Raylib's layer does not expose (clearing depth alone, blending without
+/// flushing Raylib's batch, framebuffers, the interface's own buffer). They are exported by the system's GL library on every desktop.
 /// </summary>
 internal static partial class Gl
 {
@@ -26,6 +26,15 @@ internal static partial class Gl
     public const uint FramebufferComplete = 0x8CD5;
     public const uint RenderbufferSamples = 0x8CAB;
     public const uint Nearest = 0x2600;
+    public const uint ArrayBuffer = 0x8892;
+    public const uint ElementArrayBuffer = 0x8893;
+    public const uint StreamDraw = 0x88E0;
+    public const uint StaticDraw = 0x88E4;
+    public const uint Triangles = 0x0004;
+    public const uint UnsignedInt = 0x1405;
+    public const uint UnsignedByte = 0x1401;
+    public const uint Texture2D = 0x0DE1;
+    public const uint Texture0 = 0x84C0;
 
     private const string Library = "opengl";
 
@@ -82,6 +91,51 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    [LibraryImport(Library, EntryPoint = "glGenVertexArrays")]
+    public static unsafe partial void GenVertexArrays(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteVertexArrays")]
+    public static unsafe partial void DeleteVertexArrays(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindVertexArray")]
+    public static partial void BindVertexArray(uint id);
+
+    [LibraryImport(Library, EntryPoint = "glGenBuffers")]
+    public static unsafe partial void GenBuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glDeleteBuffers")]
+    public static unsafe partial void DeleteBuffers(int n, uint* ids);
+
+    [LibraryImport(Library, EntryPoint = "glBindBuffer")]
+    public static partial void BindBuffer(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glBufferData")]
+    public static unsafe partial void BufferData(uint target, nint size, void* data, uint usage);
+
+    [LibraryImport(Library, EntryPoint = "glVertexAttribPointer")]
+    public static partial void VertexAttribPointer(uint index, int size, uint type, [MarshalAs(UnmanagedType.U1)] bool normalized, int stride, nint offset);
+
+    [LibraryImport(Library, EntryPoint = "glEnableVertexAttribArray")]
+    public static partial void EnableVertexAttribArray(uint index);
+
+    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    public static partial void DrawElements(uint mode, int count, uint type, nint offset);
+
+    [LibraryImport(Library, EntryPoint = "glUseProgram")]
+    public static partial void UseProgram(uint program);
+
+    [LibraryImport(Library, EntryPoint = "glActiveTexture")]
+    public static partial void ActiveTexture(uint unit);
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    public static partial void BindTexture(uint target, uint id);
+
+    [LibraryImport(Library, EntryPoint = "glUniform2f")]
+    public static partial void Uniform2(int location, float x, float y);
+
+    [LibraryImport(Library, EntryPoint = "glUniform1i")]
+    public static partial void Uniform1(int location, int value);
 
     [LibraryImport(Library, EntryPoint = "glFramebufferRenderbuffer")]
     public static partial void FramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);

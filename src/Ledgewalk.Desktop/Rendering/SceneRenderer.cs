@@ -3,6 +3,7 @@ using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
+using Ledgewalk.Game.Settings;
 using Raylib_cs;
 using EngineColor = Ledgewalk.Engine.Mathematics.Color;
 using EngineTexture = Ledgewalk.Engine.Rendering.Texture2D;
@@ -29,6 +30,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private readonly TextureCache _textures = new();
     private readonly ParticleBatch _particles = new();
     private readonly MultisampleTarget _multisample = new();
+    private readonly SceneTexture _flat = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly EngineTexture _white = BuiltInAssets.White();
     private readonly EngineTexture _softDot = BuiltInAssets.SoftDot();
     private readonly Mesh _spriteQuad = BuiltInAssets.SpriteQuad();
@@ -43,6 +46,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     private World? _world;
     private int _frame;
     private bool _shaderWarned;
+    private bool _smoothed;
 
     public SceneRenderer(Logger log)
     {
@@ -71,11 +75,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     /// <summary>Set by the host while the window is minimised: the frame runs, nothing is drawn.</summary>
     public bool SkipDrawing { get; set; }
 
-    /// <summary>Samples a pixel asked for the window's frame; 0 or 1 draws straight to the window.</summary>
+    /// <summary>
+    /// Samples a pixel asked for the window's frame; 0 draws straight to the window, and
+    /// <see cref="AntialiasingOption.Smoothing"/> at one sample a pixel with the edges smoothed afterwards.
+    /// </summary>
     public int Antialiasing { get; set; }
 
-    /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up).</summary>
-    public int AntialiasingSamples => _multisample.Samples;
+    /// <summary>Samples a pixel the last frame was drawn with (the driver may round the request up); 1 when smoothed.</summary>
+    public int AntialiasingSamples => _smoothed ? 1 : _multisample.Samples;
 
     /// <summary>The GPU copies of the meshes drawn.</summary>
     internal MeshCache Meshes => _meshes;
@@ -110,11 +117,20 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         // Only the scene is drawn with samples: the interface (upright panels, pixel text) gains next to nothing
         // from them, so it goes onto the window after the resolve and pays for one sample a pixel.
-        var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
-        DrawCameras(width, height);
-        if (multisampled)
+        _smoothed = Antialiasing == AntialiasingOption.Smoothing && _smoothing.IsValid && _flat.Fit(width, height);
+        if (_smoothed)
         {
-            _multisample.Resolve();
+            DrawSmoothed(width, height);
+        }
+        else
+        {
+            _flat.Release();
+            var multisampled = _multisample.Begin(Antialiasing, width, height, _log);
+            DrawCameras(width, height);
+            if (multisampled)
+            {
+                _multisample.Resolve();
+            }
         }
 
         DrawOverlays(world, width, height);
@@ -125,6 +141,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             _textures.Sweep(_frame);
             SweepTargets();
         }
+    }
+
+    /// <summary>The cameras at one sample a pixel into a picture, which goes onto the window through the edge smoothing.</summary>
+    private void DrawSmoothed(int width, int height)
+    {
+        _multisample.Begin(0, width, height, _log);
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.Framebuffer, _flat.Framebuffer);
+        DrawCameras(width, height);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Rlgl.Viewport(0, 0, width, height);
+        _smoothing.Draw(_flat);
+        RestoreState(width, height);
     }
 
     public EngineTexture? Capture(Camera camera, int width, int height)
@@ -203,6 +232,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         _targets.Clear();
         _particles.Dispose();
         _multisample.Dispose();
+        _flat.Dispose();
+        _smoothing.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         if (!ReferenceEquals(_plain, _shader))

@@ -1,3 +1,4 @@
+using Ledgewalk.Desktop.Rendering;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
@@ -7,8 +8,9 @@ using EngineTexture = Ledgewalk.Engine.Rendering.Texture2D;
 namespace Ledgewalk.Desktop.Ui;
 
 /// <summary>
-/// Draws the world's canvases over the scene, lowest sorting order first, through Raylib's immediate quads: the
-/// engine's <see cref="InterfaceBatch"/> lays them out (measured headless), this class only copies them in.
+/// Draws the world's canvases over the scene, lowest sorting order first: the engine's <see cref="InterfaceBatch"/>
+/// lays them out (measured headless), and this class uploads its corners in one copy and draws each run at once
+/// (through Raylib's immediate quads where the driver refuses that buffer's program).
 /// Textures are uploaded on first use and again when their version changes; the pixel font and other
 /// point-filtered textures keep nearest sampling so they stay sharp.
 /// </summary>
@@ -19,6 +21,7 @@ public sealed class CanvasDrawer : IDisposable
 
     private readonly Dictionary<EngineTexture, Uploaded> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly InterfaceBatch _batch = new();
+    private InterfaceBuffer? _buffer;
 
     /// <summary>Draws every live canvas for a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -34,7 +37,15 @@ public sealed class CanvasDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         _batch.Build(ui.Canvases, height);
-        DrawBatch();
+        _buffer ??= new InterfaceBuffer();
+        if (_buffer.IsValid)
+        {
+            DrawBuffered(width, height);
+        }
+        else
+        {
+            DrawBatch();
+        }
 
         // The batch draws when flushed, so flush while culling is still off (the y flip reverses the winding).
         Rlgl.DrawRenderBatchActive();
@@ -51,6 +62,32 @@ public sealed class CanvasDrawer : IDisposable
         }
 
         _textures.Clear();
+        _buffer?.Dispose();
+        _buffer = null;
+    }
+
+    /// <summary>One upload of the frame's corners, then a draw a run.</summary>
+    private void DrawBuffered(int width, int height)
+    {
+        var buffer = _buffer!;
+        buffer.Begin(_batch.Vertices, width, height);
+        foreach (var run in _batch.Runs)
+        {
+            var textureId = run.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(run.Texture);
+            if (run.Clipped)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(run.Clip.X, height - run.Clip.Y - run.Clip.Height, run.Clip.Width, run.Clip.Height);
+            }
+
+            buffer.Draw(run.FirstVertex, run.VertexCount, textureId);
+            if (run.Clipped)
+            {
+                Rlgl.DisableScissorTest();
+            }
+        }
+
+        InterfaceBuffer.End();
     }
 
     private void DrawBatch()

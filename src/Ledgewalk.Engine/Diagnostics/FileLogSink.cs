@@ -23,6 +23,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
+            // A link in the log's place would add the game's lines to a file elsewhere.
+            if (Storage.SafeFile.RemoveLink(path))
+            {
+                Console.Error.WriteLine("Warning: the log file " + path + " was a link; a file of its own takes its place");
+            }
+
             // Opening a pipe in the log's place would wait for a reader for good.
             if (Storage.SafeFile.Inspect(path).Kind is Storage.FileKind.Directory or Storage.FileKind.Other)
             {

@@ -25,6 +25,9 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
+            // A link in the lock's place would have the game write into a file elsewhere.
+            SafeFile.RemoveLink(path);
+
             // The file stays in place afterwards: removing it could free a name another game still holds open.
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             stream.SetLength(0);

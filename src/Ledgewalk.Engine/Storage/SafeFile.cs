@@ -74,27 +74,81 @@ public static class SafeFile
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            // The file may grow between the look and the read: never take more than the cap.
-            var bytes = new byte[Math.Min(length, maxBytes) + 1];
-            var total = 0;
-            int read;
-            while (total < bytes.Length && (read = stream.Read(bytes, total, bytes.Length - total)) > 0)
+
+            // Read into an array of the length seen, so a whole file is not copied a second time (the cache's
+            // entries are megabytes); the file may still grow or shrink between the look and the read.
+            var bytes = new byte[length];
+            var total = ReadInto(stream, bytes);
+            Span<byte> probe = stackalloc byte[1];
+            if (total == bytes.Length && stream.Read(probe) > 0)
             {
-                total += read;
+                return ReadGrown(stream, bytes, probe[0], maxBytes, out problem);
             }
 
-            if (total > maxBytes)
-            {
-                problem = "it is too large (more than " + maxBytes + " bytes)";
-                return null;
-            }
-
-            return bytes.AsSpan(0, total).ToArray();
+            return total == bytes.Length ? bytes : bytes.AsSpan(0, total).ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = "it cannot be read (" + ex.Message + ")";
             return null;
+        }
+    }
+
+    private static int ReadInto(Stream stream, byte[] into)
+    {
+        var total = 0;
+        int read;
+        while (total < into.Length && (read = stream.Read(into, total, into.Length - total)) > 0)
+        {
+            total += read;
+        }
+
+        return total;
+    }
+
+    // The file grew after it was looked at: the rest is read too, never past the cap.
+    private static byte[]? ReadGrown(Stream stream, byte[] start, byte next, long maxBytes, out string? problem)
+    {
+        var all = new MemoryStream();
+        all.Write(start);
+        all.WriteByte(next);
+        var chunk = new byte[64 * 1024];
+        int read;
+        while (all.Length <= maxBytes && (read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            all.Write(chunk, 0, read);
+        }
+
+        if (all.Length > maxBytes)
+        {
+            problem = "it is too large (more than " + maxBytes + " bytes)";
+            return null;
+        }
+
+        problem = null;
+        return all.ToArray();
+    }
+
+    /// <summary>
+    /// Removes a symbolic link standing at <paramref name="path"/>, leaving its target alone, so that what is
+    /// written there next is a file of the data folder's own rather than whatever the link points at. True when
+    /// a link was removed; false when none was there or it could not be removed.
+    /// </summary>
+    public static bool RemoveLink(string path)
+    {
+        if (!IsLink(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

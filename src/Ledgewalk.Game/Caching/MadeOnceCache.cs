@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
+using Ledgewalk.Engine.Storage;
 
 namespace Ledgewalk.Game.Caching;
 
@@ -21,16 +22,36 @@ public sealed class MadeOnceCache
     private const int DigestBytes = 32;
     private const int HeaderBytes = 4 + DigestBytes + 4;
 
+    /// <summary>Largest entry read back; the largest the game makes (a music loop) is a few megabytes.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    /// <summary>Room an entry never takes: on a nearly full disk the save needs it more than the cache.</summary>
+    public const long KeptFreeBytes = 16L * 1024 * 1024;
+
+    private readonly string? _dataPath;
     private readonly string? _folder;
     private readonly bool _readOnly;
     private readonly Logger _log;
 
+    // 1 from a failed write until one works again: a read-only or full disk is told once, not for every entry.
+    private int _failing;
+
     public MadeOnceCache(string? dataPath, bool readOnly, Logger log)
     {
+        _dataPath = dataPath;
         _folder = dataPath is null ? null : Path.Combine(dataPath, FolderName);
         _readOnly = readOnly;
         _log = log;
+
+        // An entry whose write a crash cut short left its temporary file behind.
+        if (_folder is not null && !readOnly)
+        {
+            StaleTemporaries.Sweep(_folder, StaleTemporaries.ProcessStartUtc, log);
+        }
     }
+
+    /// <summary>Free bytes on the disk of a folder, null when unknown; tests stand in a small disk.</summary>
+    public Func<string, long?> FreeSpace { get; init; } = FreeBytes;
 
     public static MadeOnceCache Of(World world) =>
         world.Services.GetOrAdd(world, static world => new MadeOnceCache(world.Options.DataPath, world.Options.DataReadOnly, world.Logger));
@@ -56,14 +77,24 @@ public sealed class MadeOnceCache
     /// <summary>The bytes of the entry made by <paramref name="recipe"/>, or null when there is no whole such entry.</summary>
     public byte[]? Read(string name, string recipe)
     {
-        if (PathOf(name) is not { } path || !File.Exists(path))
+        if (PathOf(name) is not { } path)
         {
             return null;
         }
 
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            // Bounded, and never from a pipe or a device: either would stall or flood the start.
+            if (SafeFile.TryRead(path, MaxEntryBytes, out var problem) is not { } bytes)
+            {
+                if (problem is not null)
+                {
+                    _log.Warning("Cache: cannot read " + name + " (" + problem + "); making it again");
+                }
+
+                return null;
+            }
+
             var length = bytes.Length >= HeaderBytes ? BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4 + DigestBytes)) : -1;
             if (length < 0
                 || bytes.Length != HeaderBytes + length + DigestBytes
@@ -104,18 +135,33 @@ public sealed class MadeOnceCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4 + DigestBytes), data.Length);
         data.CopyTo(bytes.AsSpan(HeaderBytes));
         SHA256.HashData(data, bytes.AsSpan(HeaderBytes + data.Length));
+        if (FreeSpace(_dataPath!) is { } free && free < bytes.Length + KeptFreeBytes)
+        {
+            Failed(name, "only " + free + " bytes are free on the disk, kept for the save");
+            return;
+        }
+
         // Of its own: two threads or processes making the same entry never write into one temporary file.
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
+            if (SafeFile.RemoveLink(_folder!))
+            {
+                _log.Warning("Cache: the cache folder was a link; a folder of its own takes its place");
+            }
+
             Directory.CreateDirectory(_folder!);
             File.WriteAllBytes(temporary, bytes);
             // Readers see the old entry or the new one, never half of one.
             File.Move(temporary, path, overwrite: true);
+            if (Interlocked.Exchange(ref _failing, 0) == 1)
+            {
+                _log.Log("Cache: keeping entries works again");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warning("Cache: cannot keep " + name + " (" + ex.Message + ")");
+            Failed(name, ex.Message);
             try
             {
                 File.Delete(temporary);
@@ -124,6 +170,26 @@ public sealed class MadeOnceCache
             {
                 // The half-written file is overwritten by the next attempt.
             }
+        }
+    }
+
+    private void Failed(string name, string why)
+    {
+        if (Interlocked.Exchange(ref _failing, 1) == 0)
+        {
+            _log.Warning("Cache: cannot keep " + name + " (" + why + "); entries that cannot be kept after it are not logged");
+        }
+    }
+
+    private static long? FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

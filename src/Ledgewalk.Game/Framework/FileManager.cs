@@ -198,8 +198,8 @@ public sealed partial class FileManager
     }
 
     /// <summary>
-    /// Writes <paramref name="sample"/> and reads it back in memory, as a record of its type is written and read,
-    /// so the first real read or write of such a record finds that work done; touches no file, safe off the main thread.
+    /// Writes <paramref name="sample"/>, reads it back in memory and copies it, as a record of its type is written,
+    /// read and saved, so the first real read or write of such a record finds that work done; touches no file, safe off the main thread.
     /// </summary>
     internal static void Rehearse<T>(T sample) where T : class
     {
@@ -210,19 +210,40 @@ public sealed partial class FileManager
         }
 
         _ = Deserialize<T>(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+
+        // The copy a save off the frame is written from learns the record's members here too.
+        _ = Ledgewalk.Game.Persistence.RecordSnapshot.Copy(sample);
     }
 
     /// <summary>Writes a JSON record, enciphered for text names, replacing the file in one step; errors pass to the caller.</summary>
     public void SaveJSONObject<T>(string fileName, T content, bool noBackup = false)
     {
         _ = noBackup;
+        var buffer = Serialised(content);
+        WriteFile(fileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+    }
+
+    /// <summary>
+    /// Where a record named <paramref name="fileName"/> is stored and the cipher it goes through (null for a name
+    /// kept plain), checked as a write checks them; what a worker needs to write it later without the world.
+    /// </summary>
+    internal (string StoredPath, FileCipher? Cipher) WriteTarget(string fileName)
+    {
+        var folder = PersistentDataPath ?? throw new InvalidOperationException("No persistent data folder: " + fileName + " was not written");
+        var path = Inside(folder, fileName) ?? throw new ArgumentException("The file name " + fileName + " leaves the data folder", nameof(fileName));
+        return IsTextExtension(Path.GetExtension(path)) ? (Path.ChangeExtension(path, EncryptedExtension), Cipher()) : (path, null);
+    }
+
+    /// <summary>The record as its file holds it (before any cipher); touches no world, safe on a worker.</summary>
+    internal static MemoryStream Serialised<T>(T content)
+    {
         var buffer = new MemoryStream();
         using (var writer = new StreamWriter(buffer, Utf8WithMark, leaveOpen: true))
         {
             FileSerializer().Serialize(writer, content);
         }
 
-        WriteFile(fileName, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        return buffer;
     }
 
     /// <summary>The whole text of a file; a missing file throws a <see cref="FileNotFoundException"/>.</summary>
@@ -372,16 +393,8 @@ public sealed partial class FileManager
 
     private void WriteFile(string fileName, ReadOnlySpan<byte> plain)
     {
-        var folder = PersistentDataPath ?? throw new InvalidOperationException("No persistent data folder: " + fileName + " was not written");
-        var path = Inside(folder, fileName) ?? throw new ArgumentException("The file name " + fileName + " leaves the data folder", nameof(fileName));
-        if (IsTextExtension(Path.GetExtension(path)))
-        {
-            AtomicFile.WriteAllBytes(Path.ChangeExtension(path, EncryptedExtension), Encipher(plain));
-        }
-        else
-        {
-            AtomicFile.WriteAllBytes(path, plain);
-        }
+        var (path, cipher) = WriteTarget(fileName);
+        AtomicFile.WriteAllBytes(path, cipher is null ? plain : cipher.Encrypt(plain));
     }
 
     private FileCipher Cipher()

@@ -239,7 +239,15 @@ public sealed partial class GameManager
             return TimeSpan.Zero;
         }
 
-        return progress.LastPeriodicGift.AddMinutes(Config.GetPeriodicGiftDelaysMin(progress.LastPeriodicGiftIndex)) - Now;
+        var now = Now;
+        if (progress.LastPeriodicGift > now)
+        {
+            // The clock was set back past the last gift: the wait counts from now, not from a moment days ahead.
+            Debug.LogWarning("mygame: the last gift was taken ahead of the clock (" + progress.LastPeriodicGift.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + "); the next one counts from now");
+            progress.LastPeriodicGift = now;
+        }
+
+        return progress.LastPeriodicGift.AddMinutes(Config.GetPeriodicGiftDelaysMin(progress.LastPeriodicGiftIndex)) - now;
     }
 
     public bool IsPeriodicGiftReady() => NextPeriodicGift() <= TimeSpan.Zero;

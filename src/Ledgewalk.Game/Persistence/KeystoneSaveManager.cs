@@ -26,6 +26,8 @@ public sealed class KeystoneSaveManager
 
     private readonly RecordWriter _writer = new("the save");
     private WriteHealth? _copyHealth;
+    private RecordWriter.PriorStep? _backupStep;
+    private Ledgewalk.Engine.Diagnostics.Logger? _logger;
     private KeystoneGameSaveContainer? _gameSaveContainer;
 
     public static KeystoneSaveManager Instance => World.RequireCurrent().Services.GetOrAdd(static () => new KeystoneSaveManager());
@@ -49,28 +51,44 @@ public sealed class KeystoneSaveManager
             return;
         }
 
+        // The file as it was before this write becomes the backup, just before the write, in the same order.
         var main = StoredPath(StoredSaveFile);
-        if (main is not null && File.Exists(main))
+        RecordWriter.PriorStep? backup = null;
+        if (main is not null)
         {
-            var backup = StoredPath(StoredBackupFile)!;
-            _copyHealth ??= new WriteHealth("the backup " + backup, World.RequireCurrent().Logger);
-            try
-            {
-                AtomicFile.Copy(main, backup);
-                _copyHealth.Succeeded();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (!_copyHealth.Failing)
+            var backupPath = StoredPath(StoredBackupFile)!;
+            _logger ??= World.RequireCurrent().Logger;
+            _copyHealth ??= new WriteHealth("the backup " + backupPath, _logger);
+            _backupStep ??= new RecordWriter.PriorStep(
+                store =>
                 {
-                    Debug.LogWarning("Exception raised on GameSave Copy");
-                }
-
-                _copyHealth.Failed(ex);
-            }
+                    if (File.Exists(main))
+                    {
+                        store.Copy(main, backupPath);
+                    }
+                },
+                BackupDone);
+            backup = _backupStep;
         }
 
-        _writer.Write(SaveFileName, container);
+        _writer.Write(SaveFileName, container, backup);
+    }
+
+    private void BackupDone(Exception? failure)
+    {
+        if (failure is null)
+        {
+            _copyHealth!.Succeeded();
+            return;
+        }
+
+        if (!_copyHealth!.Failing)
+        {
+            // Told through the logger kept at the first save: a quit may report it when no world is current.
+            _logger!.Warning("Exception raised on GameSave Copy");
+        }
+
+        _copyHealth.Failed(failure);
     }
 
     public void ResetSave()

@@ -10,7 +10,7 @@ namespace Ledgewalk.Game.Persistence;
 /// that moves every few frames (the run's score). Reads and writes go through a lock, and a check word kept
 /// beside the value tells when the value was altered from outside the type (a memory editor), logged once.
 /// </summary>
-public sealed class SecureValue<T>
+public sealed class SecureValue<T> : ISnapshotCopy
 {
     private readonly object _gate = new();
     private T _value = default!;
@@ -52,6 +52,9 @@ public sealed class SecureValue<T>
             }
         }
     }
+
+    /// <summary>A new value holding this one's, checked now: the copy a save is written from.</summary>
+    object ISnapshotCopy.CopyForSnapshot() => new SecureValue<T>(Value);
 
     /// <summary>Changes the value in place, its check word with it: nothing is allocated, every holder sees the change.</summary>
     public void Update(T value) => Value = value;

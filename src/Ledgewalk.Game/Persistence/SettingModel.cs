@@ -17,7 +17,7 @@ public sealed class SettingModel
 
     public RequestNotificationsStatus RequestStatus { get; set; } = RequestNotificationsStatus.NeverAsked;
 
-    /// <summary>Samples a pixel the window draws with (0, 2 or 4); null until the game has measured the machine.</summary>
+    /// <summary>Samples a pixel the window draws with (0, 2 or 4, or 1 for one sample with the edges smoothed); null until the game has measured the machine.</summary>
     public int? Antialiasing { get; set; }
 
     /// <summary>Names of the keys that tap, one a slot ("None" for an empty slot); null or all empty: any key taps.</summary>

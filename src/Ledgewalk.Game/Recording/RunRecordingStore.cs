@@ -24,19 +24,28 @@ public sealed class RunRecordingStore
     private readonly Logger _logger;
     private readonly Dictionary<string, RunRecording?> _loaded = new(StringComparer.Ordinal);
 
-    public RunRecordingStore(string? dataPath, Logger logger, bool readOnly = false)
+    private readonly SaveQueue? _saves;
+
+    /// <param name="saves">Where the files are written off the frame; null writes them at once.</param>
+    public RunRecordingStore(string? dataPath, Logger logger, bool readOnly = false, SaveQueue? saves = null)
     {
         ArgumentNullException.ThrowIfNull(logger);
         _folder = dataPath is null ? null : Path.Combine(Path.GetFullPath(dataPath), FolderName);
         _readOnly = readOnly;
         _logger = logger;
+        _saves = saves;
+        if (_folder is not null && !readOnly)
+        {
+            StaleTemporaries.Sweep(_folder, StaleTemporaries.ProcessStartUtc, logger);
+        }
     }
 
     /// <summary>The store of <paramref name="world"/>'s data folder.</summary>
     public static RunRecordingStore Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.GetOrAdd(world, static world => new RunRecordingStore(world.Options.DataPath, world.Logger, world.Options.DataReadOnly));
+        return world.Services.GetOrAdd(world, static world => new RunRecordingStore(world.Options.DataPath, world.Logger, world.Options.DataReadOnly,
+            world.Options.BackgroundSaves ? world.Saves : null));
     }
 
     /// <summary>The folder the files go to, or null when they stay in memory.</summary>
@@ -98,14 +107,10 @@ public sealed class RunRecordingStore
     public void Keep(RunRecording recording)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        byte[] bytes;
-        try
+        var bytes = new EncodedRun(recording);
+        if (_saves is null && bytes.Encode() is { } problem)
         {
-            bytes = RunRecordingCodec.Write(recording);
-        }
-        catch (ArgumentException ex)
-        {
-            _logger.Warning("recordings: a run was not kept: " + ex.Message);
+            _logger.Warning("recordings: a run was not kept: " + problem);
             return;
         }
 
@@ -154,7 +159,7 @@ public sealed class RunRecordingStore
         return recording;
     }
 
-    private void Save(string name, RunRecording recording, byte[] bytes)
+    private void Save(string name, RunRecording recording, EncodedRun bytes)
     {
         _loaded[name] = recording;
         if (_folder is null || _readOnly)
@@ -162,13 +167,75 @@ public sealed class RunRecordingStore
             return;
         }
 
+        var path = Path.Combine(_folder, name);
+        if (_saves is not null)
+        {
+            // A recording never changes once kept: the worker encodes it, once for all the files it goes to.
+            _saves.Enqueue(path, new QueuedRun(path, name, bytes, _logger));
+            return;
+        }
+
         try
         {
-            AtomicFile.WriteAllBytes(Path.Combine(_folder, name), bytes);
+            AtomicFile.WriteAllBytes(path, bytes.Bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _logger.Warning("recordings: " + name + " was not written: " + ex.Message);
+        }
+    }
+
+    /// <summary>A kept run and its file's bytes, made on first need.</summary>
+    private sealed class EncodedRun(RunRecording recording)
+    {
+        private byte[]? _bytes;
+        private string? _problem;
+
+        public byte[] Bytes => _bytes ?? throw new InvalidOperationException("the run was not encoded: " + _problem);
+
+        /// <summary>Encodes the run unless done; why it cannot be, or null.</summary>
+        public string? Encode()
+        {
+            if (_bytes is null && _problem is null)
+            {
+                try
+                {
+                    _bytes = RunRecordingCodec.Write(recording);
+                }
+                catch (ArgumentException ex)
+                {
+                    _problem = ex.Message;
+                }
+            }
+
+            return _problem;
+        }
+    }
+
+    /// <summary>One file of a kept run, written by the save queue's worker.</summary>
+    private sealed class QueuedRun(string path, string name, EncodedRun run, Logger logger) : IQueuedSave
+    {
+        private string? _problem;
+
+        public void Write(IFileStore store)
+        {
+            _problem = run.Encode();
+            if (_problem is null)
+            {
+                store.Replace(path, run.Bytes);
+            }
+        }
+
+        public void Finished(Exception? failure)
+        {
+            if (_problem is not null)
+            {
+                logger.Warning("recordings: a run was not kept: " + _problem);
+            }
+            else if (failure is not null)
+            {
+                logger.Warning("recordings: " + name + " was not written: " + failure.Message);
+            }
         }
     }
 }

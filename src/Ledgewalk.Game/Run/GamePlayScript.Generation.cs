@@ -34,13 +34,45 @@ public sealed partial class GamePlayScript
     /// <summary>Lets a test start laying as if the run had already laid <paramref name="count"/> segments.</summary>
     internal void SetSegmentsCount(int count) => _path.SetLaid(count);
 
-    /// <summary>Pools of every background, then of the elements, in that order.</summary>
-    private void CreatePools() =>
-        _path.Pools.Create(
-            BGTemplates,
-            new PathPools.Elements(FireBallWarningTemplate, BlockRailTemplate, StairsRailTemplate, CactusTemplate, SawTemplate, CoinTemplate),
-            Transform,
-            InactiveTileMat);
+    /// <summary>Pieces of the path's pools: one for each background, then the elements'.</summary>
+    public int PoolPieces => BGTemplates.Length + 1;
+
+    /// <summary>
+    /// Makes the next piece of the path's pools, in the order its start makes them; an assembly calls it ahead over
+    /// several frames, and the start makes what is left.
+    /// </summary>
+    public void MakePoolPiece()
+    {
+        var pools = _path.Pools;
+        var made = pools.PiecesMade;
+        if (made >= PoolPieces)
+        {
+            return;
+        }
+
+        if (made == 0)
+        {
+            pools.Begin(Transform, InactiveTileMat);
+        }
+
+        if (made < BGTemplates.Length)
+        {
+            pools.AddBackground(BGTemplates[made]);
+        }
+        else
+        {
+            pools.AddElements(new PathPools.Elements(FireBallWarningTemplate, BlockRailTemplate, StairsRailTemplate, CactusTemplate, SawTemplate, CoinTemplate));
+        }
+    }
+
+    /// <summary>Pools of every background, then of the elements, in that order: what was not made ahead.</summary>
+    private void CreatePools()
+    {
+        while (_path.Pools.PiecesMade < PoolPieces)
+        {
+            MakePoolPiece();
+        }
+    }
 
     /// <summary>Lays segments until the live path holds at least <paramref name="cpt"/> tiles.</summary>
     public void ExtendPath(int cpt, int min, int max) => _path.Extend(cpt, min, max);

@@ -103,6 +103,7 @@ public sealed partial class GamePlayScript : Component
 
     // The path laid ahead and removed behind; the camera and the boulder read its segments.
     private readonly LevelPath _path;
+    private (bool Tutorial, bool RandomBackground)? _firstLevel;
 
     // The camera's follow, made with the path it reads.
     private readonly CameraFollow _follow;
@@ -247,18 +248,7 @@ public sealed partial class GamePlayScript : Component
         // The boulder's long hops in a hurry and the camera's shakes come together now and then: the tweens they
         // take are made here rather than in the middle of a run.
         TweenManager.Of(World).Reserve(64, 16);
-        _gameOver = true;
-        ForceRebuild = true;
-        Debug.Log("mygame: gameover1");
-        var manager = GameManager.Instance;
-        if (manager._runningTutorialMode || !manager.IsTutorialPlayed())
-        {
-            manager._runningTutorialMode = true;
-        }
-
-        Debug.Log("Play: start game");
-        var tutorial = manager._runningTutorialMode;
-        BuildLevel(!tutorial && mygame.sdk.GameRes.Of(World).Level > 4, tutorial);
+        LayFirstLevel(starting: true);
         UpdateScores();
         foreach (var outline in GameObject.GetComponentsInChildren<OutlineMesh>(true))
         {
@@ -266,6 +256,39 @@ public sealed partial class GamePlayScript : Component
         }
 
         StartRoutine(ShowBannerLater());
+    }
+
+    /// <summary>
+    /// Lays the level the run opens on ahead of its start (after the pools, with the game manager and the run's
+    /// observer in place), so the frame everything starts in does less. The start lays it again only if what it
+    /// opens on (the lesson, a random background) changed meanwhile.
+    /// </summary>
+    public void LayFirstLevel() => LayFirstLevel(starting: false);
+
+    private void LayFirstLevel(bool starting)
+    {
+        var manager = GameManager.Instance;
+        var tutorial = manager._runningTutorialMode || !manager.IsTutorialPlayed();
+        if (starting && tutorial)
+        {
+            manager._runningTutorialMode = true;
+        }
+
+        var opening = (Tutorial: tutorial, RandomBackground: !tutorial && mygame.sdk.GameRes.Of(World).Level > 4);
+        if (_firstLevel == opening)
+        {
+            // Laid ahead for the same opening: only a character chosen since is put on it.
+            SwapCharacter(false);
+            return;
+        }
+
+        _firstLevel = opening;
+        CreatePools();
+        _gameOver = true;
+        ForceRebuild = true;
+        Debug.Log("mygame: gameover1");
+        Debug.Log("Play: start game");
+        BuildLevel(opening.RandomBackground, tutorial);
     }
 
     protected override void OnDestroy()

@@ -70,7 +70,8 @@ public sealed class GameAssembly : IStepwiseAssembly
         [
             Step("platform", Platform),
             Step("loading screen", () => _loading = MenuLayout.BuildLoading(_world, MenuArea)),
-            Step("home", () => _home = MenuLayout.BuildHome(_world, MenuArea)),
+            // Home is the first screen with icons and panels: it waits for them rather than paint them itself.
+            Step("home", () => _home = MenuLayout.BuildHome(_world, MenuArea), () => (_icons?.Ready ?? true) && (_shapes?.Ready ?? true)),
             Step("in-run view", () => _view = GameViewLayout.Build(_world, MenuArea)),
             Step("score card", () => _card = MenuLayout.BuildScoreCard(_world, MenuArea)),
             Step("share set", () => _share = ScreensLayout.ShareScreen(_world, MenuArea)),
@@ -91,6 +92,8 @@ public sealed class GameAssembly : IStepwiseAssembly
             Step("game manager", Manager),
             Step("sounds", Sounds),
             Step("tutorial overlay", () => TutorialOverlayLayout.Attach(_world, _view!)),
+            .. Enumerable.Range(0, RunArt.BackgroundCount + 1).Select(piece => Step("run pools " + piece, () => _run!.MakePoolPiece())),
+            Step("first level", () => _run!.LayFirstLevel()),
             Step("start", Finish),
         ];
     }

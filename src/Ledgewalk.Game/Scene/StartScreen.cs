@@ -16,8 +16,10 @@ namespace Ledgewalk.Game.Scene;
 /// The loading screen on a canvas of its own, above everything the game builds, so a starting window shows it in
 /// its first frame. Once it has been drawn, the game is assembled behind it step by step, a few steps a frame, so
 /// its spinner and progress bar move meanwhile. What the steps make waits to start until the last step ran, then
-/// starts as a whole; the game's own loading screen takes over with the same subtitle. While it stands, the world
-/// is <see cref="World.Loading"/>, so the host draws its frames plainly.
+/// starts as a whole; the game's own loading screen takes over with the same subtitle. Until the last step, the world
+/// is <see cref="World.Loading"/>, so the host draws its frames plainly; the frame before the last step is drawn
+/// as the game's own are. With its bar full, it stands over the frames in which everything starts and goes in the
+/// frame the first screen shows.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -30,6 +32,9 @@ public sealed class StartScreen : Component
     /// <summary>However slow the drawing, the spinner moves at least about ten times a second.</summary>
     private const double MostBudgetMs = 80;
 
+    /// <summary>A first screen that does not show within this many frames of the last step is not waited for.</summary>
+    private const int MostFramesAfter = 300;
+
     private Func<World, IStepwiseAssembly>? _begin;
     private IStepwiseAssembly? _assembly;
     private LoadingMenu? _shown;
@@ -41,6 +46,7 @@ public sealed class StartScreen : Component
     private long _lastUpdate;
     private double _lastStepsMs;
     private double _longestFrameMs;
+    private int _framesAfter;
 
     /// <summary>True once the game was assembled, or its assembly failed and was logged.</summary>
     public bool Assembled { get; private set; }
@@ -112,6 +118,14 @@ public sealed class StartScreen : Component
             var steps = _assembly.Steps;
             while (_next < steps.Count && steps[_next].Ready())
             {
+                if (_next == steps.Count - 1 && World.Loading)
+                {
+                    // One frame is drawn as the scene will be (with its samples) before the last step: the frame
+                    // that first pays for that drawing is not the one in which everything starts.
+                    World.Loading = false;
+                    break;
+                }
+
                 var step = steps[_next];
                 stepName = step.Name;
                 var began = Stopwatch.GetTimestamp();
@@ -133,6 +147,12 @@ public sealed class StartScreen : Component
 
             _assembly.Finish(_shown?.FakeTitle?.Value);
             World.Logger.Log(Summary());
+
+            // The full bar stands until the first screen shows (see LateUpdate), over the frames in which it starts.
+            Assembled = true;
+            World.StartsHeld = false;
+            World.Loading = false;
+            return;
         }
         catch (Exception ex)
         {
@@ -143,6 +163,16 @@ public sealed class StartScreen : Component
         World.StartsHeld = false;
         World.Loading = false;
         World.Destroy(GameObject);
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the frame's updates and animations: the screen goes in the very frame the first screen shows.
+        if (Assembled && !GameObject.IsDestroyPending && (_assembly?.FirstScreenShown != false || ++_framesAfter > MostFramesAfter))
+        {
+            GameObject.SetActive(false);
+            World.Destroy(GameObject);
+        }
     }
 
     protected override void OnDestroy()

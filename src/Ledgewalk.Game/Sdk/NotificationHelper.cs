@@ -22,11 +22,17 @@ public sealed class NotificationHelper
 
     public IReadOnlyList<(int Id, string Title, string Body, int Seconds)> Scheduled => _scheduled;
 
-    public void ScheduleLocalNotif(int notifId, LocalNotificationModel notif, DateTime now)
+    /// <summary>Schedules the notification with its texts as they stand in the model.</summary>
+    public void ScheduleLocalNotif(int notifId, LocalNotificationModel notif, DateTime now) =>
+        ScheduleLocalNotif(notifId, notif, notif.Title ?? string.Empty, notif.BodyMessage ?? string.Empty, now);
+
+    /// <summary>Schedules the notification showing <paramref name="title"/> and <paramref name="body"/>; the model keeps its keys.</summary>
+    public void ScheduleLocalNotif(int notifId, LocalNotificationModel notif, string title, string body, DateTime now)
     {
+        ArgumentNullException.ThrowIfNull(notif);
         var seconds = notif.GetSecondsBeforeNotif(now);
-        _scheduled.Add((notifId, notif.Title ?? string.Empty, notif.BodyMessage ?? string.Empty, seconds));
-        _world.Logger.Log("mysdk: local notification " + notifId + " in " + seconds + " s: " + notif.Title + " / " + notif.BodyMessage);
+        _scheduled.Add((notifId, title, body, seconds));
+        _world.Logger.Log("mysdk: local notification " + notifId + " in " + seconds + " s: " + title + " / " + body);
     }
 
     public void ClearScheduled() => _scheduled.Clear();

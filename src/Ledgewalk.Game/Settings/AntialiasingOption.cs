@@ -10,8 +10,11 @@ namespace Ledgewalk.Game.Settings;
 /// </summary>
 public sealed class AntialiasingOption
 {
-    /// <summary>The samples a pixel the game offers, in the order the option steps through them.</summary>
-    public static readonly int[] Offered = [0, 2, 4];
+    /// <summary>One sample a pixel with the picture's edges smoothed afterwards: the cheapest antialiasing.</summary>
+    public const int Smoothing = 1;
+
+    /// <summary>The choices the game offers (samples a pixel, or <see cref="Smoothing"/>), in the order the option steps through them.</summary>
+    public static readonly int[] Offered = [0, 2, 4, Smoothing];
 
     private AntialiasingOption()
     {

@@ -1,4 +1,5 @@
 using Ledgewalk.Desktop.Hosting;
+using Ledgewalk.Game.Settings;
 
 namespace Ledgewalk.Desktop.Tests.Hosting;
 
@@ -9,6 +10,8 @@ public sealed class CommandLineTests
         { [], new LaunchOptions() },
         { ["--data-dir", "/tmp/lw"], new LaunchOptions { DataDir = "/tmp/lw" } },
         { ["--seed", "-42"], new LaunchOptions { Seed = -42 } },
+        { ["--seed", "1", "--seed", "2"], new LaunchOptions { Seed = 2 } },
+        { ["--background", "3"], new LaunchOptions { Background = 3 } },
         { ["--frames", "120", "--screenshot", "shot.png"], new LaunchOptions { Frames = 120, Screenshot = "shot.png" } },
         { ["--autoplay"], new LaunchOptions { Autoplay = true } },
         { ["--size", "720x1280"], new LaunchOptions { Width = 720, Height = 1280 } },
@@ -19,6 +22,7 @@ public sealed class CommandLineTests
         { ["--autoplay", "--record-audio", "run.wav"], new LaunchOptions { Autoplay = true, RecordAudio = "run.wav" } },
         { ["--msaa", "0"], new LaunchOptions { Msaa = 0 } },
         { ["--msaa", "2", "--autoplay"], new LaunchOptions { Msaa = 2, Autoplay = true } },
+        { ["--msaa", "smooth"], new LaunchOptions { Msaa = AntialiasingOption.Smoothing } },
     };
 
     [Theory]
@@ -43,9 +47,15 @@ public sealed class CommandLineTests
     [InlineData("--size", "540x199")]
     [InlineData("--size", "x960")]
     [InlineData("--background", "-1")]
+    [InlineData("--background", "4")]
+    [InlineData("--background", "99")]
+    [InlineData("--screenshot", "--frames", "5")]
+    [InlineData("--data-dir", "--autoplay")]
     [InlineData("--data-dir", "")]
     [InlineData("--msaa", "3")]
     [InlineData("--msaa", "8")]
+    [InlineData("--msaa", "Smooth")]
+    [InlineData("--msaa", "smoothing")]
     [InlineData("--msaa", "-4")]
     public void Bad_command_lines_say_what_is_wrong(params string[] args)
     {

@@ -1,6 +1,7 @@
 using Ledgewalk.Desktop.Hosting;
 using Ledgewalk.Engine;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Settings;
 
 namespace Ledgewalk.Desktop.Tests.Hosting;
 
@@ -12,18 +13,20 @@ public sealed class SettingsAntialiasingTests : IDisposable
 
     private World Launch() => new(new WorldOptions { Seed = 1, LogToConsole = false, DataPath = _dir, ContentPath = AppContext.BaseDirectory });
 
-    [Fact]
-    public void The_choice_comes_back_on_the_next_start_and_leaves_the_other_settings_alone()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(AntialiasingOption.Smoothing)]
+    public void The_choice_comes_back_on_the_next_start_and_leaves_the_other_settings_alone(int samples)
     {
         using (var first = Launch())
         {
             Assert.Null(new SettingsAntialiasing().Load(first));
             UserSettings.Instance.CurrentSettings.MusicActive = false;
-            new SettingsAntialiasing().Save(first, 2);
+            new SettingsAntialiasing().Save(first, samples);
         }
 
         using var next = Launch();
-        Assert.Equal(2, new SettingsAntialiasing().Load(next));
+        Assert.Equal(samples, new SettingsAntialiasing().Load(next));
         Assert.False(UserSettings.Instance.CurrentSettings.MusicActive);
     }
 

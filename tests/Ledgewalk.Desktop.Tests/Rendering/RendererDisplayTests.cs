@@ -6,6 +6,7 @@ using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
+using Ledgewalk.Game.Settings;
 using Xunit.Abstractions;
 
 namespace Ledgewalk.Desktop.Tests.Rendering;
@@ -117,6 +118,7 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(4)]
+    [InlineData(AntialiasingOption.Smoothing)]
     public void Antialiasing_blends_slanted_edges_and_off_leaves_them_hard(int samples)
     {
         if (NoDisplay())
@@ -213,8 +215,10 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(blended, At(shot, 6f, 0f), ColorClose);
     }
 
-    [Fact]
-    public void With_samples_the_scene_edges_are_smoothed_and_the_interface_is_drawn_after_them_without()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(AntialiasingOption.Smoothing)]
+    public void With_samples_the_scene_edges_are_smoothed_and_the_interface_is_drawn_after_them_without(int samples)
     {
         if (NoDisplay())
         {
@@ -222,7 +226,7 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         }
 
         var path = Path.Combine(_dir, "interface.png");
-        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = 4, Screenshot = path };
+        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = samples, Screenshot = path };
         var code = new DesktopHost(options).Run(world =>
         {
             RenderSettings.Of(world).Fog = false;
@@ -257,6 +261,55 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(white[1], 1900, 2500);
         Assert.InRange(between[0], 60, 600);
         Assert.InRange(between[1], 0, 10);
+    }
+
+    [Fact]
+    public void The_interface_is_cut_to_its_mask_and_what_follows_the_mask_is_drawn_whole()
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        var path = Path.Combine(_dir, "mask.png");
+        var options = new LaunchOptions { Frames = 3, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = 0, Screenshot = path };
+        var code = new DesktopHost(options).Run(world =>
+        {
+            world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.Black });
+            var canvas = UiBuilder.CreateCanvas(world, "Canvas");
+            canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            // A 40 × 40 window onto a 100 × 100 white square, up and left (a flipped cut would miss it); a red square after it, right.
+            var mask = UiBuilder.CreateElement(world, "Mask", canvas.Transform, new Vector2(40f, 40f), new Vector2(-60f, 50f));
+            mask.GameObject.AddComponent<RectMask>();
+            UiBuilder.CreateElement(world, "Inside", mask.Transform, new Vector2(100f, 100f)).AddImage(Color.White);
+            UiBuilder.CreateElement(world, "After", canvas.Transform, new Vector2(30f, 30f), new Vector2(60f, 0f)).AddImage(new Color(1f, 0f, 0f));
+        });
+        Assert.Equal(0, code);
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        var white = 0;
+        var red = 0;
+        var whiteBox = (MinX: int.MaxValue, MinY: int.MaxValue, MaxX: -1, MaxY: -1);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                if (c is { R: > 230, G: > 230, B: > 230 })
+                {
+                    white++;
+                    whiteBox = (Math.Min(whiteBox.MinX, x), Math.Min(whiteBox.MinY, y), Math.Max(whiteBox.MaxX, x), Math.Max(whiteBox.MaxY, y));
+                }
+
+                red += c is { R: > 230, G: < 25, B: < 25 } ? 1 : 0;
+            }
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+        output.WriteLine($"white {white} in {whiteBox}, red {red}");
+        Assert.Equal(40 * 40, white);
+        Assert.Equal((40, 50, 79, 89), whiteBox);
+        Assert.Equal(30 * 30, red);
     }
 
     [Fact]

@@ -8,13 +8,15 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
 {
     private const int Kills = 60;
 
-    [Fact]
-    public void A_save_killed_at_random_moments_always_reloads_whole_from_the_main_file()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_killed_at_random_moments_always_reloads_whole_from_the_main_file(bool background)
     {
         var folder = Directory.CreateTempSubdirectory("ledgewalk-crash-").FullName;
         try
         {
-            Run(folder);
+            Run(folder, background);
         }
         finally
         {
@@ -22,7 +24,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         }
     }
 
-    private void Run(string folder)
+    private void Run(string folder, bool background)
     {
         var random = new Random(4711);
         var watch = Stopwatch.StartNew();
@@ -32,12 +34,16 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         var midWrite = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var printed = RunAndKill(folder, random.Next(0, 25));
+            var (printed, asked) = RunAndKill(folder, random.Next(0, 25), background);
             savesSeen += printed.Count;
             if (printed.Count > 0)
             {
                 lastPrinted = printed[^1];
             }
+
+            // Written at once, the last save asked for is the last one printed; in the background, saves asked
+            // for after the last one known written may have landed too, but none before it may be lost.
+            var newest = Math.Max(lastPrinted, asked);
 
             midWrite += Directory.GetFiles(folder, "*.tmp").Length > 0 ? 1 : 0;
             using var next = new TempWorld(folder);
@@ -53,9 +59,9 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
             // Writes replace the file in one step, so the main file is never torn and the backup is never needed;
             // the kill can land after a save reached the disk but before its number was printed.
             Assert.Empty(events);
-            Assert.InRange(loaded, lastPrinted, lastPrinted + 1);
+            Assert.InRange(loaded, lastPrinted, newest + 1);
             Assert.True(loaded > 0 || lastPrinted == 0, "a fresh save replaced a written one");
-            ahead += loaded == lastPrinted + 1 ? 1 : 0;
+            ahead += loaded > lastPrinted ? 1 : 0;
             lastPrinted = loaded;
         }
 
@@ -63,16 +69,23 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         output.WriteLine($"{Kills} kills, {savesSeen} saves in {watch.Elapsed.TotalSeconds:F1} s; killed while a temporary was being written {midWrite}, between write and report {ahead}");
     }
 
-    private static List<long> RunAndKill(string folder, int delayMs)
+    private static (List<long> Written, long Asked) RunAndKill(string folder, int delayMs, bool background)
     {
-        var psi = HookedChild.StartInfo(folder);
+        var psi = background ? HookedChild.StartInfo(folder, (SaveLoop.BackgroundVariable, "1")) : HookedChild.StartInfo(folder);
 
         var lines = new List<long>();
+        var asked = 0L;
         using var first = new ManualResetEventSlim();
         using var child = new Process { StartInfo = psi };
         child.OutputDataReceived += (_, e) =>
         {
-            if (long.TryParse(e.Data, out var n))
+            if (e.Data is { } line && line.StartsWith(SaveLoop.AskedMark, StringComparison.Ordinal)
+                && long.TryParse(line.AsSpan(SaveLoop.AskedMark.Length), out var a))
+            {
+                // The kill's moment counts from the first save known written, so that every child writes some.
+                Interlocked.Exchange(ref asked, a);
+            }
+            else if (long.TryParse(e.Data, out var n))
             {
                 lock (lines)
                 {
@@ -98,7 +111,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         child.WaitForExit();
         lock (lines)
         {
-            return [.. lines];
+            return ([.. lines], Interlocked.Read(ref asked));
         }
     }
 }

@@ -10,19 +10,27 @@ namespace Ledgewalk.Game.Tests.Persistence;
 internal static class SaveLoop
 {
     public const string FolderVariable = "LEDGEWALK_SAVE_LOOP_DIR";
+
+    /// <summary>Set: the saves go through the save queue's worker, as in the window.</summary>
+    public const string BackgroundVariable = "LEDGEWALK_SAVE_LOOP_BACKGROUND";
+
+    /// <summary>In the background, each save asked for is printed with this mark, and printed plain once written.</summary>
+    public const string AskedMark = "asked ";
     public const int Characters = 12;
     public const int Counters = 30;
 
     public static int Run(string folder)
     {
-        using var t = new TempWorld(folder);
+        var background = Environment.GetEnvironmentVariable(BackgroundVariable) is not null;
+        using var t = new TempWorld(folder, backgroundSaves: background);
         var save = KeystoneSaveManager.Instance;
         var c = save.GameSaveContainer;
         _ = UserSettings.Instance.CurrentSettings;
         _ = LocalRegistryManager.GetLocalRegistry();
         Fill(c, c.CurrencyAmount.Value);
         var until = DateTime.UtcNow.AddSeconds(30);
-        for (var n = c.CurrencyAmount.Value + 1; DateTime.UtcNow < until; n++)
+        var first = c.CurrencyAmount.Value + 1;
+        for (var n = first; DateTime.UtcNow < until; n++)
         {
             Fill(c, n);
             save.SaveToDisk();
@@ -31,8 +39,15 @@ internal static class SaveLoop
             t.World.Prefs.Save();
             UserSettings.Instance.SaveSettings();
             LocalRegistryManager.SaveLocalRegistry();
-            Console.Out.WriteLine(n);
+            Console.Out.WriteLine(background ? AskedMark + n : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Console.Out.Flush();
+
+            // A frame's worth of waiting at most: when the worker has written everything asked so far, say so.
+            if (background && t.World.Saves.Flush(TimeSpan.FromMilliseconds(n % 8)))
+            {
+                Console.Out.WriteLine(n);
+                Console.Out.Flush();
+            }
         }
 
         return 0;

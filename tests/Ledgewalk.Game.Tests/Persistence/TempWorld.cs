@@ -8,7 +8,7 @@ namespace Ledgewalk.Game.Tests.Persistence;
 /// <summary>A headless world over a fresh temporary data folder, with its log kept in memory.</summary>
 public sealed class TempWorld : IDisposable
 {
-    public TempWorld(string? dataPath = null, KeystoneSecrets? secrets = null, string? contentPath = null)
+    public TempWorld(string? dataPath = null, KeystoneSecrets? secrets = null, string? contentPath = null, bool backgroundSaves = false)
     {
         OwnsFolder = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("ledgewalk-test-").FullName;
@@ -18,6 +18,7 @@ public sealed class TempWorld : IDisposable
             LogToConsole = false,
             DataPath = DataPath,
             ContentPath = contentPath ?? AppContext.BaseDirectory,
+            BackgroundSaves = backgroundSaves,
         });
         World.Logger.AddSink(Log);
         Host = new HeadlessHost(World);

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Game.Framework.Localization;
 using Ledgewalk.Game.Persistence;
+using mygame.sdk;
 
 namespace Ledgewalk.Game.Tests.Platform;
 
@@ -17,8 +18,8 @@ public sealed class KeystonePlatformNotificationTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static LocalNotificationModel Model(string id, int days, string time, string title = "notif_comeback_title") =>
-        new() { Id = id, Title = title, BodyMessage = "local_notif_gift1_body", NumberOfDaysBeforeNotif = days, timeOfNotification = time };
+    private static LocalNotificationModel Model(string id, int days, string time, string title = "notif_comeback_title", string body = "local_notif_gift1_body") =>
+        new() { Id = id, Title = title, BodyMessage = body, NumberOfDaysBeforeNotif = days, timeOfNotification = time };
 
     [Fact]
     public void A_base_notification_already_past_is_skipped_and_does_not_use_an_id()
@@ -43,8 +44,8 @@ public sealed class KeystonePlatformNotificationTests : IDisposable
         Assert.Equal([1000, 1001], _f.Scheduled.Select(s => s.Id));
         var gift = Assert.Single(_f.Registry.GameLocalNotifications);
         Assert.Equal("gift", gift.Id);
-        Assert.Equal("Ledgewalk", gift.Title);
-        Assert.Equal("Your free gift is ready. Come and get it!", gift.BodyMessage);
+        Assert.Equal(("game_name", "local_notif_gift1_body"), (gift.Title, gift.BodyMessage));
+        Assert.Equal(("Ledgewalk", "Your free gift is ready. Come and get it!"), (_f.Scheduled[1].Title, _f.Scheduled[1].Body));
         Assert.True(_f.Test.Log.Contains("Deleting notif : old title"));
         Assert.True(_f.Test.Log.Contains("Has game notifs : 1"));
     }
@@ -141,15 +142,34 @@ public sealed class KeystonePlatformNotificationTests : IDisposable
         Assert.Equal(expected, _f.Platform.ShouldRequestForNotifications());
     }
 
-    [Fact]
-    public void Localizing_an_already_localized_notification_leaves_it_as_it_is()
+    public static TheoryData<string, string, string, string> StoredTexts => new()
     {
-        _f.Registry.GameLocalNotifications = [Model("gift", 1, "10:00", "game_name")];
+        // stored title, stored body, body key kept afterwards, body shown in Italian
+        { "game_name", "local_notif_gift1_body", "local_notif_gift1_body", "Il tuo regalo gratis ti aspetta. Vieni a prenderlo!" },
+        // an older game kept the English text in the key's place
+        { "Ledgewalk", "Your free gift is ready. Come and get it!", "local_notif_gift1_body", "Il tuo regalo gratis ti aspetta. Vieni a prenderlo!" },
+        // ... or the French one, French typography included
+        { "Ledgewalk", "Votre cadeau gratuit vous attend. Venez le chercher\u00A0!", "local_notif_gift1_body", "Il tuo regalo gratis ti aspetta. Vieni a prenderlo!" },
+        // a text that is no key's is shown as it is
+        { "Ledgewalk", "Come back soon", "Come back soon", "Come back soon" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTexts))]
+    public void Notifications_keep_their_keys_so_every_registration_shows_the_current_language(string title, string body, string keptBody, string shownBody)
+    {
+        _f.Registry.GameLocalNotifications = [Model("gift", 1, "10:00", title, body)];
 
         _f.Platform.RegisterLocalNotifications();
         _f.Platform.RegisterLocalNotifications();
+        NotificationHelper.Instance.ClearScheduled();
+        _f.Platform.ChangeLanguage("it");
+        _f.Platform.RegisterLocalNotifications();
 
-        Assert.Equal("Ledgewalk", _f.Registry.GameLocalNotifications[0].Title);
-        Assert.Equal(LocalizationManager.Instance.Localize("local_notif_gift1_body"), _f.Registry.GameLocalNotifications[0].BodyMessage);
+        var kept = Assert.Single(_f.Registry.GameLocalNotifications);
+        Assert.Equal(keptBody, kept.BodyMessage);
+        Assert.Equal("Ledgewalk", LocalizationManager.Instance.Localize(kept.Title));
+        Assert.Equal(("Ledgewalk", shownBody), (_f.Scheduled[0].Title, _f.Scheduled[0].Body));
+        Assert.DoesNotContain(_f.Test.Log.Entries, e => e.Message.StartsWith("Missing localization key", StringComparison.Ordinal));
     }
 }

@@ -23,25 +23,18 @@ public sealed class BackKeyTests
         f.ReachHome();
         f.Run(() => { f.Manager.AddCurrency(1000); return 0; });
         var menus = f.Menus;
-        switch (screen)
+        if (screen != "gacha")
         {
-            case "options":
-                menus.GoToOptionsMenu(true);
-                break;
-            case "characters":
-                menus.GoToSelectCat();
-                break;
-            case "credits":
-                menus.GoToCredits();
-                break;
-            default:
-                menus.GoToSelectCat();
-                f.Step(30);
-                menus.GoToCatGatcha();
+            f.OpenMenu(screen);
+        }
+        else
+        {
+            menus.GoToSelectCat();
+            f.Step(30);
+            menus.GoToCatGatcha();
 
-                // The lottery answers the back key once its reveal has played.
-                Assert.True(f.StepUntil(() => menus.GachaPanel is { IsClosable: true }), "the reveal never ended");
-                break;
+            // The lottery answers the back key once its reveal has played.
+            Assert.True(f.StepUntil(() => menus.GachaPanel is { IsClosable: true }), "the reveal never ended");
         }
 
         f.Step(30);

@@ -1,6 +1,7 @@
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Scene;
 using Ledgewalk.Game.Tests.Run;
 
@@ -48,6 +49,27 @@ public sealed class GameAssemblyTests : IDisposable
         var steppedFrames = FramesUntilHome(steppedHost);
         Assert.Equal(onceFrames, steppedFrames);
         Assert.Equal(Tree(once), Tree(stepped));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_level_laid_ahead_follows_a_save_changed_before_the_run_starts(bool lessonPlayedMeanwhile)
+    {
+        using var world = NewWorld();
+        var host = new HeadlessHost(world);
+        var parts = GameScene.Build(world, new GameSceneOptions { Clips = SharedClips.Get, Music = false });
+        Assert.True(parts.Run.IsTutorialMode);
+        var laid = parts.Run.LevelSegments.ToList();
+        if (lessonPlayedMeanwhile)
+        {
+            KeystoneSaveManager.Instance.GameSaveContainer.GameSave.WasTutorialPlayed = true;
+        }
+
+        host.Step();
+
+        Assert.Equal(!lessonPlayedMeanwhile, parts.Run.IsTutorialMode);
+        Assert.Equal(!lessonPlayedMeanwhile, laid.SequenceEqual(parts.Run.LevelSegments));
     }
 
     [Fact]

@@ -116,6 +116,28 @@ internal sealed class GameFixture : IDisposable
         Step(settle);
     }
 
+    /// <summary>Opens a menu screen from home: "options", "characters", "credits" or "coin shop".</summary>
+    public void OpenMenu(string screen)
+    {
+        switch (screen)
+        {
+            case "options":
+                Menus.GoToOptionsMenu(true);
+                break;
+            case "characters":
+                Menus.GoToSelectCat();
+                break;
+            case "credits":
+                Menus.GoToCredits();
+                break;
+            case "coin shop":
+                Menus.GoToCoinShop();
+                break;
+            default:
+                throw new ArgumentException("no menu screen " + screen, nameof(screen));
+        }
+    }
+
     /// <summary>From home into a run that takes taps.</summary>
     public void StartRun()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Hosting;
@@ -50,16 +51,32 @@ public sealed class StartFramesTests : IDisposable
     public void The_settled_figure_leaves_out_frames_that_began_after_the_first_screen_plus_that_while()
     {
         var arrived = false;
-        var frames = StartFrames.Attach(_world, () => arrived, settled: TimeSpan.FromMilliseconds(60), after: TimeSpan.FromMilliseconds(400));
-        _host.At(3, _ => arrived = true);
-        _host.At(3, _ => _renderer.Slow[_host.Frames + 20] = 250);
+        var since = new Stopwatch();
+        var slow = -1;
+        var frames = StartFrames.Attach(_world, () => arrived, settled: TimeSpan.FromMilliseconds(60), after: TimeSpan.FromMilliseconds(1500));
+        _host.At(3, _ =>
+        {
+            arrived = true;
+            since.Start();
+        });
 
-        Assert.True(_host.StepUntil(() => frames.Done, 400));
+        // The first frame that begins well after the settled while is a long one.
+        _renderer.Decide = frame =>
+        {
+            if (slow < 0 && since.ElapsedMilliseconds > 150)
+            {
+                slow = frame;
+            }
 
-        Assert.InRange(frames.Lengths[23], 248, 2000);
-        Assert.True(frames.Longest() >= frames.Lengths[23]);
-        Assert.True(frames.Longest(TimeSpan.FromMilliseconds(60)) < frames.Lengths[23]);
-        Assert.Contains(_log.Entries, e => e.Message.Contains("the longest frame to 0.1 s after it") && e.Message.Contains(" 23 (2"));
+            return frame == slow ? 400 : 5;
+        };
+
+        Assert.True(_host.StepUntil(() => frames.Done, 3000));
+
+        Assert.InRange(frames.Lengths[slow], 398, 3000);
+        Assert.True(frames.Longest() >= frames.Lengths[slow]);
+        Assert.True(frames.Longest(TimeSpan.FromMilliseconds(60)) < frames.Lengths[slow]);
+        Assert.Contains(_log.Entries, e => e.Message.Contains("the longest frame to 0.1 s after it") && e.Message.Contains(" " + slow + " ("));
     }
 
     [Fact]
@@ -82,6 +99,13 @@ public sealed class StartFramesTests : IDisposable
 
         public Dictionary<int, int> Slow { get; } = [];
 
-        public void Render(World world) => Thread.Sleep(Slow.GetValueOrDefault(_frame++, 5));
+        /// <summary>Milliseconds to draw a frame in, by its number, in place of <see cref="Slow"/>.</summary>
+        public Func<int, int>? Decide { get; set; }
+
+        public void Render(World world)
+        {
+            var frame = _frame++;
+            Thread.Sleep(Decide?.Invoke(frame) ?? Slow.GetValueOrDefault(frame, 5));
+        }
     }
 }

@@ -59,21 +59,31 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(-1, firstStepAfterFrames);
         Assert.True(shown.GameObject.ActiveInHierarchy);
         Assert.True(_host.StepUntil(() => start.Assembled, 120));
-        _host.Step();
+        var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
 
         Assert.Equal(1, firstStepAfterFrames);
-        Assert.True(start.GameObject.IsDestroyed);
         var loading = assembly!.Parts.Menus.LoadingMenu!;
-        Assert.True(loading.GameObject.ActiveInHierarchy);
         Assert.Equal(subtitle, loading.FakeTitle!.Value);
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("Game assembled in " + assembly.Steps.Count + " steps", StringComparison.Ordinal));
 
-        // The start's frames are measured from the loading screen's first to home's first.
+        // The full bar stands while everything starts, and goes in the frame home first shows, measured from the
+        // loading screen's first frame.
         var frames = start.Frames!;
-        Assert.Equal(-1, frames.ArrivedFrame);
-        Assert.True(_host.StepUntil(() => frames.ArrivedFrame >= 0, 300));
-        Assert.True(assembly.Parts.Menus.HomeMenu!.GameObject.ActiveInHierarchy);
+        var home = assembly.Parts.Menus.HomeMenu!.GameObject;
+        var waited = 0;
+        while (!home.ActiveInHierarchy && waited++ < 300)
+        {
+            Assert.True(shown.GameObject.ActiveInHierarchy);
+            Assert.Equal(1f, fill.AnchorMax.X);
+            Assert.Equal(-1, frames.ArrivedFrame);
+            _host.Step();
+        }
+
+        Assert.True(home.ActiveInHierarchy);
+        Assert.False(shown.GameObject.ActiveInHierarchy);
         Assert.Equal(_renderer.Frames - 1, frames.ArrivedFrame);
+        _host.Step();
+        Assert.True(start.GameObject.IsDestroyed);
     }
 
     [Fact]
@@ -96,17 +106,18 @@ public sealed class StartScreenTests : IDisposable
         var fill = start.Transform.Find("PlayArea/Loading/Progress/Fill")!.GameObject.GetComponent<RectTransform>()!;
         var filled = new List<float>();
 
-        for (var i = 0; i < 5; i++)
+        // The frame before the last step is drawn as the game's own are, no longer as loading.
+        for (var i = 0; i < 6; i++)
         {
             Assert.Equal(i < 4, _world.Loading);
             _host.Step();
             filled.Add(fill.AnchorMax.X);
-            Assert.Equal(i >= 4, probe?.Started == true);
+            Assert.Equal(i >= 5, probe?.Started == true);
         }
 
         Assert.Equal(["a", "b", "c"], log.Select(l => l.Step));
-        Assert.Equal([1, 2, 3], log.Select(l => l.Frame));
-        Assert.Equal([0f, 1f / 3, 2f / 3, 1f], filled.Take(4), new ToleranceComparer());
+        Assert.Equal([1, 2, 4], log.Select(l => l.Frame));
+        Assert.Equal([0f, 1f / 3, 2f / 3, 2f / 3, 1f], filled.Take(5), new ToleranceComparer());
         Assert.True(start.Assembled);
         Assert.False(_world.StartsHeld);
         Assert.Equal(1, probe!.Updates);
@@ -147,6 +158,9 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(0, start.StepsDone);
 
         ready = true;
+        _host.Step();
+        Assert.Equal(["waits"], ran);
+        Assert.False(_world.Loading);
         _host.Step();
         Assert.Equal(["waits", "after"], ran);
         Assert.True(start.Assembled);

@@ -39,9 +39,10 @@ public sealed class AntialiasingOptionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, new[] { 0, 2, 4, 0 }, new[] { "Off", "2x", "4x", "Off" })]
-    [InlineData(4, new[] { 0, 2 }, new[] { "Off", "2x" })]
-    [InlineData(2, new[] { 4, 0 }, new[] { "4x", "Off" })]
+    [InlineData(null, new[] { 0, 2, 4, 1, 0 }, new[] { "Off", "2x", "4x", "Smooth", "Off" })]
+    [InlineData(4, new[] { 1, 0 }, new[] { "Smooth", "Off" })]
+    [InlineData(2, new[] { 4, 1 }, new[] { "4x", "Smooth" })]
+    [InlineData(1, new[] { 0, 2 }, new[] { "Off", "2x" })]
     [InlineData(3, new[] { 0 }, new[] { "Off" })]
     public void Each_press_steps_to_the_next_choice_which_is_saved_shown_and_applied_at_once(int? kept, int[] steps, string[] shown)
     {
@@ -53,7 +54,7 @@ public sealed class AntialiasingOptionTests : IDisposable
         var applied = new List<int>();
         _f.Run(() => AntialiasingOption.Of(_f.World).ApplyNow = applied.Add);
         OpenComfortPage();
-        Assert.Equal(kept is 2 or 4 ? kept + "x" : "Auto", Comfort.AntialiasingValue!.Value);
+        Assert.Equal(kept switch { 2 or 4 => kept + "x", 1 => "Smooth", _ => "Auto" }, Comfort.AntialiasingValue!.Value);
         Assert.Equal("Smooth edges: a change shows at once.", Comfort.AntialiasingNote!.Value);
 
         for (var i = 0; i < steps.Length; i++)
@@ -64,6 +65,27 @@ public sealed class AntialiasingOptionTests : IDisposable
         }
 
         Assert.Equal(steps, applied);
+    }
+
+    [Theory]
+    [InlineData("en", "Smooth")]
+    [InlineData("de", "Weich")]
+    [InlineData("es", "Suave")]
+    [InlineData("fr", "Lissé")]
+    [InlineData("it", "Smussato")]
+    public void The_edge_smoothing_is_named_in_every_language_and_fits_its_box(string language, string shown)
+    {
+        _f.Run(() =>
+        {
+            Ledgewalk.Game.Framework.Localization.LocalizationManager.Instance.LoadLocalization(language);
+            UserSettings.Instance.CurrentSettings.Antialiasing = AntialiasingOption.Smoothing;
+            return 0;
+        });
+        OpenComfortPage();
+        var value = Comfort.AntialiasingValue!;
+        _f.Run(() => value.GetMesh());
+        Assert.Equal(shown, value.Value);
+        Assert.False(value.Overflowed, shown + " runs past its box at " + value.UsedFontSize);
     }
 
     [Fact]

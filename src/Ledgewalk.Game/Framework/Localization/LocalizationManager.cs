@@ -103,6 +103,35 @@ public sealed partial class LocalizationManager
     public bool HasKey(string key) => _localizer.ContainsKey(key.ToLowerInvariant());
 
     /// <summary>
+    /// The key whose text, in this language or another shipped one, is <paramref name="text"/>; null when none
+    /// is. Older games kept shown texts where keys belong: this finds the key again.
+    /// </summary>
+    public string? KeyOfText(string text)
+    {
+        if (KeyWithText(this, text) is { } key)
+        {
+            return key;
+        }
+
+        foreach (var code in SupportedLocales)
+        {
+            if (code == LanguageCodeSuffix || _world.Resources.LoadText(FilePrefix + code) is not { } table)
+            {
+                continue;
+            }
+
+            var other = new LocalizationManager(_world);
+            other.LoadLocalizationFile(table, false);
+            if (KeyWithText(other, text) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
     /// Loads the current language's table over the next frames and then calls <paramref name="loadingCallback"/>
     /// once; a missing table falls back to English without changing the saved choice.
     /// </summary>
@@ -490,6 +519,19 @@ public sealed partial class LocalizationManager
         }
 
         return key;
+    }
+
+    private static string? KeyWithText(LocalizationManager table, string text)
+    {
+        foreach (var key in table._localizer.Keys)
+        {
+            if (string.Equals(table.Localize(key), text, StringComparison.Ordinal))
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     private string Unit(string key, int amount) => SafeFormat(Localize(Localize(key)), amount);

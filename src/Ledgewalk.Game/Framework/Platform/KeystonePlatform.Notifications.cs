@@ -150,11 +150,19 @@ public sealed partial class KeystonePlatform
 
         newIds.Add(id);
         var localization = LocalizationManager.Instance;
-        model.Title = localization.Localize(model.Title);
-        model.BodyMessage = localization.Localize(model.BodyMessage);
+        model.Title = KeyOf(localization, model.Title);
+        model.BodyMessage = KeyOf(localization, model.BodyMessage);
         if (KeystoneSaveManager.Instance.GameSaveContainer.EnabledNotifications)
         {
-            NotificationHelper.Instance.ScheduleLocalNotif(id, model, now);
+            NotificationHelper.Instance.ScheduleLocalNotif(id, model, Shown(localization, model.Title), Shown(localization, model.BodyMessage), now);
         }
     }
+
+    // The model keeps keys; older games kept the shown text in their place, whose key is found again so that a
+    // later language reaches it. A text that is no key's stays as it is.
+    private static string? KeyOf(LocalizationManager localization, string? stored) =>
+        string.IsNullOrEmpty(stored) || localization.HasKey(stored) ? stored : localization.KeyOfText(stored) ?? stored;
+
+    private static string Shown(LocalizationManager localization, string? key) =>
+        key is null || !localization.HasKey(key) ? key ?? string.Empty : localization.Localize(key);
 }

@@ -31,21 +31,41 @@ public sealed class PathPools
     /// <summary>Makes the pools of every background, then of the elements, in that order; objects go under <paramref name="root"/>.</summary>
     public void Create(BGTemplate[] backgrounds, in Elements elements, Transform root, Material? cornerMaterial)
     {
+        Begin(root, cornerMaterial);
+        foreach (var t in backgrounds)
+        {
+            AddBackground(t);
+        }
+
+        AddElements(elements);
+    }
+
+    /// <summary>The pools made so far: one for each background added, one more once the elements' were.</summary>
+    public int PiecesMade => _backgrounds.Count + (FireBallWarnings is null ? 0 : 1);
+
+    /// <summary>Starts making the pools piece by piece (so a frame need not make them all); earlier pools are forgotten.</summary>
+    public void Begin(Transform root, Material? cornerMaterial)
+    {
         _root = root;
         _cornerMaterial = cornerMaterial;
         _backgrounds.Clear();
-        foreach (var t in backgrounds)
-        {
-            _backgrounds.Add(new BGPool
-            {
-                BlockPool = new MultiObjectPool(t.BlockTemplates, 15, 20),
-                StairsPool = new ObjectPool(Require(t.StairsTemplate), 15, 20),
-                SpikePool = new ObjectPool(Require(t.SpikeTemplate), 15, 20),
-                SlowPool = new ObjectPool(Require(t.SlowTemplate), 10, 20),
-                TurnBlockPool = new ObjectPool(Require(t.TurnBlockTemplate), 15, 20),
-            });
-        }
+        FireBallWarnings = BlockRails = Cacti = StairsRails = Saws = Coins = null;
+    }
 
+    /// <summary>The tile pools of the next background.</summary>
+    public void AddBackground(BGTemplate t) =>
+        _backgrounds.Add(new BGPool
+        {
+            BlockPool = new MultiObjectPool(t.BlockTemplates, 15, 20),
+            StairsPool = new ObjectPool(Require(t.StairsTemplate), 15, 20),
+            SpikePool = new ObjectPool(Require(t.SpikeTemplate), 15, 20),
+            SlowPool = new ObjectPool(Require(t.SlowTemplate), 10, 20),
+            TurnBlockPool = new ObjectPool(Require(t.TurnBlockTemplate), 15, 20),
+        });
+
+    /// <summary>The pools of what is laid beside the tiles, made after every background's.</summary>
+    public void AddElements(in Elements elements)
+    {
         FireBallWarnings = new ObjectPool(Require(elements.FireBallWarning), 10, 20);
         BlockRails = new ObjectPool(Require(elements.BlockRail), 10, 20);
         Cacti = new ObjectPool(Require(elements.Cactus), 5, 10);

@@ -101,7 +101,8 @@ public static class OutlineShell
         return shell;
     }
 
-    private static (int, int, int) Key(Vector3 p) =>
+    /// <summary>A position to a thousandth of a unit, so the corners flat faces split are found together.</summary>
+    internal static (int, int, int) Key(Vector3 p) =>
         ((int)MathF.Round(p.X * 1000f), (int)MathF.Round(p.Y * 1000f), (int)MathF.Round(p.Z * 1000f));
 
     private static Vector3[] Recalculated(Mesh mesh)

@@ -33,7 +33,7 @@ internal static class TileArt
             return whole;
         });
         // The ink follows the solid stone only: flat decals (ripples, cracks) would break the shell.
-        var shell = lib.Mesh(key + "/Shell", () => OutlineShell.Build(solid ?? BodyMesh(background, model, variant).Solid, Outline));
+        var shell = lib.Mesh(key + "/Shell", () => ShellRim.Build(solid ?? BodyMesh(background, model, variant).Solid, Outline));
         var root = world.CreateObject(model + "Tile");
         ModelParts.Dress(root, body, lib.Lit, shell);
 
@@ -63,6 +63,9 @@ internal static class TileArt
 
         return root;
     }
+
+    /// <summary>The solid stone of a tile, what its ink follows.</summary>
+    internal static Mesh Solid(int background, TileModel model, int variant) => BodyMesh(background, model, variant).Solid;
 
     private static (Mesh Whole, Mesh Solid) BodyMesh(int background, TileModel model, int variant)
     {

@@ -62,6 +62,7 @@ public sealed class OptionsComfort : Component
             {
                 null => localization.Localize("options_aa_auto"),
                 0 => localization.Localize("options_aa_off"),
+                AntialiasingOption.Smoothing => localization.Localize("options_aa_smooth"),
                 { } samples => samples.ToString(CultureInfo.InvariantCulture) + "x",
             };
         }
