@@ -154,11 +154,7 @@ public sealed class Canvas : Component
 
         if (mask is not null)
         {
-            Span<Vector2> c = stackalloc Vector2[4];
-            rt.GetScreenCorners(c);
-            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-            var r = Rect.FromMinMax(min, max);
+            var r = rt.GetScreenBounds();
             if (state.Clipped)
             {
                 var lo = Vector2.Max(r.Min, state.Clip.Min);

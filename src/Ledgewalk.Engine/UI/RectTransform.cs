@@ -145,6 +145,14 @@ public sealed class RectTransform : Component
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), _toScreen);
     }
 
+    /// <summary>The smallest upright rectangle in window pixels holding the element's four corners.</summary>
+    public Rect GetScreenBounds()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetScreenCorners(c);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
     /// <summary>Lays the element out in a parent rectangle given in the parent's local space.</summary>
     internal void Layout(Rect parentRect, in Matrix3x2 parentToScreen)
     {

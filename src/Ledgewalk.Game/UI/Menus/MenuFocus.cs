@@ -327,15 +327,6 @@ public sealed class MenuFocus : IFrameSystem
     private static Rect BoxOf(Button button)
     {
         var rect = button.GetComponent<FocusHint>()?.Ring ?? button.GetComponent<RectTransform>();
-        if (rect is null)
-        {
-            return default;
-        }
-
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
+        return rect?.GetScreenBounds() ?? default;
     }
 }

@@ -145,14 +145,7 @@ public sealed class HomeLayoutTests
         return Rect.FromMinMax(min, max);
     }
 
-    private static Rect ScreenBox(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
-    }
+    private static Rect ScreenBox(RectTransform rect) => rect.GetScreenBounds();
 
-    private static string Show(Rect r) => $"[{r.XMin:F0}..{r.XMax:F0} x {r.YMin:F0}..{r.YMax:F0}]";
+    private static string Show(Rect r) => ScreenBoxes.Show(r);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.UI;
 
@@ -7,14 +6,7 @@ namespace Ledgewalk.Game.Tests.UI.Menus;
 /// <summary>Where an element stands on the window, as the last frame laid it out.</summary>
 internal static class ScreenBoxes
 {
-    public static Rect Of(RectTransform rect)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        rect.GetScreenCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return Rect.FromMinMax(min, max);
-    }
+    public static Rect Of(RectTransform rect) => rect.GetScreenBounds();
 
     /// <summary>Inside a window of <paramref name="width"/> by <paramref name="height"/>, a pixel of rounding allowed.</summary>
     public static bool Inside(Rect box, int width, int height) =>
