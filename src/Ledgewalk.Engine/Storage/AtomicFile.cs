@@ -19,6 +19,7 @@ public static class AtomicFile
         }
 
         var temp = full + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        StaleTemporaries.Writing(temp);
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.WriteThrough))
@@ -35,6 +36,8 @@ public static class AtomicFile
             {
                 TryDelete(temp);
             }
+
+            StaleTemporaries.Written(temp);
         }
     }
 

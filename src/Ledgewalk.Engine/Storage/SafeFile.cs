@@ -210,6 +210,12 @@ public static class SafeFile
         var removed = 0;
         foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*.tmp"))
         {
+            // Another store of this process may be replacing the same file right now.
+            if (StaleTemporaries.IsBeingWritten(temp))
+            {
+                continue;
+            }
+
             File.Delete(temp);
             removed++;
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Ledgewalk.Engine.Diagnostics;
 
@@ -6,10 +7,16 @@ namespace Ledgewalk.Engine.Storage;
 /// <summary>
 /// Removes the temporary files that writes cut short by a crash or a kill left in one of the game's folders (the data
 /// folder, its cache, its recordings), never below it: a data folder may be any folder. Only the game's own names are touched ("NAME.PID.THREAD.tmp" of a replaced file, "NAME.HEX32.tmp" of a
-/// cache entry), only plain files last written before this start, and links are neither removed nor followed.
+/// cache entry), only plain files last written before this start and not being written by this process now, and links
+/// are neither removed nor followed.
 /// </summary>
 public static class StaleTemporaries
 {
+    // The temporaries this process is writing at this moment. The wall clock alone cannot tell them from leftovers: the
+    // process's start time is worked out from the time since boot, and a clock set forward while the game runs makes a
+    // file written a second ago look older than the start. Process-wide because the files are.
+    private static readonly ConcurrentDictionary<string, byte> WritingNow = new(StringComparer.Ordinal);
+
     /// <summary>When this process started: what it writes itself is newer and is never taken for a leftover.</summary>
     public static DateTime ProcessStartUtc { get; } = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
@@ -25,6 +32,15 @@ public static class StaleTemporaries
 
         return removed;
     }
+
+    /// <summary>Marks <paramref name="temporary"/> as a file this process is writing: no sweep removes it until <see cref="Written"/>.</summary>
+    public static void Writing(string temporary) => WritingNow[Path.GetFullPath(temporary)] = 0;
+
+    /// <summary>The write of <paramref name="temporary"/> is over, renamed or given up.</summary>
+    public static void Written(string temporary) => WritingNow.TryRemove(Path.GetFullPath(temporary), out _);
+
+    /// <summary>True while this process writes <paramref name="path"/> as a temporary file.</summary>
+    public static bool IsBeingWritten(string path) => WritingNow.ContainsKey(Path.GetFullPath(path));
 
     /// <summary>True for a name the game's own writes give their temporary files.</summary>
     public static bool IsOurs(string fileName)
@@ -64,7 +80,15 @@ public static class StaleTemporaries
 
             foreach (var file in dir.EnumerateFiles("*.tmp"))
             {
-                if (!IsOurs(file.Name) || file.LinkTarget is not null || file.LastWriteTimeUtc >= startedUtc)
+                if (!IsOurs(file.Name) || file.LinkTarget is not null || file.LastWriteTimeUtc >= startedUtc || IsBeingWritten(file.FullName))
+                {
+                    continue;
+                }
+
+                // Looked at again after the check above: a write of this process that ended since the listing has
+                // renamed its file away, and deleting the missing name would count a removal that never was.
+                file.Refresh();
+                if (!file.Exists)
                 {
                     continue;
                 }

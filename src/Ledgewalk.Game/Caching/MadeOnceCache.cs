@@ -143,6 +143,7 @@ public sealed class MadeOnceCache
 
         // Of its own: two threads or processes making the same entry never write into one temporary file.
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        StaleTemporaries.Writing(temporary);
         try
         {
             if (SafeFile.RemoveLink(_folder!))
@@ -170,6 +171,10 @@ public sealed class MadeOnceCache
             {
                 // The half-written file is overwritten by the next attempt.
             }
+        }
+        finally
+        {
+            StaleTemporaries.Written(temporary);
         }
     }
 

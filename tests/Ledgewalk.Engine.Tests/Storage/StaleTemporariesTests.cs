@@ -38,6 +38,36 @@ public sealed class StaleTemporariesTests : IDisposable
         Assert.Equal(kept ? 0 : 1, removed);
     }
 
+    // A clock set forward after the start makes a file written a moment ago look older than the start.
+    [Fact]
+    public void A_temporary_this_process_is_still_writing_stays_however_old_it_looks()
+    {
+        var cacheEntry = Path.Combine(_folder, "sky3.bin.0123456789abcdef0123456789abcdef.tmp");
+        var replacedFile = Path.Combine(_folder, "GameSave.wtf.4711.12.tmp");
+        foreach (var path in new[] { cacheEntry, replacedFile })
+        {
+            File.WriteAllText(path, "half");
+            File.SetLastWriteTimeUtc(path, Start.AddHours(-1));
+            StaleTemporaries.Writing(path);
+        }
+
+        try
+        {
+            Assert.Equal(0, StaleTemporaries.Sweep(_folder, Start, new Logger()));
+            Assert.Equal(0, SafeFile.RemoveTemporaries(Path.Combine(_folder, "GameSave.wtf")));
+            Assert.True(File.Exists(cacheEntry) && File.Exists(replacedFile));
+        }
+        finally
+        {
+            StaleTemporaries.Written(cacheEntry);
+            StaleTemporaries.Written(replacedFile);
+        }
+
+        // Once the write is over, a file left under that name is a leftover like any other.
+        Assert.Equal(2, StaleTemporaries.Sweep(_folder, Start, new Logger()));
+        Assert.False(File.Exists(cacheEntry) || File.Exists(replacedFile));
+    }
+
     [Fact]
     public void Links_folders_and_what_lies_below_the_folder_are_left_alone()
     {
