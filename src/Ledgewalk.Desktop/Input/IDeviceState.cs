@@ -37,6 +37,9 @@ internal interface IDeviceState
 
     bool IsPadDown(GamepadButton button);
 
+    /// <summary>An axis of the first gamepad now, from -1 to 1 (sticks: right and down are positive); 0 with no gamepad.</summary>
+    float PadAxis(GamepadAxis axis);
+
     /// <summary>The next key pressed since the previous poll, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
     KeyboardKey NextKeyPressed();
 

@@ -30,6 +30,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool IsPadDown(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
 
+    public float PadAxis(GamepadAxis axis) => Raylib.IsGamepadAvailable(0) ? Raylib.GetGamepadAxisMovement(0, axis) : 0f;
+
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
 
     public int NextCharTyped() => Raylib.GetCharPressed();

@@ -14,6 +14,8 @@ namespace Ledgewalk.Desktop.Input;
 internal sealed partial class RaylibInput : IInputSource
 {
     private readonly IDeviceState _device;
+    private readonly Func<double> _clock;
+    private readonly PadDirections _directions = new();
     // Keyboard keys first, then gamepad buttons: both are keys to the game.
     private static readonly int ButtonCount = KeyMap.Pairs.Length + KeyMap.PadPairs.Length;
 
@@ -36,9 +38,10 @@ internal sealed partial class RaylibInput : IInputSource
     {
     }
 
-    internal RaylibInput(IDeviceState device, Action? pollEvents = null)
+    internal RaylibInput(IDeviceState device, Action? pollEvents = null, Func<double>? clock = null)
     {
         _device = device;
+        _clock = clock ?? Raylib.GetTime;
         pollEvents ??= Raylib.PollInputEvents;
         PollDuringWait = () =>
         {
@@ -132,6 +135,7 @@ internal sealed partial class RaylibInput : IInputSource
             _otherPressed = false;
         }
 
+        _directions.Poll(input, _device, _clock());
         PollPointer(input, ToBottomLeft(_pointerAt, screen));
         input.SetTouchCount(_device.TouchCount);
         input.TurnWheel(_wheel);

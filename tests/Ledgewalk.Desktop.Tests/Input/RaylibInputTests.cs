@@ -269,9 +269,15 @@ public sealed partial class RaylibInputTests
 
         public bool IsPadPressed(GamepadButton button) => PadPressed.Contains(button);
 
-        public bool IsPadReleased(GamepadButton button) => false;
+        public HashSet<GamepadButton> PadReleased { get; } = [];
+
+        public bool IsPadReleased(GamepadButton button) => PadReleased.Contains(button);
 
         public bool IsPadDown(GamepadButton button) => PadHeld.Contains(button);
+
+        public Dictionary<GamepadAxis, float> Axes { get; } = [];
+
+        public float PadAxis(GamepadAxis axis) => Axes.GetValueOrDefault(axis);
 
         public KeyboardKey NextKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : KeyboardKey.Null;
 
