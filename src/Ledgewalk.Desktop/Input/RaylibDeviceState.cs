@@ -10,6 +10,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool PointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
+    public int TakePointerPresses() => WindowClicks.Counting ? WindowClicks.Take() : -1;
+
     public float WheelMove => Raylib.GetMouseWheelMove();
 
     public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);

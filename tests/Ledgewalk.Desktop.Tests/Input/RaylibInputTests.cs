@@ -224,6 +224,16 @@ public sealed partial class RaylibInputTests
 
         public float WheelMove { get; set; }
 
+        /// <summary>Presses the window's events counted for the next poll; -1 (the default) when it cannot count.</summary>
+        public int CountedPresses { get; set; } = -1;
+
+        public int TakePointerPresses()
+        {
+            var presses = CountedPresses;
+            CountedPresses = Math.Min(presses, 0);
+            return presses;
+        }
+
         public void Poll(
             bool pointerHeld = false,
             bool pressed = false,
