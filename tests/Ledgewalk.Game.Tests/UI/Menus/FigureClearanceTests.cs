@@ -65,7 +65,8 @@ public sealed class FigureClearanceTests
         var body = FigureBox(figure, camera, width, height);
         Assert.True(body.Width > 20f && body.Height > 40f, $"no figure drawn: {ScreenBoxes.Show(body)}");
         var root = menus.Transform.Find("PlayArea/" + screen)!;
-        var shown = Shown(root);
+        var shown = ScreenBoxes.ShownControls(root);
+        Assert.NotEmpty(shown);
         foreach (var (name, box) in shown)
         {
             Assert.True(ScreenBoxes.Inside(box, width, height), $"{name} {ScreenBoxes.Show(box)} leaves the {width}x{height} window");
@@ -74,8 +75,7 @@ public sealed class FigureClearanceTests
                 continue;
             }
 
-            var overlap = MathF.Min(box.XMax, body.XMax) - MathF.Max(box.XMin, body.XMin) > 1f && MathF.Min(box.YMax, body.YMax) - MathF.Max(box.YMin, body.YMin) > 1f;
-            Assert.False(overlap, $"{name} {ScreenBoxes.Show(box)} lies on the figure {ScreenBoxes.Show(body)} at {width}x{height}");
+            Assert.False(ScreenBoxes.Overlap(box, body), $"{name} {ScreenBoxes.Show(box)} lies on the figure {ScreenBoxes.Show(body)} at {width}x{height}");
         }
 
         if (screen == "SelectCat")
@@ -109,31 +109,5 @@ public sealed class FigureClearanceTests
         }
 
         return Rect.FromMinMax(min, max);
-    }
-
-    private static List<(string Name, Rect Box)> Shown(Transform root)
-    {
-        var shown = new List<(string, Rect)>();
-        void Walk(Transform t)
-        {
-            if (!t.GameObject.ActiveSelf)
-            {
-                return;
-            }
-
-            if (t.GameObject.GetComponent<Button>() is not null || (t.GameObject.GetComponent<Text>() is { } text && text.Value.Length > 0))
-            {
-                shown.Add((t.GameObject.Name, ScreenBoxes.Of(t.GameObject.GetComponent<RectTransform>()!)));
-            }
-
-            for (var i = 0; i < t.ChildCount; i++)
-            {
-                Walk(t.GetChild(i));
-            }
-        }
-
-        Walk(root);
-        Assert.NotEmpty(shown);
-        return shown;
     }
 }
