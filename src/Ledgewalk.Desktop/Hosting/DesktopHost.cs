@@ -79,10 +79,7 @@ public sealed class DesktopHost
         var kept = _options.SizeGiven ? null : LoadPlacement(world);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(
-            Math.Max(CommandLine.MinWidth, kept?.Width ?? _options.Width),
-            Math.Max(CommandLine.MinHeight, kept?.Height ?? _options.Height),
-            claim.Title);
+        Raylib.InitWindow(kept?.Width ?? _options.Width, kept?.Height ?? _options.Height, claim.Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window");

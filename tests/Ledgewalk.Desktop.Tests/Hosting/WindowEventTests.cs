@@ -248,8 +248,54 @@ public sealed class WindowEventTests : IDisposable
         Assert.Equal(back.Width * (long)back.Height, back.Overlap(monitor));
     }
 
-    /// <summary>The game as the program builds it, past the tutorial, with a run started once home is up.</summary>
-    private static void BuildGame(World world, bool autoplay = false)
+    [Fact]
+    public void F11_fills_the_monitor_and_gives_the_window_back_without_pressing_anything_on_home()
+    {
+        if (Unavailable())
+        {
+            return;
+        }
+
+        string? failed = null;
+        (int W, int H) monitor = default;
+        (int W, int H)? full = null;
+        (int W, int H)? back = null;
+        var started = false;
+        var options = new LaunchOptions { Frames = 200, DataDir = Path.Combine(_dir, "full"), Seed = 2 };
+        var code = new DesktopHost(options).Run(world =>
+        {
+            BuildGame(world, play: false);
+            world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
+            {
+                started |= GameManager.Instance.GameView is { GameStarted: true };
+                switch (frame)
+                {
+                    case 60:
+                        monitor = (Raylib.GetMonitorWidth(0), Raylib.GetMonitorHeight(0));
+                        failed ??= Xdotool("windowfocus", "--sync", Ours());
+                        failed ??= Xdotool("key", "F11");
+                        break;
+                    case 90:
+                        full = (w.Screen.Width, w.Screen.Height);
+                        failed ??= Xdotool("key", "F11");
+                        break;
+                    case 120:
+                        back = (w.Screen.Width, w.Screen.Height);
+                        w.RequestQuit();
+                        break;
+                }
+            }));
+        });
+
+        Assert.Null(failed);
+        Assert.Equal(0, code);
+        Assert.Equal(monitor, full);
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), back);
+        Assert.False(started, "F11 started a run from home");
+    }
+
+    /// <summary>The game as the program builds it, past the tutorial, with a run started once home is up unless told not to.</summary>
+    private static void BuildGame(World world, bool autoplay = false, bool play = true)
     {
         world.MakeCurrent();
         var progress = KeystoneSaveManager.Instance.GameSaveContainer.GameSave;
@@ -258,7 +304,7 @@ public sealed class WindowEventTests : IDisposable
         GameScene.Build(world, new GameSceneOptions { Autoplay = autoplay });
         world.CreateObject("Starter").AddComponent(new Probe((frame, _) =>
         {
-            if (frame == 30)
+            if (frame == 30 && play)
             {
                 GameManager.Instance.MenuController!.HomeMenu!.StartNewGame();
             }
