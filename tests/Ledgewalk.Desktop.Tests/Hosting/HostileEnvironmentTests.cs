@@ -23,7 +23,7 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
     public void A_display_that_cannot_be_opened_ends_with_a_message_and_exit_code_1(string? display)
     {
         using var game = Start(display, "--data-dir", _dir, "--frames", "5");
-        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromMinutes(5)), "the game did not end");
 
         Assert.Equal(1, game.Process.ExitCode);
         Assert.Contains("Cannot open a window", game.Output, StringComparison.Ordinal);
@@ -46,23 +46,30 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
         var signalledDir = Seeded("signalled");
         // Long enough for the game, assembled over several frames behind the loading screen, to start its run and
         // save as the signalled one does, even on a loaded machine where the assembly takes more frames.
+        // The waits for a start or an end only end a hung game: a loaded build machine may take minutes for them.
+        var hung = TimeSpan.FromMinutes(10);
+        var normalWatch = Stopwatch.StartNew();
         using (var normal = Start(display, "--data-dir", normalDir, "--autoplay", "--frames", "600"))
         {
-            Assert.True(normal.Process.WaitForExit(TimeSpan.FromSeconds(180)), "the normal run did not end");
+            Assert.True(normal.Process.WaitForExit(hung), "the normal run did not end");
             Assert.Equal(0, normal.Process.ExitCode);
             normal.Process.WaitForExit(); // and for the last of its output
             Assert.Contains("Play: start game", normal.Output, StringComparison.Ordinal);
         }
 
+        // "At once" is a few frames on this machine as loaded as it is now: the normal run's frames (its start
+        // included, so on the long side) are the measure.
+        var frame = normalWatch.Elapsed / 600;
+        var atOnce = TimeSpan.FromSeconds(5) + (20 * frame);
         using var game = Start(display, "--data-dir", signalledDir, "--autoplay");
-        Assert.True(game.WaitForLine("Play: start game", TimeSpan.FromSeconds(120)), "the run never started: " + game.Output);
+        Assert.True(game.WaitForLine("Play: start game", hung), "the run never started: " + game.Output);
         var watch = Stopwatch.StartNew();
         Assert.Equal(0, Kill(game.Process.Id, signal));
-        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(10)), "the game ignored the signal");
-        output.WriteLine("ended " + watch.ElapsedMilliseconds + " ms after the signal");
+        Assert.True(game.Process.WaitForExit(atOnce + TimeSpan.FromMinutes(1)), "the game ignored the signal");
+        output.WriteLine("ended " + watch.ElapsedMilliseconds + " ms after the signal; a frame of the normal run took " + frame.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
 
-        // About 0.2 s on a quiet machine; the margin is for a machine shared with many busy builds.
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        // About 0.2 s on a quiet machine.
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, atOnce);
         Assert.Equal(0, game.Process.ExitCode);
         Assert.Contains("received, quitting", game.Output, StringComparison.Ordinal);
         Assert.Contains(" frames, ", game.Output, StringComparison.Ordinal);
