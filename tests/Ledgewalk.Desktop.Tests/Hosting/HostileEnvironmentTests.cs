@@ -65,7 +65,7 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
         Assert.True(game.WaitForLine("Play: start game", hung), "the run never started: " + game.Output);
         var watch = Stopwatch.StartNew();
         Assert.Equal(0, Kill(game.Process.Id, signal));
-        Assert.True(game.Process.WaitForExit(atOnce + TimeSpan.FromMinutes(1)), "the game ignored the signal");
+        Assert.True(game.Process.WaitForExit(atOnce + TimeSpan.FromMinutes(1)), "the game ignored the signal: " + game.Output);
         output.WriteLine("ended " + watch.ElapsedMilliseconds + " ms after the signal; a frame of the normal run took " + frame.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
 
         // About 0.2 s on a quiet machine.
