@@ -11,6 +11,8 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
 {
     private const int Sigint = 2;
     private const int Sigterm = 15;
+    private static readonly IntPtr SigDefault = IntPtr.Zero;
+    private static readonly IntPtr SigIgnore = new(1);
     private readonly string _dir = Directory.CreateTempSubdirectory("ledgewalk-hostile-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, true);
@@ -115,8 +117,40 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
             start.ArgumentList.Add(a);
         }
 
-        return new Game(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game"));
+        // A process started with Ctrl+C ignored (a build started in the background is) passes that on to its
+        // children, and the game then never hears SIGINT: the game starts with it at its default, as from a terminal.
+        var ignored = SigintIgnored();
+        if (ignored)
+        {
+            Signal(Sigint, SigDefault);
+        }
+
+        try
+        {
+            return new Game(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game"));
+        }
+        finally
+        {
+            if (ignored)
+            {
+                Signal(Sigint, SigIgnore);
+            }
+        }
     }
+
+    /// <summary>True when this process ignores SIGINT (its bit in the "SigIgn" mask of /proc/self/status).</summary>
+    private static bool SigintIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line.AsSpan("SigIgn:".Length).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var mask)
+            && (mask & (1UL << (Sigint - 1))) != 0;
+    }
+
+
+    // Only ever swaps the two plain dispositions, which carry no handler flags to lose.
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr Signal(int signal, IntPtr handler);
 
     private sealed class Game : IDisposable
     {
