@@ -26,10 +26,15 @@ public sealed class BotSurvivalMeasurement : IMeasurement
 
     public void Run(BenchReport report)
     {
+        // BOT_SEEDS=11-20 plays another ten seeds (the first and last are both played).
+        var (firstSeed, lastSeed) = Environment.GetEnvironmentVariable("BOT_SEEDS")?.Split('-') is [var a, var b]
+            ? (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture))
+            : (1, 10);
+        var seeds = lastSeed - firstSeed + 1;
         var plays = new List<(int Fps, int Seed)>();
         foreach (var fps in Environment.GetEnvironmentVariable("BOT_RATES") is { } r ? r.Split(',').Select(int.Parse).ToArray() : Rates)
         {
-            for (var seed = 1; seed <= 10; seed++)
+            for (var seed = firstSeed; seed <= lastSeed; seed++)
             {
                 plays.Add((fps, seed));
             }
@@ -50,9 +55,9 @@ public sealed class BotSurvivalMeasurement : IMeasurement
                 report.Add(string.Create(CultureInfo.InvariantCulture, $"bot survival {fps} fps seed {seed}: lost to {loss.Cause} on {loss.Tiles} at"), MathF.Round(loss.At), "s");
             }
 
-            if (seed == 10)
+            if (seed == lastSeed)
             {
-                report.Add($"bot survival {fps} fps: seeds with no run lost", results.Skip(i - 9).Take(10).Count(static l => l.Count == 0), "of 10");
+                report.Add($"bot survival {fps} fps: seeds with no run lost", results.Skip(i - seeds + 1).Take(seeds).Count(static l => l.Count == 0), $"of {seeds}");
             }
         }
     }
