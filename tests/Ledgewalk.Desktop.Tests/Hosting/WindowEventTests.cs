@@ -7,6 +7,7 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Scene;
+using Ledgewalk.Game.Settings;
 using Raylib = Raylib_cs.Raylib;
 using Xunit.Abstractions;
 
@@ -292,6 +293,70 @@ public sealed class WindowEventTests : IDisposable
         Assert.Equal(monitor, full);
         Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), back);
         Assert.False(started, "F11 started a run from home");
+    }
+
+    [Fact]
+    public void A_tap_key_bound_before_a_restart_taps_from_the_keyboard_after_it_and_another_key_no_longer_does()
+    {
+        if (Unavailable())
+        {
+            return;
+        }
+
+        var data = Path.Combine(_dir, "bound");
+        TapBindResult? bound = null;
+        var first = new DesktopHost(new LaunchOptions { Frames = 40, DataDir = data, Seed = 1 }).Run(world =>
+        {
+            StartScreen.Show(world, w => new GameAssembly(w, new GameSceneOptions()));
+            world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
+            {
+                if (frame == 30)
+                {
+                    bound = TapKeySettings.Rebind(w, 0, Key.J);
+                }
+            }));
+        });
+        Assert.Equal(0, first);
+        Assert.Equal(TapBindResult.Bound, bound);
+
+        string? failed = null;
+        var slot = Key.None;
+        var tapsOnK = 0;
+        var tapsOnJ = 0;
+        // Well after the game is assembled behind the loading screen and has applied the kept keys.
+        const int Start = 100;
+        var next = new DesktopHost(new LaunchOptions { Frames = 180, DataDir = data, Seed = 1 }).Run(world =>
+        {
+            StartScreen.Show(world, w => new GameAssembly(w, new GameSceneOptions()));
+            world.CreateObject("Probe").AddComponent(new Probe((frame, w) =>
+            {
+                switch (frame)
+                {
+                    case Start:
+                        slot = w.Input.TapKeys[0];
+                        failed ??= Xdotool("windowfocus", "--sync", Ours());
+                        failed ??= Xdotool("key", "k");
+                        break;
+                    case > Start and <= Start + 20:
+                        tapsOnK += w.Input.TapDown ? 1 : 0;
+                        if (frame == Start + 20)
+                        {
+                            failed ??= Xdotool("key", "j");
+                        }
+
+                        break;
+                    case > Start + 20 and <= Start + 40:
+                        tapsOnJ += w.Input.TapDown ? 1 : 0;
+                        break;
+                }
+            }));
+        });
+
+        Assert.Null(failed);
+        Assert.Equal(0, next);
+        Assert.Equal(Key.J, slot);
+        Assert.Equal(0, tapsOnK);
+        Assert.Equal(1, tapsOnJ);
     }
 
     /// <summary>The game as the program builds it, past the tutorial, with a run started once home is up unless told not to.</summary>
