@@ -205,15 +205,19 @@ public sealed class AutoPlayer : Component, IFrameSystem
         }
 
         var second = look.Play(runner, 0f, tapAt: 0);
-        if (second != BotOutcome.Safe)
+        if (second == BotOutcome.Deadly || (second == BotOutcome.Slow && now == BotOutcome.Slow))
         {
             // Quicksand beats a second jump that fails; a fall does not, unless no later one does better.
-            return now == BotOutcome.Deadly && runner.VSpeed <= 0f &&
-                !look.LaterSecondJumpIsSafe(runner, second == BotOutcome.Slow ? BotOutcome.Safe : BotOutcome.Slow);
+            return now == BotOutcome.Deadly && runner.VSpeed <= 0f && !look.LaterSecondJumpIsSafe(runner, BotOutcome.Slow);
+        }
+
+        if (second == BotOutcome.Slow && look.LaterSecondJumpIsSafe(runner))
+        {
+            return false;
         }
 
         // A second jump reaches furthest from the top of the first; earlier only when waiting would spoil it.
-        return runner.VSpeed <= 0.5f || look.Play(look.Next(runner), dt, tapAt: 0) != BotOutcome.Safe;
+        return runner.VSpeed <= 0.5f || look.Play(look.Next(runner), dt, tapAt: 0) > second;
     }
 
     // The most frames a take-off is held back to keep room on both sides of it.
