@@ -87,6 +87,10 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         _lastRawFocus = Raylib.IsWindowFocused();
+        if (InputOverride is null && WindowClicks.Install() is { } noCount)
+        {
+            log.Warning("The window's clicks are read at each poll only (" + noCount + "): a click within one frame may be missed");
+        }
 
         var renderer = new SceneRenderer(log);
         var canvases = new CanvasDrawer();
@@ -124,6 +128,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             canvases.Dispose();
             renderer.Dispose();
+            WindowClicks.Stop();
             Raylib.CloseWindow();
             world.Dispose();
         }

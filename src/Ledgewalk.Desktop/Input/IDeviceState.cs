@@ -12,6 +12,12 @@ internal interface IDeviceState
     /// <summary>The primary pointer went down since the previous poll (even if it is up again).</summary>
     bool PointerPressed { get; }
 
+    /// <summary>
+    /// Presses of the primary button the window's events delivered since the last call, however quickly each was
+    /// let go; -1 when the window cannot count them and only the state at each poll is known.
+    /// </summary>
+    int TakePointerPresses();
+
     /// <summary>The primary pointer went up since the previous poll.</summary>
     bool PointerReleased { get; }
 
@@ -36,6 +42,9 @@ internal interface IDeviceState
     bool IsPadReleased(GamepadButton button);
 
     bool IsPadDown(GamepadButton button);
+
+    /// <summary>An axis of the first gamepad now, from -1 to 1 (sticks: right and down are positive); 0 with no gamepad.</summary>
+    float PadAxis(GamepadAxis axis);
 
     /// <summary>The next key pressed since the previous poll, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
     KeyboardKey NextKeyPressed();

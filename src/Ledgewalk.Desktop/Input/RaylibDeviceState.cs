@@ -10,6 +10,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool PointerPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
 
+    public int TakePointerPresses() => WindowClicks.Counting ? WindowClicks.Take() : -1;
+
     public float WheelMove => Raylib.GetMouseWheelMove();
 
     public bool PointerReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -29,6 +31,8 @@ internal sealed class RaylibDeviceState : IDeviceState
     public bool IsPadReleased(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonReleased(0, button);
 
     public bool IsPadDown(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
+
+    public float PadAxis(GamepadAxis axis) => Raylib.IsGamepadAvailable(0) ? Raylib.GetGamepadAxisMovement(0, axis) : 0f;
 
     public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
 

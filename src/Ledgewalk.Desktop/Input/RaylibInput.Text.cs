@@ -12,11 +12,11 @@ internal sealed partial class RaylibInput
     /// <summary>Characters kept between two steps; far more than anyone types in a frame.</summary>
     internal const int TypedQueueLimit = 256;
 
-    /// <summary>The editing keys the system's repeat acts on while held.</summary>
+    /// <summary>The editing keys and arrows the system's repeat acts on while held.</summary>
     private static readonly (KeyboardKey Raylib, Key Engine)[] RepeatingKeys =
     [
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.V, Key.V),
+        (KeyboardKey.V, Key.V), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
     ];
 
     private readonly int[] _typed = new int[TypedQueueLimit];

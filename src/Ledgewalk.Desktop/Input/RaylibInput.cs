@@ -9,11 +9,14 @@ namespace Ledgewalk.Desktop.Input;
 /// primary pointer, counted in pixels from the bottom-left corner; keys that are not mapped count as
 /// <see cref="Key.Other"/> for one frame. The host polls the devices more than once a frame (after the
 /// wait, and again as the frame is shown), so <see cref="Collect"/> keeps what each poll saw and the next
-/// world step gets all of it: a click that came and went during the wait is still a tap.
+/// world step gets all of it: a click that came and went during the wait is still a tap, and where the window
+/// counts its presses (<see cref="WindowClicks"/>) so is one that came and went within a frame's work.
 /// </summary>
 internal sealed partial class RaylibInput : IInputSource
 {
     private readonly IDeviceState _device;
+    private readonly Func<double> _clock;
+    private readonly PadDirections _directions = new();
     // Keyboard keys first, then gamepad buttons: both are keys to the game.
     private static readonly int ButtonCount = KeyMap.Pairs.Length + KeyMap.PadPairs.Length;
 
@@ -36,9 +39,10 @@ internal sealed partial class RaylibInput : IInputSource
     {
     }
 
-    internal RaylibInput(IDeviceState device, Action? pollEvents = null)
+    internal RaylibInput(IDeviceState device, Action? pollEvents = null, Func<double>? clock = null)
     {
         _device = device;
+        _clock = clock ?? Raylib.GetTime;
         pollEvents ??= Raylib.PollInputEvents;
         PollDuringWait = () =>
         {
@@ -76,13 +80,12 @@ internal sealed partial class RaylibInput : IInputSource
         }
 
         CollectText();
-        // A press is the device's own edge or the button found down after a poll that found it up; a press
-        // that Raylib reports at the same poll as that rise is one press, not two.
+        // The window's own count of presses when it has one; else a press is the device's edge or the button
+        // found down after a poll that found it up (a press Raylib reports at the same poll as that rise is one).
         var held = _device.PointerHeld;
-        if (_device.PointerPressed || (held && !_polledHeld))
-        {
-            _presses = Math.Min(_presses + 1, MaxPendingPresses);
-        }
+        var counted = _device.TakePointerPresses();
+        var presses = counted >= 0 ? counted : _device.PointerPressed || (held && !_polledHeld) ? 1 : 0;
+        _presses = Math.Min(_presses + presses, MaxPendingPresses);
 
         _polledHeld = held;
         _pointerAt = _device.PointerPosition;
@@ -132,6 +135,7 @@ internal sealed partial class RaylibInput : IInputSource
             _otherPressed = false;
         }
 
+        _directions.Poll(input, _device, _clock());
         PollPointer(input, ToBottomLeft(_pointerAt, screen));
         input.SetTouchCount(_device.TouchCount);
         input.TurnWheel(_wheel);

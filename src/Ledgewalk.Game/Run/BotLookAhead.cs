@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ledgewalk.Game.Run.Bot;
 using Ledgewalk.Game.Run.Hazards;
 using Ledgewalk.Game.Run.Motion;
 
@@ -37,6 +38,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
     private readonly RunnerPhysics _physics = gp.RunnerPhysics;
     private readonly BotRunnerLevel _level = level;
+    private readonly BotBoulder _boulder = BotBoulder.Of(gp);
 
     /// <summary>The runner one frame on, without a tap.</summary>
     public RunnerState Next(in RunnerState runner)
@@ -226,7 +228,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
 
     private Sim Start(in RunnerState runner, float t0)
     {
-        var sim = new Sim { Runner = runner, Time = t0, StartY = runner.Position.Y, Outcome = BotOutcome.Safe, Segment = SegmentOf(runner) };
+        var sim = new Sim { Runner = runner, Time = t0, StartY = runner.Position.Y, Outcome = BotOutcome.Safe, Segment = SegmentOf(runner), Boulder = _boulder };
         if (gp.FireBall is { ActiveSelf: true } fire)
         {
             var t = fire.Transform;
@@ -339,7 +341,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
             Launches(ref sim, block.Segment);
         }
 
-        if (Hit(ref sim, r.Position))
+        if (Hit(ref sim, r.Position) || sim.Boulder.Catches(r.Position, dt))
         {
             return BotOutcome.Deadly;
         }
@@ -486,6 +488,9 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         public Vector3 FireFrom;
         public Vector3 FireBack;
         public float FireTime;
+
+        /// <summary>The boulder, played on beside the runner.</summary>
+        public BotBoulder Boulder;
 
         /// <summary>Frames to come in which the bot cannot tap.</summary>
         public int BusyFrames;

@@ -24,6 +24,9 @@ public sealed partial class GamePlayScript
     /// <summary>The boulder's hop or drop now running.</summary>
     public Engine.Tweening.Sequence? BoulderTween => _chase.Tween;
 
+    /// <summary>The boulder's chase as it stands, to be played on by <see cref="BoulderChase.Step"/>; null while no boulder is out.</summary>
+    public BoulderState? BoulderNow => BoulderTransform is { } b && b.GameObject.ActiveSelf ? _chase.Now(b.LocalPosition) : null;
+
     /// <summary>Plans and starts the boulder's next hop; called again when the hop ends.</summary>
     public void UpdateBoulder()
     {

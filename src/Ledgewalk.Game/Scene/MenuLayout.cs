@@ -159,11 +159,13 @@ public static class MenuLayout
         card.Content = content.GameObject;
         CoinCounter.Build(world, content.Transform);
 
-        // Portrait: the score above the offers, the buttons at the bottom; landscape: score and buttons left, offers right.
+        // Portrait: the score above the offers, the buttons at the bottom; landscape: score and buttons left, offers
+        // right. A window shorter (or narrower) than the arrangement shows it smaller rather than stacked in a pile.
+        RoomFitter.Fit(content, new Vector2(ShortSideScaler.ShortSide, 1690f), new Vector2(ShortSideScaler.MaxPlayWidth, ShortSideScaler.ShortSide));
         var top = new Vector2(0.5f, 1f);
-        var left = new Vector2(0.27f, 0.5f);
+        var left = new Vector2(0.26f, 0.5f);
         var panel = MenuKit.Panel(world, "Panel", content.Transform, new Vector2(760f, 420f));
-        OrientationPlacement.Place(panel, top, new Vector2(0f, -330f), left, new Vector2(0f, 150f));
+        OrientationPlacement.Place(panel, top, new Vector2(0f, -360f), left, new Vector2(0f, 170f));
         var score = UiBuilder.CreateElement(world, "Score", panel.Transform, new Vector2(660f, 200f), new Vector2(0f, 50f));
         card.ScoreText = MenuKit.Plain(score, 180, Color.White);
         HudStyle.Letter(score, 9f, 14f);
@@ -175,16 +177,17 @@ public static class MenuLayout
         card.NewBestBadge = badge.GameObject;
 
         var offers = ScoreCardOffers.Build(world, content.Transform, Vector2.Zero);
-        OrientationPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.72f, 0.5f), new Vector2(0f, 0f));
+        OrientationPlacement.Place(offers.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(0.73f, 0.5f), new Vector2(0f, 0f));
         offers.Screen = card;
         card.Offers = offers;
 
+        // The second row (the replay and the same path) reads at the size of the bars' own texts.
         var buttons = UiBuilder.CreateElement(world, "Buttons", content.Transform, new Vector2(800f, 150f));
-        OrientationPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -230f));
+        OrientationPlacement.Place(buttons, new Vector2(0.5f, 0f), new Vector2(0f, 130f), left, new Vector2(0f, -290f));
         card.HomeButton = MenuKit.TextButton(world, "Home", buttons.Transform, "scorecard_button_home", new Vector2(370f, 140f), new Vector2(-200f, 0f), MenuKit.ButtonBlue, card.GoHome);
         card.ReplayButton = MenuKit.TextButton(world, "Replay", buttons.Transform, "scorecard_button_replay", new Vector2(370f, 140f), new Vector2(200f, 0f), MenuKit.ButtonGreen, card.PlayAgain);
-        card.FallReplayButton = MenuKit.TextButton(world, "HowIFell", buttons.Transform, "replay_button", new Vector2(370f, 88f), new Vector2(-200f, 122f), MenuKit.ButtonGrey, card.ShowHowIFell, 36);
-        card.PathAgainButton = MenuKit.TextButton(world, "PathAgain", buttons.Transform, "replay_path_again", new Vector2(370f, 88f), new Vector2(200f, 122f), MenuKit.ButtonGrey, card.RunPathAgain, 36);
+        card.FallReplayButton = MenuKit.TextButton(world, "HowIFell", buttons.Transform, "replay_button", new Vector2(370f, 120f), new Vector2(-200f, 144f), MenuKit.ButtonGrey, card.ShowHowIFell, 44);
+        card.PathAgainButton = MenuKit.TextButton(world, "PathAgain", buttons.Transform, "replay_path_again", new Vector2(370f, 120f), new Vector2(200f, 144f), MenuKit.ButtonGrey, card.RunPathAgain, 44);
         Daily.DailyCliffLayout.BuildCard(world, panel, card);
         return card;
     }

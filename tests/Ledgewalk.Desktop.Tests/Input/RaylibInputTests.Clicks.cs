@@ -94,4 +94,45 @@ public sealed partial class RaylibInputTests
         source.Poll(_input, _screen);
         Assert.True(_input.PointerUp);
     }
+
+    // Where the window counts its presses: each poll is "<presses counted><button at the poll>", d down with
+    // Raylib's own edge, h still down, u up; "|" is a world step.
+    [Theory]
+    [InlineData("1u |", 1)]
+    [InlineData("2u |", 2)]
+    [InlineData("1d | 0h | 0u |", 1)]
+    [InlineData("1d 0u |", 1)]
+    [InlineData("1u 1d | 0u |", 2)]
+    [InlineData("0u | 0u |", 0)]
+    [InlineData("6u |", 3)]
+    public void Presses_the_window_counted_tap_once_each_even_when_the_polls_saw_none(string script, int taps)
+    {
+        var downs = 0;
+        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token == "|")
+            {
+                Step();
+                downs += _input.PointerDown ? 1 : 0;
+                continue;
+            }
+
+            var state = token[^1];
+            _devices.Poll(pointerHeld: state is 'd' or 'h', pressed: state == 'd');
+            _devices.CountedPresses = int.Parse(token[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            _source.Collect();
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            _devices.Poll();
+            _devices.CountedPresses = 0;
+            _source.Collect();
+            Step();
+            downs += _input.PointerDown ? 1 : 0;
+        }
+
+        Assert.Equal(taps, downs);
+        Assert.False(_input.PointerHeld);
+    }
 }

@@ -224,6 +224,16 @@ public sealed partial class RaylibInputTests
 
         public float WheelMove { get; set; }
 
+        /// <summary>Presses the window's events counted for the next poll; -1 (the default) when it cannot count.</summary>
+        public int CountedPresses { get; set; } = -1;
+
+        public int TakePointerPresses()
+        {
+            var presses = CountedPresses;
+            CountedPresses = Math.Min(presses, 0);
+            return presses;
+        }
+
         public void Poll(
             bool pointerHeld = false,
             bool pressed = false,
@@ -269,9 +279,15 @@ public sealed partial class RaylibInputTests
 
         public bool IsPadPressed(GamepadButton button) => PadPressed.Contains(button);
 
-        public bool IsPadReleased(GamepadButton button) => false;
+        public HashSet<GamepadButton> PadReleased { get; } = [];
+
+        public bool IsPadReleased(GamepadButton button) => PadReleased.Contains(button);
 
         public bool IsPadDown(GamepadButton button) => PadHeld.Contains(button);
+
+        public Dictionary<GamepadAxis, float> Axes { get; } = [];
+
+        public float PadAxis(GamepadAxis axis) => Axes.GetValueOrDefault(axis);
 
         public KeyboardKey NextKeyPressed() => _queue.Count > 0 ? _queue.Dequeue() : KeyboardKey.Null;
 

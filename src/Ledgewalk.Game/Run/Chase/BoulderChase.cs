@@ -24,6 +24,12 @@ public sealed class BoulderChase
     private readonly IReadOnlyList<LevelSegment> _segments;
     private readonly Action _hopEnded;
 
+    // What the running tween plays: a hop, or (when false) the wait before the first or the drop.
+    private bool _rolling;
+    private BoulderHop _hop;
+    private Vector3 _waitEnd;
+    private LevelBlock? _waitOn;
+
     /// <param name="segments">The live path, oldest segment first.</param>
     /// <param name="hopEnded">Called when a hop (or the wait before the first) ends; it plans the next.</param>
     public BoulderChase(IReadOnlyList<LevelSegment> segments, Action hopEnded)
@@ -42,6 +48,9 @@ public sealed class BoulderChase
     public void Start(TweenManager tweens, float delay)
     {
         SpeedBox = 0;
+        _rolling = false;
+        _waitEnd = new Vector3(float.NaN);
+        _waitOn = null;
         Tween = tweens.Sequence().InsertCallback(delay, _hopEnded);
     }
 
@@ -55,11 +64,14 @@ public sealed class BoulderChase
     public void Drop(Transform boulder, LevelSegment segment, TweenManager tweens, RandomGenerator tilt, Action landed)
     {
         Stop();
+        _rolling = false;
+        _waitEnd = segment.StartPosition + Vector3.UnitY * 4f;
+        _waitOn = segment.Blocks.Length > 0 ? segment.Blocks[0] : null;
         boulder.LocalPosition = segment.StartPosition + Vector3.UnitY * 30f;
         boulder.LocalRotation = Engine.Mathematics.Euler.ToQuaternion(tilt.Range(-20f, 20f), tilt.Range(-20f, 20f), tilt.Range(-20f, 20f));
         boulder.GameObject.SetActive(true);
         Tween = tweens.Sequence()
-            .Append(boulder.TweenLocalPositionY(segment.StartPosition.Y + 4f, 1f).SetEase(Ease.InQuad))
+            .Append(boulder.TweenLocalPositionY(_waitEnd.Y, 1f).SetEase(Ease.InQuad))
             .AppendCallback(_hopEnded)
             .Insert(0f, boulder.TweenLocalRotation(Vector3.Zero, 1f))
             .InsertCallback(0.98f, landed);
@@ -72,16 +84,8 @@ public sealed class BoulderChase
         var seq = tweens.Sequence()
             .Insert(0f, boulder.TweenLocalPositionX(hop.Target.X, d).SetEase(Ease.Linear))
             .Insert(0f, boulder.TweenLocalPositionZ(hop.Target.Z, d).SetEase(Ease.Linear));
-        if (hop.Steps == 1)
-        {
-            seq.Insert(0f, boulder.TweenLocalPositionY(hop.Peak, d / 2f).SetEase(Ease.InOutSine))
-                .Insert(d / 2f, boulder.TweenLocalPositionY(hop.Target.Y, d / 2f).SetEase(Ease.InOutSine));
-        }
-        else
-        {
-            seq.Insert(0f, boulder.TweenLocalPositionY(hop.Peak, d / 2f).SetEase(Ease.OutQuad))
-                .Insert(d / 2f, boulder.TweenLocalPositionY(hop.Target.Y, d / 2f).SetEase(Ease.InQuad));
-        }
+        seq.Insert(0f, boulder.TweenLocalPositionY(hop.Peak, d / 2f).SetEase(hop.Rise))
+            .Insert(d / 2f, boulder.TweenLocalPositionY(hop.Target.Y, d / 2f).SetEase(hop.Fall));
 
         var roll = hop.RollPerTile;
         var perTile = d / hop.Steps;
@@ -92,6 +96,73 @@ public sealed class BoulderChase
 
         seq.OnComplete(_hopEnded);
         Tween = seq;
+        _rolling = true;
+        _hop = hop;
+    }
+
+    /// <summary>
+    /// The chase as it stands, for a look-ahead to play on with <see cref="Step"/>: the hop under way and how far
+    /// into it, or the wait left before the first hop (or the drop's landing); a stopped boulder stays put.
+    /// </summary>
+    public BoulderState Now(Vector3 boulder)
+    {
+        var s = new BoulderState { Position = boulder, SpeedBox = SpeedBox };
+        if (Tween is not { IsPlaying: true } tween)
+        {
+            return s;
+        }
+
+        if (_rolling)
+        {
+            s.Rolling = true;
+            s.Hop = _hop;
+            s.Elapsed = tween.Elapsed;
+            s.On = _hop.Landing;
+            return s;
+        }
+
+        s.Wait = MathF.Max(tween.Duration - tween.Elapsed, float.Epsilon);
+        s.Position = float.IsNaN(_waitEnd.X) ? boulder : _waitEnd;
+        s.On = _waitOn;
+        return s;
+    }
+
+    /// <summary>
+    /// One frame of the chase on <paramref name="segments"/>, with the runner at <paramref name="runner"/> after
+    /// its own step: the hop goes on, and when it (or the wait) ends the next is planned from the tile reached,
+    /// at the pace the lead asks for, as the run does when a hop ends.
+    /// </summary>
+    public static void Step(ref BoulderState s, IReadOnlyList<LevelSegment> segments, Vector3 runner, float runnerSpeed, float dt)
+    {
+        if (s.Rolling)
+        {
+            s.Elapsed += dt;
+            if (s.Elapsed < s.Hop.Duration)
+            {
+                s.Position = s.Hop.At(s.Elapsed);
+                return;
+            }
+
+            s.Position = s.Hop.Target;
+        }
+        else if (s.Wait > 0f)
+        {
+            s.Wait -= dt;
+            if (s.Wait > 0f)
+            {
+                return;
+            }
+        }
+        else
+        {
+            return;
+        }
+
+        // A hop planned in a frame starts moving in the next, as the run's tweens do.
+        s.Wait = 0f;
+        s.Elapsed = 0f;
+        s.Rolling = Plan(segments, s.Position, s.On, runner, chasing: true, runnerSpeed, ref s.SpeedBox, out s.Hop, out _);
+        s.On = s.Rolling ? s.Hop.Landing : s.On;
     }
 
     /// <summary>
@@ -102,20 +173,35 @@ public sealed class BoulderChase
     /// </summary>
     public bool Plan(Vector3 boulder, LevelBlock? under, Vector3 runner, bool chasing, float runnerSpeed, out BoulderHop hop)
     {
+        var state = SpeedBox;
+        var planned = Plan(_segments, boulder, under, runner, chasing, runnerSpeed, ref state, out hop, out var log);
+        SpeedBox = state;
+        if (log is not null)
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, log, hop.BaseTime, hop.Lead));
+        }
+
+        return planned;
+    }
+
+    /// <summary>The hop planned on <paramref name="segments"/>, with the pace state carried in <paramref name="speedBox"/> and the log line of a change of pace.</summary>
+    private static bool Plan(IReadOnlyList<LevelSegment> segments, Vector3 boulder, LevelBlock? under, Vector3 runner, bool chasing, float runnerSpeed, ref byte speedBox, out BoulderHop hop, out string? log)
+    {
         hop = default;
-        if (_segments.Count == 0)
+        log = null;
+        if (segments.Count == 0)
         {
             return false;
         }
 
         int segIdx, blockIdx;
-        if (under is not null && (segIdx = IndexOf(under.Segment)) >= 0)
+        if (under is not null && (segIdx = IndexOf(segments, under.Segment)) >= 0)
         {
             blockIdx = Array.IndexOf(under.Segment.Blocks, under);
         }
         else
         {
-            if (Vector3.Distance(boulder, _segments[^1].EndPosition) <= Vector3.Distance(boulder, _segments[0].StartPosition))
+            if (Vector3.Distance(boulder, segments[^1].EndPosition) <= Vector3.Distance(boulder, segments[0].StartPosition))
             {
                 return false;
             }
@@ -124,29 +210,26 @@ public sealed class BoulderChase
             blockIdx = 0;
         }
 
-        if (!FindLanding(segIdx, blockIdx, out var steps, out var landing))
+        if (!FindLanding(segments, segIdx, blockIdx, out var steps, out var tile))
         {
             return false;
         }
 
-        var target = landing + Vector3.UnitY * RestHeight;
-        var lead = runner.X - boulder.X + (runner.Z - boulder.Z);
+        var target = tile.AssociatedBlock!.Transform.LocalPosition + Vector3.UnitY * RestHeight;
+        var lead = Lead(boulder, runner);
         var t = BaseTime;
         if (lead > 1f && chasing)
         {
-            var (state, time, log) = Pace(SpeedBox, lead);
-            SpeedBox = state;
-            t = time;
-            if (log is not null)
-            {
-                Debug.Log(string.Format(CultureInfo.InvariantCulture, log, t, lead));
-            }
+            (speedBox, t, log) = Pace(speedBox, lead);
         }
 
         var speed = runnerSpeed > 0f ? runnerSpeed : 0.5f;
-        hop = new BoulderHop(steps, boulder, target, lead, t, t * steps / speed);
+        hop = new BoulderHop(steps, boulder, target, lead, t, t * steps / speed, tile);
         return true;
     }
+
+    /// <summary>The runner's lead over the boulder along the path, which runs down +x and +z only.</summary>
+    public static float Lead(Vector3 boulder, Vector3 runner) => runner.X - boulder.X + (runner.Z - boulder.Z);
 
     /// <summary>
     /// The pace by the runner's lead: it eases off when close and hurries when far behind. Gives the new state,
@@ -168,39 +251,39 @@ public sealed class BoulderChase
     }
 
     /// <summary>Walks on from a tile, across segments, to the next tile the boulder can land on.</summary>
-    private bool FindLanding(int segIdx, int blockIdx, out int steps, out Vector3 landing)
+    private static bool FindLanding(IReadOnlyList<LevelSegment> segments, int segIdx, int blockIdx, out int steps, out LevelBlock landing)
     {
         steps = 0;
-        landing = default;
+        landing = null!;
         while (true)
         {
             blockIdx++;
             steps++;
-            if (blockIdx >= _segments[segIdx].Blocks.Length)
+            if (blockIdx >= segments[segIdx].Blocks.Length)
             {
                 segIdx++;
                 blockIdx = 0;
-                if (segIdx >= _segments.Count)
+                if (segIdx >= segments.Count)
                 {
                     return false;
                 }
             }
 
-            var tile = _segments[segIdx].Blocks[blockIdx];
+            var tile = segments[segIdx].Blocks[blockIdx];
             var landable = tile.Type is BlockType.turnBlock or BlockType.block or BlockType.spikes or BlockType.slow;
-            if (landable && !tile.Cactus && tile.AssociatedBlock is { } obj)
+            if (landable && !tile.Cactus && tile.AssociatedBlock is not null)
             {
-                landing = obj.Transform.LocalPosition;
+                landing = tile;
                 return true;
             }
         }
     }
 
-    private int IndexOf(LevelSegment segment)
+    private static int IndexOf(IReadOnlyList<LevelSegment> segments, LevelSegment segment)
     {
-        for (var i = 0; i < _segments.Count; i++)
+        for (var i = 0; i < segments.Count; i++)
         {
-            if (_segments[i] == segment)
+            if (segments[i] == segment)
             {
                 return i;
             }

@@ -11,7 +11,7 @@ namespace Ledgewalk.Game.UI.Menus;
 /// <summary>
 /// Keyboard and gamepad reach every button of the screen on top: the arrows and the direction pad move a ring
 /// to the nearest button that way, Tab (Shift+Tab) goes along the reading order (as Up and Down do where a screen
-/// keeps Left and Right for itself), Enter, Space or the pad's south button press the ringed one. Only buttons a tap at their middle would reach take part, so a popup's veil
+/// keeps Left and Right for itself); a held arrow or pad direction repeats. Enter, Space or the pad's south button press the ringed one. Only buttons a tap at their middle would reach take part, so a popup's veil
 /// keeps the screen under it out. The mouse puts the ring away; the first key brings it back where it was.
 /// It stands aside while the run takes the keys as taps, while a text field has the keyboard, and while a
 /// screen says it needs the keys for itself.
@@ -111,19 +111,19 @@ public sealed class MenuFocus : IFrameSystem
         var sides = typing || Holds(_sideHolders);
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         Vector2? direction = null;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.PadUp))
+        if (input.GetKeyTyped(Key.Up) || input.GetKeyTyped(Key.PadUp))
         {
             direction = Up;
         }
-        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PadDown))
+        else if (input.GetKeyTyped(Key.Down) || input.GetKeyTyped(Key.PadDown))
         {
             direction = Down;
         }
-        else if (!sides && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PadLeft)))
+        else if (!sides && (input.GetKeyTyped(Key.Left) || input.GetKeyTyped(Key.PadLeft)))
         {
             direction = Left;
         }
-        else if (!sides && (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PadRight)))
+        else if (!sides && (input.GetKeyTyped(Key.Right) || input.GetKeyTyped(Key.PadRight)))
         {
             direction = Right;
         }

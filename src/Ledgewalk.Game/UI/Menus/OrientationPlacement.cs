@@ -52,10 +52,13 @@ public sealed class OrientationPlacement : Component
         return place;
     }
 
+    /// <summary>Whether the menus take their wide arrangement in <paramref name="screen"/>: a near-square window keeps the tall one.</summary>
+    public static bool IsLandscape(Ledgewalk.Engine.Input.ScreenState screen) => screen.Width > screen.Height * 1.1f;
+
     public void Apply()
     {
         var screen = World.Screen;
-        var landscape = Forced ?? screen.Width > screen.Height * 1.1f;
+        var landscape = Forced ?? IsLandscape(screen);
         if (GetComponent<RectTransform>() is not { } rect)
         {
             return;

@@ -34,7 +34,7 @@ public sealed class PanelFold : Component
     public void Apply()
     {
         var screen = World.Screen;
-        var landscape = screen.Width > screen.Height * 1.1f;
+        var landscape = OrientationPlacement.IsLandscape(screen);
         if (_landscape == landscape || GetComponent<RectTransform>() is not { } panel)
         {
             return;

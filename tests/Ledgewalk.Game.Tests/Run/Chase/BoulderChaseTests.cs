@@ -173,6 +173,69 @@ public sealed class BoulderChaseTests : IDisposable
         Assert.Single(_calls);
     }
 
+    [Theory]
+    [InlineData(new[] { BlockType.turnBlock, BlockType.block, BlockType.block }, 0f)]
+    [InlineData(new[] { BlockType.turnBlock, BlockType.block, BlockType.block }, -0.85f)]
+    [InlineData(new[] { BlockType.turnBlock, BlockType.block, BlockType.empty, BlockType.emptyStairs, BlockType.block }, -1.7f)]
+    public void The_hop_as_data_passes_where_its_tweens_roll_the_boulder_and_stops_on_its_tile(BlockType[] tiles, float drop)
+    {
+        var seg = Lay(tiles);
+        var landing = seg.Blocks[^1];
+        landing.AssociatedBlock!.Transform.LocalPosition += Vector3.UnitY * drop;
+        _boulder.LocalPosition = Over(seg.Blocks[1]);
+        Assert.True(_chase.Plan(_boulder.LocalPosition, seg.Blocks[1], _boulder.LocalPosition, true, 0.5f, out var hop));
+        Assert.Same(landing, hop.Landing);
+        _chase.Roll(_boulder, hop, TweenManager.Of(_world));
+
+        var state = _chase.Now(_boulder.LocalPosition);
+        Assert.True(state.Rolling);
+        // Frame by frame to the one in which the tweens end the hop, which must be the one the step ends it in.
+        var highest = float.MinValue;
+        for (var i = 0; _calls.Count == 0; i++)
+        {
+            Assert.True(i < 2 * hop.Duration / Dt, "the hop never ended");
+            _host.Step();
+            BoulderChase.Step(ref state, _path, Vector3.Zero, 0.5f, Dt);
+            Assert.Equal(_calls.Count == 0, state.Rolling);
+            Assert.Equal(_boulder.LocalPosition.X, state.Position.X, 4);
+            Assert.Equal(_boulder.LocalPosition.Y, state.Position.Y, 4);
+            Assert.Equal(_boulder.LocalPosition.Z, state.Position.Z, 4);
+            highest = MathF.Max(highest, state.Position.Y);
+        }
+
+        Assert.Equal(hop.Peak, highest, 2);
+        Assert.Equal(hop.Target, state.Position);
+
+        // Past the path's last tile there is nothing to hop on to: the boulder stays where it came down.
+        BoulderChase.Step(ref state, _path, Vector3.Zero, 0.5f, Dt);
+        Assert.Equal(hop.Target, state.Position);
+        Assert.Same(landing, state.On);
+    }
+
+    [Fact]
+    public void Waiting_to_start_the_boulder_as_data_sets_off_from_the_first_tile_when_the_wait_is_over()
+    {
+        var seg = Lay(BlockType.turnBlock, BlockType.block, BlockType.block);
+        _boulder.LocalPosition = seg.StartPosition - Vector3.UnitZ * 6f + Vector3.UnitY * BoulderChase.RestHeight;
+        _chase.Start(TweenManager.Of(_world), 0.5f);
+        _host.Step(12);
+        var state = _chase.Now(_boulder.LocalPosition);
+        Assert.False(state.Rolling);
+        Assert.Equal(0.3f, state.Wait, 2);
+
+        // The wait left runs out in the 18th frame; the hop planned then moves from the next.
+        for (var i = 0; i < 18; i++)
+        {
+            BoulderChase.Step(ref state, _path, Vector3.Zero, 0.5f, Dt);
+            Assert.Equal(i == 17, state.Rolling);
+            Assert.Equal(_boulder.LocalPosition, state.Position);
+        }
+
+        Assert.Equal(Over(seg.Blocks[1]), state.Hop.Target);
+        BoulderChase.Step(ref state, _path, Vector3.Zero, 0.5f, Dt);
+        Assert.True(state.Position.Z > _boulder.LocalPosition.Z);
+    }
+
     [Fact]
     public void A_drop_falls_onto_the_segment_start_upright_and_lands_before_the_first_hop()
     {

@@ -116,6 +116,33 @@ public sealed class MenuFocusTests
         Assert.True(f.StepUntil(() => f.Screen == MenuGraphStates.Credits), "Enter did not open the credits: " + f.Screen);
     }
 
+    [Theory]
+    [InlineData(Key.Down)]
+    [InlineData(Key.PadDown)]
+    public void A_held_direction_that_the_system_repeats_moves_the_ring_on_each_repeat(Key key)
+    {
+        using var f = new GameFixture(width: 540, height: 960);
+        Open(f, "options");
+        var focus = f.Run(() => MenuFocus.For(f.World));
+        f.Input.KeyPress(key);
+        f.Step(2);
+        var first = focus.Focused;
+        Assert.NotNull(first);
+
+        // Held on: no new press, only repeats.
+        f.Input.KeyDown(key);
+        f.Step();
+        var seen = new List<Button> { focus.Focused! };
+        for (var i = 0; i < 3; i++)
+        {
+            f.Input.Repeat(key);
+            f.Step();
+            seen.Add(focus.Focused!);
+        }
+
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+
     public static TheoryData<string, string> WaysBack => new()
     {
         { "credits-from-options", OptionsState },
