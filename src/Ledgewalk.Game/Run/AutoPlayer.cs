@@ -190,7 +190,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 return !look.JumpAfterIsSafe(runner, Math.Min(_slowFrames, MaxSlack(dt)), BotOutcome.Slow);
             }
 
-            return look.Walk(runner, 2f * dt) != BotOutcome.Safe;
+            return look.Walk(runner, 2f * dt, toGround: true) != BotOutcome.Safe;
         }
 
         if (!runner.InJump || runner.DoubleJumped)

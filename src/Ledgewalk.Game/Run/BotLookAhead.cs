@@ -51,12 +51,15 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     }
 
     /// <summary>Walking on for <paramref name="seconds"/> (or to the next corner) without a tap.</summary>
-    public BotOutcome Walk(in RunnerState runner, float seconds)
+    public BotOutcome Walk(in RunnerState runner, float seconds, bool toGround = false)
     {
         var sim = Start(runner, 0f);
         sim.Spent = true;
         var frames = Math.Max(1, (int)MathF.Ceiling(seconds / dt));
-        for (var i = 0; i < frames; i++)
+
+        // A walk that ends in the air off a step down is followed until the runner comes down, when asked.
+        var most = toGround ? Math.Max(frames, (int)(MaxSeconds / dt)) : frames;
+        for (var i = 0; i < most && (i < frames || !sim.Runner.TouchGround); i++)
         {
             if (Advance(ref sim, tap: false) is { } end)
             {

@@ -54,4 +54,34 @@ public sealed class BotLookAheadTests
         runner.Position -= dir * LevelSegment.BlockSize;
         Assert.Equal(BotOutcome.Deadly, look.Play(runner, 0f, tapAt: -1));
     }
+
+    // Walking off a tile onto a stair's lower top, the runner is in the air for a few frames: a short walk that
+    // ends there is not a fall when it is followed until the runner comes down. Over a gap it is.
+    [Theory]
+    [InlineData(BlockType.stairs, 30, true)]
+    [InlineData(BlockType.stairs, 144, true)]
+    [InlineData(BlockType.empty, 30, false)]
+    [InlineData(BlockType.empty, 144, false)]
+    public void A_short_walk_off_a_step_down_is_followed_until_the_runner_comes_down(BlockType next, int fps, bool safe)
+    {
+        using var f = new RunFixture(3);
+        f.Play.StartPlay();
+        var seg = f.Lay(BlockType.turnBlock, B, B, next, B, B, B);
+        f.Lay(BlockType.turnBlock, B, B, B);
+        f.Play.PlaceRunner(seg, 2, 0f);
+        var dt = 1f / fps;
+        var look = new BotLookAhead(f.Play, new BotRunnerLevel(f.Play.RunnerLevel), dt, seg);
+        var runner = f.Play.Runner;
+        runner.Position = f.Play.MainCharacter!.LocalPosition;
+
+        // The last frame on the tile before the edge.
+        for (var i = 0; i < 200 && look.Next(look.Next(runner)).TouchGround; i++)
+        {
+            runner = look.Next(runner);
+        }
+
+        Assert.True(runner.TouchGround);
+        Assert.Equal(BotOutcome.Deadly, look.Walk(runner, 2f * dt));
+        Assert.Equal(safe ? BotOutcome.Safe : BotOutcome.Deadly, look.Walk(runner, 2f * dt, toGround: true));
+    }
 }
