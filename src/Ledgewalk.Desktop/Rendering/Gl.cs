@@ -35,6 +35,8 @@ internal static partial class Gl
     public const uint UnsignedByte = 0x1401;
     public const uint Texture2D = 0x0DE1;
     public const uint Texture0 = 0x84C0;
+    public const uint Always = 0x0207;
+    public const uint Lequal = 0x0203;
 
     private const string Library = "opengl";
 
@@ -56,6 +58,9 @@ internal static partial class Gl
 
     [LibraryImport(Library, EntryPoint = "glBlendFunc")]
     public static partial void BlendFunc(uint source, uint destination);
+
+    [LibraryImport(Library, EntryPoint = "glDepthFunc")]
+    public static partial void DepthFunc(uint func);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();

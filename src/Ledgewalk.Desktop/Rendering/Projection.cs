@@ -43,6 +43,50 @@ internal static class Projection
     }
 
     /// <summary>
+    /// Whether a unit quad (corners ±0.5 in x and y, z = 0), taken to clip space by <paramref name="quadToClip"/>,
+    /// covers the whole view without being cut by the near or far plane: every pixel of the viewport, every
+    /// sample of it, then lies on the quad.
+    /// </summary>
+    public static bool CoversView(in Matrix4x4 quadToClip)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        ReadOnlySpan<Vector2> quad = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+        for (var i = 0; i < 4; i++)
+        {
+            var c = Vector4.Transform(new Vector4(quad[i], 0f, 1f), quadToClip);
+            if (!(c.W > 1e-6f) || c.Z < -c.W || c.Z > c.W)
+            {
+                return false;
+            }
+
+            corners[i] = new Vector2(c.X, c.Y) / c.W;
+        }
+
+        // A convex quad in either winding holds a point when the point is on the same side of all four edges.
+        ReadOnlySpan<Vector2> view = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
+        var turn = Cross(corners[1] - corners[0], corners[2] - corners[1]);
+        if (MathF.Abs(turn) < 1e-9f)
+        {
+            return false;
+        }
+
+        foreach (var p in view)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var a = corners[i];
+                var b = corners[(i + 1) % 4];
+                if (Cross(b - a, p - a) * turn < 0f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// A matrix that turns normals the way <paramref name="model"/> turns surfaces (the shader normalises them).
     /// Rotation with any scale per axis, the transforms of nearly every object, needs no general inverse:
     /// its rows are orthogonal, and each row over its squared length is the inverse-transpose.
@@ -68,4 +112,6 @@ internal static class Projection
         // Sheared (a rotated child under a parent stretched unevenly): the general inverse-transpose.
         return Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
     }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 }

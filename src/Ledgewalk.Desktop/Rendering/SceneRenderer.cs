@@ -390,9 +390,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h, x == 0 && y == 0 && w == targetWidth && h == targetHeight);
         if (!_shader.IsValid)
         {
+            Clear(camera, x, y, w, h, x == 0 && y == 0 && w == targetWidth && h == targetHeight);
             if (!_shaderWarned)
             {
                 _shaderWarned = true;
@@ -407,6 +407,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
         var camPos = camT.Position;
         var forward = camT.Forward;
         _prep.Prepare(camera, w / (float)h);
+        var backdrop = camera.ClearFlags == CameraClearFlags.SolidColor ? FindBackdrop(viewProj) : -1;
+        if (backdrop < 0)
+        {
+            Clear(camera, x, y, w, h, x == 0 && y == 0 && w == targetWidth && h == targetHeight);
+        }
 
         Rlgl.EnableDepthTest();
         var depthPlane = new Vector4(forward, -Vector3.Dot(camPos, forward));
@@ -418,10 +423,64 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
 
         BeginProgram(_shader, viewProj, depthPlane, eye);
         var items = _prep.Items;
-        foreach (var batch in _prep.Batches)
+        var batches = _prep.Batches;
+        if (backdrop >= 0)
         {
-            Draw(items.Slice(batch.Start, batch.Count), camT);
+            // In place of the clear: every sample gets the backdrop's colour and depth, whatever was there.
+            Gl.DepthFunc(Gl.Always);
+            Draw(items.Slice(batches[backdrop].Start, batches[backdrop].Count), camT, writeDepth: true);
+            Gl.DepthFunc(Gl.Lequal);
         }
+
+        for (var i = 0; i < batches.Length; i++)
+        {
+            if (i != backdrop)
+            {
+                Draw(items.Slice(batches[i].Start, batches[i].Count), camT);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The batch that can stand in for the camera's clear, or -1: the first see-through sprite whose picture and
+    /// colour are wholly opaque (so it is written, not blended) and which covers the whole view (a sky). Drawn first
+    /// with its depth it hides what lay behind it as before; what is see-through and in front of it, and came before
+    /// it, now shows over it instead of being painted out where nothing opaque stands.
+    /// </summary>
+    private int FindBackdrop(in Matrix4x4 viewProj)
+    {
+        var items = _prep.Items;
+        var batches = _prep.Batches;
+        for (var i = 0; i < batches.Length; i++)
+        {
+            ref readonly var item = ref items[batches[i].Start];
+            if (item.Kind != DrawKind.Sprite || item.Queue < FramePreparation.FirstTransparentQueue
+                || !IsWrittenSprite(item, out var sprite))
+            {
+                continue;
+            }
+
+            return Projection.CoversView(SpriteModel(sprite) * viewProj) ? i : -1;
+        }
+
+        return -1;
+    }
+
+    /// <summary>A see-through sprite whose picture and colour have no see-through pixel: blending it gives its own colour.</summary>
+    private bool IsWrittenSprite(in DrawItem item, out SpriteRenderer sprite)
+    {
+        sprite = (SpriteRenderer)item.Source;
+        var m = item.Material;
+        return !m.Additive && (m.Color * sprite.Color).A >= 1f && sprite.Sprite is { } picture && _textures.IsOpaque(picture.Texture, _frame);
+    }
+
+    /// <summary>The sprite's unit quad, sized by its picture and moved by its pivot, in the world.</summary>
+    private static Matrix4x4 SpriteModel(SpriteRenderer s)
+    {
+        var sprite = s.Sprite!;
+        var size = sprite.Rect.Size / MathF.Max(sprite.PixelsPerUnit, 1e-4f);
+        var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
+        return Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * s.Transform.LocalToWorldMatrix;
     }
 
     /// <param name="whole">The viewport is the whole target: cleared without a scissor, the drivers' plain whole-buffer clear.</param>
@@ -481,7 +540,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
     }
 
     /// <summary>Draws a batch: one material's state, then its copies in calls of as many as the shader places.</summary>
-    private void Draw(ReadOnlySpan<DrawItem> batch, Transform camera)
+    /// <param name="writeDepth">Writes depth even for a see-through material (a backdrop drawn in place of the clear).</param>
+    private void Draw(ReadOnlySpan<DrawItem> batch, Transform camera, bool writeDepth = false)
     {
         ref readonly var item = ref batch[0];
         var m = item.Material;
@@ -500,9 +560,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
                 texture = sprite.Texture;
                 color *= s.Color;
                 twoSided = true;
-                var size = sprite.Rect.Size / MathF.Max(sprite.PixelsPerUnit, 1e-4f);
-                var offset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * size;
-                model = Matrix4x4.CreateScale(size.X, size.Y, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f) * s.Transform.LocalToWorldMatrix;
+                model = SpriteModel(s);
                 uv = SpriteUv(sprite, s.FlipX, s.FlipY);
                 break;
             }
@@ -518,7 +576,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
                 break;
         }
 
-        var blended = m.Additive || (m.Transparent && !(item.Kind == DrawKind.Sprite && color.A >= 1f && _textures.IsOpaque(texture!, _frame)));
+        var blended = m.Additive || (m.Transparent && !(item.Kind == DrawKind.Sprite && IsWrittenSprite(item, out _)));
         // Straight to GL: Raylib's own blend switch flushes its batch and rebinds its default shader.
         if (m.Additive)
         {
@@ -540,7 +598,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IScreenCapture, IDisposabl
             Rlgl.DisableColorBlend();
         }
 
-        if (m.Transparent || m.Additive)
+        if ((m.Transparent || m.Additive) && !writeDepth)
         {
             Rlgl.DisableDepthMask();
         }

@@ -82,10 +82,11 @@ public sealed class BackgroundWork
         {
             lock (_gate)
             {
-                var deadline = DateTime.UtcNow + Patience;
+                // The steady clock: a wall clock set forward meanwhile would give up on the work at once.
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
                 while (_inFlight > 0)
                 {
-                    var left = deadline - DateTime.UtcNow;
+                    var left = Patience - System.Diagnostics.Stopwatch.GetElapsedTime(started);
                     if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
                     {
                         log.Warning("Background work still running after " + Patience.TotalSeconds + " s; the frame goes on without it");

@@ -65,10 +65,11 @@ public sealed partial class PreferenceStore
     /// <summary>Waits until what was handed to the background is in the file (tests, shutdown); false on time-out.</summary>
     public bool WaitForBackgroundWrites(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // The steady clock: a wall clock set forward meanwhile would end the wait before the write landed.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         while (Volatile.Read(ref _queued) != 0)
         {
-            if (DateTime.UtcNow > deadline)
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started) > timeout)
             {
                 return false;
             }

@@ -63,13 +63,14 @@ public sealed class SaveQueue : IDisposable
     /// <summary>Waits until every save asked for so far is written, at most <paramref name="timeout"/>; false on time-out.</summary>
     public bool Flush(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        // The steady clock: a wall clock set forward meanwhile would end the wait before any save was written.
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         lock (_gate)
         {
             var target = _asked;
             while (_done < target)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - System.Diagnostics.Stopwatch.GetElapsedTime(started);
                 if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
                 {
                     break;

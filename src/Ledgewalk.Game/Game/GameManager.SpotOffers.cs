@@ -16,7 +16,8 @@ public sealed partial class GameManager
 
     private const int MaxSpotOffers = 3;
 
-    private static int _lastMissionProgress;
+    // The mission's counter at this world's last game end: another world's game ends never change it.
+    private int _lastMissionProgress;
 
     private List<SpotOfferTypes> _spotOfferToDisplay = [];
 

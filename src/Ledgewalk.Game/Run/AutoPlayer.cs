@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Objects;
+using Ledgewalk.Game.Run.Bot;
 using Ledgewalk.Game.Run.Motion;
 
 namespace Ledgewalk.Game.Run;
@@ -153,7 +154,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
         var right = runner.GoingRight;
         if (runner.CanTurn)
         {
-            return look.TurnsNow(runner);
+            return look.TurnsNow(runner) || BotLead.TurnsEarly(look, runner);
         }
 
         if (runner.TouchGround)
@@ -173,7 +174,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
             if (walk == BotOutcome.Safe)
             {
                 // A long danger further on: take off at the last frame that still clears it.
-                return jumpNow && !look.AnyJumpIsSafe(look.Next(runner));
+                return jumpNow && !look.AnyJumpIsSafe(look.Next(runner)) && !BotLead.LaterJumpKeepsMoreLead(look, runner, dt);
             }
 
             if (jumpNow || walk != BotOutcome.Deadly)

@@ -40,6 +40,9 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     private readonly BotRunnerLevel _level = level;
     private readonly BotBoulder _boulder = BotBoulder.Of(gp);
 
+    /// <summary>The boulder as the look-ahead plays it.</summary>
+    public BotBoulder Boulder => _boulder;
+
     /// <summary>The runner one frame on, without a tap.</summary>
     public RunnerState Next(in RunnerState runner)
     {
@@ -75,6 +78,15 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     {
         var sim = Start(runner, t0);
         return Finish(ref sim, tapAt);
+    }
+
+    /// <summary>As <see cref="Play(in RunnerState, float, int)"/>, with the runner's lead over the boulder where the play ends.</summary>
+    public BotOutcome Play(in RunnerState runner, float t0, int tapAt, out float lead)
+    {
+        var sim = Start(runner, t0);
+        var end = Finish(ref sim, tapAt);
+        lead = sim.Boulder.Lead(sim.Runner.Position);
+        return end;
     }
 
     /// <summary>A jump now ends no worse than <paramref name="worst"/>, at once or with a second jump at some later frame.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Ledgewalk.Engine;
@@ -17,15 +16,17 @@ public sealed class StartFrames : IFrameSystem
 
     private readonly double[] _lengths;
     private readonly Func<bool> _arrived;
+    private readonly TimeProvider _clock;
     private long _first;
     private long _last;
     private int _count;
     private int _arrivedFrame = -1;
     private long _arrivedAt;
 
-    private StartFrames(Func<bool> arrived, int capacity, TimeSpan settled, TimeSpan after)
+    private StartFrames(Func<bool> arrived, int capacity, TimeSpan settled, TimeSpan after, TimeProvider clock)
     {
         _arrived = arrived;
+        _clock = clock;
         _lengths = new double[capacity];
         Settled = settled;
         After = after;
@@ -49,13 +50,14 @@ public sealed class StartFrames : IFrameSystem
     /// <summary>
     /// Measures from this frame (to be drawn first) on; <paramref name="arrived"/> tells when the first screen shows.
     /// Figures are given to <paramref name="settled"/> (1 s) and <paramref name="after"/> (2 s) after it. At most
-    /// <paramref name="capacity"/> frames are kept: the line is logged then, however far it got.
+    /// <paramref name="capacity"/> frames are kept: the line is logged then, however far it got. Lengths are read
+    /// from <paramref name="clock"/> (the machine's steady clock without it).
     /// </summary>
-    public static StartFrames Attach(World world, Func<bool> arrived, TimeSpan? settled = null, TimeSpan? after = null, int capacity = 4096)
+    public static StartFrames Attach(World world, Func<bool> arrived, TimeSpan? settled = null, TimeSpan? after = null, int capacity = 4096, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(arrived);
-        var frames = new StartFrames(arrived, Math.Max(capacity, 1), settled ?? TimeSpan.FromSeconds(1), after ?? TimeSpan.FromSeconds(2));
+        var frames = new StartFrames(arrived, Math.Max(capacity, 1), settled ?? TimeSpan.FromSeconds(1), after ?? TimeSpan.FromSeconds(2), clock ?? TimeProvider.System);
         world.AttachSystem(FramePhase.PreRender, frames);
         return frames;
     }
@@ -67,14 +69,14 @@ public sealed class StartFrames : IFrameSystem
             return;
         }
 
-        var now = Stopwatch.GetTimestamp();
+        var now = _clock.GetTimestamp();
         if (_last == 0)
         {
             _first = now;
         }
         else
         {
-            _lengths[_count++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _lengths[_count++] = _clock.GetElapsedTime(_last, now).TotalMilliseconds;
         }
 
         _last = now;
@@ -83,7 +85,7 @@ public sealed class StartFrames : IFrameSystem
             (_arrivedFrame, _arrivedAt) = (_count, now);
         }
 
-        if ((_arrivedFrame >= 0 && Stopwatch.GetElapsedTime(_arrivedAt, now) >= After) || _count == _lengths.Length)
+        if ((_arrivedFrame >= 0 && _clock.GetElapsedTime(_arrivedAt, now) >= After) || _count == _lengths.Length)
         {
             Done = true;
             world.Logger.Log(Summary());
@@ -97,7 +99,7 @@ public sealed class StartFrames : IFrameSystem
         var began = 0.0;
         var limit = _arrivedFrame < 0 || until is null
             ? double.MaxValue
-            : Stopwatch.GetElapsedTime(_first, _arrivedAt).TotalMilliseconds + until.Value.TotalMilliseconds;
+            : _clock.GetElapsedTime(_first, _arrivedAt).TotalMilliseconds + until.Value.TotalMilliseconds;
         for (var i = 0; i < _count && began < limit; i++)
         {
             longest = Math.Max(longest, _lengths[i]);
@@ -118,7 +120,7 @@ public sealed class StartFrames : IFrameSystem
         }
         else
         {
-            text.Append(inv, $"the first screen in frame {_arrivedFrame}, {Stopwatch.GetElapsedTime(_first, _arrivedAt).TotalMilliseconds:F0} ms after it");
+            text.Append(inv, $"the first screen in frame {_arrivedFrame}, {_clock.GetElapsedTime(_first, _arrivedAt).TotalMilliseconds:F0} ms after it");
         }
 
         text.Append(inv, $"; the longest frame to {Settled.TotalSeconds:0.#} s after it {Longest(Settled):F0} ms, to {After.TotalSeconds:0.#} s after it {Longest(After):F0} ms; over {LongMs:F0} ms:");

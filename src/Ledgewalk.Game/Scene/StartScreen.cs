@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -60,6 +59,9 @@ public sealed class StartScreen : Component
     /// </summary>
     public bool KeepUpWithDrawing { get; set; } = true;
 
+    /// <summary>What the frames and the steps are timed by: the machine's steady clock unless a test steps its own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>The lengths of the frames from this screen's first until a while after the first screen of the game shows.</summary>
     public StartFrames? Frames { get; private set; }
 
@@ -91,12 +93,12 @@ public sealed class StartScreen : Component
         }
 
         _frames++;
-        var frame = Stopwatch.GetTimestamp();
+        var frame = Clock.GetTimestamp();
         var budget = Budget;
         if (_lastUpdate != 0)
         {
             // From one update to the next: the whole frame the spinner stood still for, drawing included.
-            var lastFrameMs = Stopwatch.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds;
+            var lastFrameMs = Clock.GetElapsedTime(_lastUpdate, frame).TotalMilliseconds;
             _longestFrameMs = Math.Max(_longestFrameMs, lastFrameMs);
             if (KeepUpWithDrawing)
             {
@@ -128,17 +130,17 @@ public sealed class StartScreen : Component
 
                 var step = steps[_next];
                 stepName = step.Name;
-                var began = Stopwatch.GetTimestamp();
+                var began = Clock.GetTimestamp();
                 step.Run();
-                _timings.Add((step.Name, Stopwatch.GetElapsedTime(began).TotalMilliseconds));
+                _timings.Add((step.Name, Clock.GetElapsedTime(began).TotalMilliseconds));
                 _next++;
-                if (Stopwatch.GetElapsedTime(frame) >= budget)
+                if (Clock.GetElapsedTime(frame) >= budget)
                 {
                     break;
                 }
             }
 
-            _lastStepsMs = Stopwatch.GetElapsedTime(frame).TotalMilliseconds;
+            _lastStepsMs = Clock.GetElapsedTime(frame).TotalMilliseconds;
             ShowProgress(steps.Count == 0 ? 1f : (float)_next / steps.Count);
             if (_next < steps.Count)
             {

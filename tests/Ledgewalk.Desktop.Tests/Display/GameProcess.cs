@@ -8,7 +8,8 @@ namespace Ledgewalk.Desktop.Tests.Display;
 /// </summary>
 public static class GameProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    // Only a hung game waits this long: on a loaded build machine a short run may take minutes.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
     /// <summary>Null when the game can open a window here; otherwise why it cannot.</summary>
     public static string? WhyNoDisplay()

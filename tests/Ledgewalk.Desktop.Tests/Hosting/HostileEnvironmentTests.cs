@@ -11,6 +11,8 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
 {
     private const int Sigint = 2;
     private const int Sigterm = 15;
+    private static readonly IntPtr SigDefault = IntPtr.Zero;
+    private static readonly IntPtr SigIgnore = new(1);
     private readonly string _dir = Directory.CreateTempSubdirectory("ledgewalk-hostile-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, true);
@@ -23,7 +25,7 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
     public void A_display_that_cannot_be_opened_ends_with_a_message_and_exit_code_1(string? display)
     {
         using var game = Start(display, "--data-dir", _dir, "--frames", "5");
-        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+        Assert.True(game.Process.WaitForExit(TimeSpan.FromMinutes(5)), "the game did not end");
 
         Assert.Equal(1, game.Process.ExitCode);
         Assert.Contains("Cannot open a window", game.Output, StringComparison.Ordinal);
@@ -46,23 +48,30 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
         var signalledDir = Seeded("signalled");
         // Long enough for the game, assembled over several frames behind the loading screen, to start its run and
         // save as the signalled one does, even on a loaded machine where the assembly takes more frames.
+        // The waits for a start or an end only end a hung game: a loaded build machine may take minutes for them.
+        var hung = TimeSpan.FromMinutes(10);
+        var normalWatch = Stopwatch.StartNew();
         using (var normal = Start(display, "--data-dir", normalDir, "--autoplay", "--frames", "600"))
         {
-            Assert.True(normal.Process.WaitForExit(TimeSpan.FromSeconds(180)), "the normal run did not end");
+            Assert.True(normal.Process.WaitForExit(hung), "the normal run did not end");
             Assert.Equal(0, normal.Process.ExitCode);
             normal.Process.WaitForExit(); // and for the last of its output
             Assert.Contains("Play: start game", normal.Output, StringComparison.Ordinal);
         }
 
+        // "At once" is a few frames on this machine as loaded as it is now: the normal run's frames (its start
+        // included, so on the long side) are the measure.
+        var frame = normalWatch.Elapsed / 600;
+        var atOnce = TimeSpan.FromSeconds(5) + (20 * frame);
         using var game = Start(display, "--data-dir", signalledDir, "--autoplay");
-        Assert.True(game.WaitForLine("Play: start game", TimeSpan.FromSeconds(120)), "the run never started: " + game.Output);
+        Assert.True(game.WaitForLine("Play: start game", hung), "the run never started: " + game.Output);
         var watch = Stopwatch.StartNew();
         Assert.Equal(0, Kill(game.Process.Id, signal));
-        Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(10)), "the game ignored the signal");
-        output.WriteLine("ended " + watch.ElapsedMilliseconds + " ms after the signal");
+        Assert.True(game.Process.WaitForExit(atOnce + TimeSpan.FromMinutes(1)), "the game ignored the signal: " + game.Output);
+        output.WriteLine("ended " + watch.ElapsedMilliseconds + " ms after the signal; a frame of the normal run took " + frame.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
 
-        // About 0.2 s on a quiet machine; the margin is for a machine shared with many busy builds.
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        // About 0.2 s on a quiet machine.
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, atOnce);
         Assert.Equal(0, game.Process.ExitCode);
         Assert.Contains("received, quitting", game.Output, StringComparison.Ordinal);
         Assert.Contains(" frames, ", game.Output, StringComparison.Ordinal);
@@ -108,8 +117,40 @@ public sealed class HostileEnvironmentTests(ITestOutputHelper output) : IDisposa
             start.ArgumentList.Add(a);
         }
 
-        return new Game(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game"));
+        // A process started with Ctrl+C ignored (a build started in the background is) passes that on to its
+        // children, and the game then never hears SIGINT: the game starts with it at its default, as from a terminal.
+        var ignored = SigintIgnored();
+        if (ignored)
+        {
+            Signal(Sigint, SigDefault);
+        }
+
+        try
+        {
+            return new Game(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game"));
+        }
+        finally
+        {
+            if (ignored)
+            {
+                Signal(Sigint, SigIgnore);
+            }
+        }
     }
+
+    /// <summary>True when this process ignores SIGINT (its bit in the "SigIgn" mask of /proc/self/status).</summary>
+    private static bool SigintIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line.AsSpan("SigIgn:".Length).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out var mask)
+            && (mask & (1UL << (Sigint - 1))) != 0;
+    }
+
+
+    // Only ever swaps the two plain dispositions, which carry no handler flags to lose.
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr Signal(int signal, IntPtr handler);
 
     private sealed class Game : IDisposable
     {

@@ -116,4 +116,40 @@ public sealed class ProjectionTests
             Assert.True(Vector3.Dot(tn, Vector3.Normalize(Vector3.Cross(ta, tb))) * MathF.Sign(model.GetDeterminant()) > 0.999f, name);
         }
     }
+
+    /// <summary>
+    /// A quad standing in the run camera's view (540 × 960, half-height 17, so 9.56 units to each side), given
+    /// in the camera's own frame: width, height, turn about the view axis (degrees), offset across, depth.
+    /// </summary>
+    public static TheoryData<string, float, float, float, float, float, bool> CoverCases => new()
+    {
+        { "a little larger than the view", 20f, 35f, 0f, 0f, 50f, true },
+        { "just short at the sides", 19f, 35f, 0f, 0f, 50f, false },
+        { "just short at the top", 20f, 33.8f, 0f, 0f, 50f, false },
+        { "large but moved aside", 40f, 40f, 0f, 12f, 50f, false },
+        { "turned, and still large enough", 60f, 60f, 30f, 0f, 50f, true },
+        { "a square a little taller than the view", 36f, 36f, 0f, 0f, 50f, true },
+        { "the same square turned: a corner of the view pokes out", 36f, 36f, 45f, 0f, 50f, false },
+        { "beyond the far plane", 100f, 100f, 0f, 0f, 250f, false },
+        { "behind the camera", 100f, 100f, 0f, 0f, -5f, false },
+        { "seen from behind", -20f, 35f, 0f, 0f, 50f, true },
+        { "flat to nothing", 20f, 0f, 0f, 0f, 50f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoverCases))]
+    public void A_quad_covers_the_view_only_when_every_corner_of_the_view_lies_on_it(string name, float width, float height, float turn, float across, float depth, bool covers)
+    {
+        using var world = new World(new WorldOptions { LogToConsole = false });
+        var cam = MakeCamera(world, true);
+        var t = cam.Transform;
+        var basis = new Matrix4x4(
+            t.Right.X, t.Right.Y, t.Right.Z, 0f,
+            t.Up.X, t.Up.Y, t.Up.Z, 0f,
+            t.Forward.X, t.Forward.Y, t.Forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        var place = t.Position + t.Forward * depth + t.Right * across;
+        var model = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateRotationZ(turn * MathF.PI / 180f) * basis * Matrix4x4.CreateTranslation(place);
+        Assert.True(covers == Projection.CoversView(model * Projection.ViewProjection(cam, 540f / 960f)), name);
+    }
 }

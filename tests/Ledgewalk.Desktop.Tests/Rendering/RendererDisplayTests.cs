@@ -263,6 +263,69 @@ public sealed class RendererDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(between[1], 0, 10);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void An_opaque_sprite_over_the_whole_view_stands_in_for_the_clear_and_still_hides_what_is_behind_it(int samples, bool wholeView)
+    {
+        if (NoDisplay())
+        {
+            return;
+        }
+
+        var path = Path.Combine(_dir, "backdrop.png");
+        var options = new LaunchOptions { Frames = 4, DataDir = Path.Combine(_dir, "data"), Seed = 1, Width = 240, Height = 240, Msaa = samples, Screenshot = path };
+        var grey = new Color(0.2f, 0.2f, 0.2f);
+        var code = new DesktopHost(options).Run(world =>
+        {
+            RenderSettings.Of(world).Fog = false;
+            world.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = grey });
+            // A red sky twenty units away: 16 units square covers the 10-unit view; 6 units leaves its corners bare.
+            var sky = world.CreateObject("Sky");
+            sky.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+            sky.Transform.LocalScale = Vector3.One * (wholeView ? 8f : 3f);
+            sky.AddComponent(new SpriteRenderer { Sprite = Engine.Rendering.Sprite.Whole(Picture(1f), default, 2f) });
+            Box(world, new Vector3(0f, 2.5f, 10f), Color.White, new Material("Front") { Lit = false });
+            Box(world, new Vector3(2.5f, 0f, 30f), new Color(0f, 0f, 1f), new Material("Behind") { Lit = false });
+            // See-through, in front of the sky and drawn before it (a haze).
+            Box(world, new Vector3(-2.5f, 0f, 10f), new Color(0f, 1f, 0f, 0.5f), new Material("Haze") { Lit = false, Transparent = true, RenderQueue = Material.TransparentQueue - 100 });
+        });
+        Assert.Equal(0, code);
+
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        // Units to the window's pixels: 24 a unit, y up from the centre.
+        Color Pixel(float x, float y)
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, (int)(120 + x * 24f), (int)(120 - y * 24f));
+            return new Color(c.R / 255f, c.G / 255f, c.B / 255f);
+        }
+
+        var red = new Color(1f, 0f, 0f);
+        try
+        {
+            Assert.Equal(Color.White, Pixel(0f, 2.5f), ColorClose);
+            Assert.Equal(red, Pixel(2.5f, 0f), ColorClose);
+            if (wholeView)
+            {
+                // Every sample of every pixel, to the window's corners, is the sky's: nothing of the clear is left.
+                Assert.Equal(red, Pixel(-4.98f, 4.98f), ColorClose);
+                Assert.Equal(red, Pixel(4.98f, -4.98f), ColorClose);
+                Assert.Equal(new Color(0.5f, 0.5f, 0f), Pixel(-2.5f, 0f), ColorClose);
+            }
+            else
+            {
+                // A sprite that leaves some of the view bare is drawn in its place, over the clear, as ever.
+                Assert.Equal(grey, Pixel(-4.5f, 4.5f), ColorClose);
+                Assert.Equal(red, Pixel(-2.5f, 0f), ColorClose);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void The_interface_is_cut_to_its_mask_and_what_follows_the_mask_is_drawn_whole()
     {

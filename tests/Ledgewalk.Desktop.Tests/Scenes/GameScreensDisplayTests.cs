@@ -56,6 +56,8 @@ public sealed class GameScreensDisplayTests(ITestOutputHelper output)
         Directory.CreateDirectory(OutDir);
         var data = Directory.CreateTempSubdirectory("ledgewalk-screens-").FullName;
         var path = Path.Combine(OutDir, $"{shot}-{width}x{height}.png");
+        // The picture of an earlier run must not stand in for one this run failed to take.
+        File.Delete(path);
         var (frames, script) = Script(shot);
         var options = new LaunchOptions { Frames = frames, Seed = 5, Screenshot = path, DataDir = data, Width = width, Height = height };
         Assert.Equal(0, new DesktopHost(options).Run(world => Build(world, shot, script)));

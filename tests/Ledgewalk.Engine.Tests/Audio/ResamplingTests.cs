@@ -1,5 +1,6 @@
 using Ledgewalk.Benchmarks.Audio;
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Tests.UI;
 
 namespace Ledgewalk.Engine.Tests.Audio;
 
@@ -63,13 +64,7 @@ public sealed class ResamplingTests
             scene.Mixer.Render(block);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            scene.Mixer.Render(block);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => scene.Mixer.Render(block), frames: 200));
         Assert.True(block.Max(MathF.Abs) > 0.1f, "the voices are heard");
     }
 }

@@ -123,6 +123,7 @@ public sealed class HeadlessHostTests : IDisposable
         Task<int>? read = null;
         Task<int>? broken = null;
         var seenInUpdate = new List<bool>();
+        using var gate = new ManualResetEventSlim();
         _world.CreateObject("Reader").AddComponent(new LifecycleRecorder
         {
             OnUpdate = r =>
@@ -131,7 +132,9 @@ public sealed class HeadlessHostTests : IDisposable
                 {
                     read = r.World.Background.Run(() =>
                     {
-                        // Slow on purpose: the next frame must wait for it, not skip it.
+                        // Held until the first frame is over, however long a loaded machine makes it; then slow on
+                        // purpose: the next frame must wait for it, not skip it.
+                        gate.Wait(TimeSpan.FromMinutes(1));
                         Thread.Sleep(100);
                         return 42;
                     });
@@ -147,6 +150,7 @@ public sealed class HeadlessHostTests : IDisposable
         _host.Step();
         Assert.False(read!.IsCompleted);
         Assert.Equal(2, _world.Background.Pending);
+        gate.Set();
         _host.Step();
 
         Assert.Equal([true], seenInUpdate);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ledgewalk.Engine.Mathematics;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.Tests.Objects;
+using Ledgewalk.Engine.Tests.UI;
 using Ledgewalk.Engine.UI;
 
 namespace Ledgewalk.Engine.Tests.Rendering;
@@ -97,13 +98,7 @@ public sealed class InterfaceBatchTests : IDisposable
         batch.Build(canvases, height);
         var full = batch.Vertices.Length;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            batch.Build(canvases, height);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => batch.Build(canvases, height), frames: 20));
         Assert.Equal(full, batch.Vertices.Length);
 
         first.GameObject.SetActive(false);

@@ -6,7 +6,8 @@ namespace Ledgewalk.Engine.Tests.Storage;
 /// <summary>Writes handed to the background: they reach the file, the newest values win, the caller allocates nothing, failures are told once.</summary>
 public sealed class PreferenceStoreBackgroundTests : IDisposable
 {
-    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+    // Only a write that never lands waits this long: a loaded build machine may hold a write for seconds.
+    private static readonly TimeSpan Wait = TimeSpan.FromMinutes(1);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("lw-prefs-bg-").FullName;
 

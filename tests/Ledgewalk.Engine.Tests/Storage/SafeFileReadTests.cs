@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Storage;
+using Ledgewalk.Engine.Tests.UI;
 
 namespace Ledgewalk.Engine.Tests.Storage;
 
@@ -21,9 +22,10 @@ public sealed class SafeFileReadTests : IDisposable
         File.WriteAllBytes(path, content);
         _ = SafeFile.TryRead(path, 4 << 20, out _);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var read = SafeFile.TryRead(path, 4 << 20, out var problem);
-        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of a few reads: a second copy of the file shows in every one of them.
+        byte[]? read = null;
+        string? problem = null;
+        var spent = SteadyState.BytesPerWindow(() => read = SafeFile.TryRead(path, 4 << 20, out problem), frames: 1);
 
         Assert.Null(problem);
         Assert.Equal(content, read);

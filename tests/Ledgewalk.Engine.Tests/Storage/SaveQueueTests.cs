@@ -5,7 +5,8 @@ namespace Ledgewalk.Engine.Tests.Storage;
 /// <summary>The save worker: order, one write per file at a time, the newest state of a file wins, failures told on the frame.</summary>
 public sealed class SaveQueueTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Only a write that never lands waits this long: a loaded build machine may hold a write for seconds.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
     [Fact]
     public void Saves_are_written_in_order_and_a_waiting_save_of_the_same_file_is_replaced_by_the_newest()

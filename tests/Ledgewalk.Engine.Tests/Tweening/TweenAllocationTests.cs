@@ -1,4 +1,5 @@
 using Ledgewalk.Benchmarks.Tweening;
+using Ledgewalk.Engine.Tests.UI;
 using Ledgewalk.Engine.Tweening;
 
 namespace Ledgewalk.Engine.Tests.Tweening;
@@ -14,13 +15,7 @@ public sealed class TweenAllocationTests
 
         // Warm-up: pools grow, the first hops recycle, methods get compiled.
         w.Run(4f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
-        {
-            w.Host.Step();
-        }
-
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = SteadyState.BytesPerWindow(() => w.Host.Step(), frames: 600);
         Assert.Equal(0, bytes);
         Assert.True(scene.Hops > 20, $"the hopping sequence stalled after {scene.Hops} hops");
         Assert.Equal(BusyTweenScene.TweenCount, w.Manager.Count);

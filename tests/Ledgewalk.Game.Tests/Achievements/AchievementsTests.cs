@@ -98,12 +98,14 @@ public sealed class AchievementsTests : IDisposable
     public void Resetting_challenges_clears_completions_and_keeps_counters()
     {
         _progress.UpdateAchievement("pickCoin", 5);
+        var dayBefore = DateTime.Today;
 
         _progress.ResetChallenges();
 
         Assert.Empty(_progress.CompletedAchievements);
         Assert.Equal(5, _progress.GetValueOfAchievementCounter("pickCoin"));
-        Assert.Equal(DateTime.Today, _progress.StartTime);
+        // Either day when the reset runs across midnight.
+        Assert.Contains(_progress.StartTime, new[] { dayBefore, DateTime.Today });
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ledgewalk.Engine.Audio;
+using Ledgewalk.Engine.Tests.UI;
 using Ledgewalk.Game.Audio;
 
 namespace Ledgewalk.Game.Tests.Audio;
@@ -226,14 +227,15 @@ public sealed class SoundsManagerTests
         s.Host.Step();
         s.Mixer.Render(block);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            s.Host.Step();
-            s.Mixer.Render(block);
-        }
+        var bytes = SteadyState.BytesPerWindow(
+            () =>
+            {
+                s.Host.Step();
+                s.Mixer.Render(block);
+            },
+            frames: 100);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
         Assert.NotNull(manager.MusicFade);
         Assert.Equal(2, s.Sounds.ChannelCount);
     }

@@ -44,12 +44,20 @@ public sealed class OutsideCacheTests : IDisposable
 
         var cache = new MadeOnceCache(_data, false, _log);
         var into = new byte[_made.Length];
-        var allocated = GC.GetTotalAllocatedBytes(precise: true);
-        var read = Task.Run(() => cache.TryRead("tone", Recipe, into));
-        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading the " + what + " stalled");
+        // Counted on the reading thread only: tests running meanwhile allocate on theirs.
+        var allocated = 0L;
+        var read = Task.Run(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var found = cache.TryRead("tone", Recipe, into);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            return found;
+        });
+        // A read blocked on the pipe never ends; a slow one on a loaded machine does, well within this.
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromMinutes(1))) == read, "reading the " + what + " stalled");
         Assert.False(await read);
-        // Other tests run meanwhile: the bound is loose, a read of the whole file is four times over it.
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - allocated < 256L << 20, "the " + what + " was read whole");
+        // A read of the whole file would be a gigabyte.
+        Assert.True(allocated < 16L << 20, "the " + what + " was read whole: " + allocated + " B");
 
         cache.Write("tone", Recipe, _made);
         Assert.True(cache.TryRead("tone", Recipe, into), what);

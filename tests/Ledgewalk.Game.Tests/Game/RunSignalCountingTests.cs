@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Tests.UI;
 using Ledgewalk.Game.Game;
 using Ledgewalk.Game.Persistence;
 using Ledgewalk.Game.Tests.Platform;
@@ -18,14 +19,17 @@ public sealed class RunSignalCountingTests : IDisposable
         _f.Platform.ReportAchievementSignal("turnCorner");
         var kept = counters.GetAchievementCounter("turnCorner")!.Value;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-        {
-            _f.Platform.ReportAchievementSignal("turnCorner");
-        }
+        var signals = 1L;
+        var bytes = SteadyState.BytesPerWindow(
+            () =>
+            {
+                _f.Platform.ReportAchievementSignal("turnCorner");
+                signals++;
+            },
+            frames: 500);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(501L, counters.GetValueOfAchievementCounter("turnCorner"));
+        Assert.Equal(0, bytes);
+        Assert.Equal(signals, counters.GetValueOfAchievementCounter("turnCorner"));
         Assert.Same(kept, counters.GetAchievementCounter("turnCorner")!.Value);
     }
 
@@ -36,15 +40,18 @@ public sealed class RunSignalCountingTests : IDisposable
         manager.AddCurrency(1, false);
         var start = manager.Coins;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-        {
-            manager.AddCurrency(1, false);
-        }
+        var picked = 0L;
+        var bytes = SteadyState.BytesPerWindow(
+            () =>
+            {
+                manager.AddCurrency(1, false);
+                picked++;
+            },
+            frames: 500);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(start + 500, manager.Coins);
-        Assert.Equal(start + 500, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
+        Assert.Equal(0, bytes);
+        Assert.Equal(start + picked, manager.Coins);
+        Assert.Equal(start + picked, KeystoneSaveManager.Instance.GameSaveContainer.CurrencyAmount.Value);
     }
 
     [Fact]
@@ -57,15 +64,18 @@ public sealed class RunSignalCountingTests : IDisposable
         var manager = GameManager.Instance;
         manager.UpdateMission("turns", 1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
-        {
-            manager.UpdateMission("turns", 1);
-            manager.UpdateMission("coins", 1);
-        }
+        var turns = 1L;
+        var bytes = SteadyState.BytesPerWindow(
+            () =>
+            {
+                manager.UpdateMission("turns", 1);
+                manager.UpdateMission("coins", 1);
+                turns++;
+            },
+            frames: 500);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(501L, manager.MissionCounter);
+        Assert.Equal(0, bytes);
+        Assert.Equal(turns, manager.MissionCounter);
         manager.UpdateMission("turns", 7, absolute: true);
         Assert.Equal(7L, manager.MissionCounter);
     }

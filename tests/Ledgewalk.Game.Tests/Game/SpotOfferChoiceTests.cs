@@ -85,6 +85,34 @@ public sealed class SpotOfferChoiceTests : IDisposable
     }
 
     [Fact]
+    public void A_game_end_in_another_world_does_not_make_this_world_report_its_reached_mission_again()
+    {
+        TakeFirstGift();
+        _f.Progress.MissionId = "coins";
+        _f.Progress.MissionObjective = 30L;
+        _f.Progress.MissionCounter = 30L;
+        _f.Manager.CountOfGamesInSession = 5;
+        GameEnd();
+        var reported = _f.EventNames.Count(n => n == "CompletedMission:coins");
+
+        // Another game in the same process (a parallel test, say) ends with a mission counter of its own.
+        using (var other = new EconomyFixture())
+        {
+            other.Manager.CountOfGamesInSession = 1;
+            other.Manager.NextSpotOffer(0, false);
+            other.Manager.HandleSpotOffer(0);
+            other.Manager.CountOfGamesInSession = 2;
+            other.Manager.NextSpotOffer(0, false);
+        }
+
+        _f.Platform.Test.World.MakeCurrent();
+        GameEnd();
+
+        Assert.Equal(1, reported);
+        Assert.Equal(1, _f.EventNames.Count(n => n == "CompletedMission:coins"));
+    }
+
+    [Fact]
     public void An_expired_mission_is_replaced_at_the_next_game_end()
     {
         TakeFirstGift();

@@ -109,11 +109,12 @@ public sealed class LocalizationManagerTests : IDisposable
     public void References_that_fan_out_resolve_quickly_to_a_bounded_text(string table)
     {
         _loc.LoadLocalizationFile(table, false);
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var text = string.Empty;
 
-        var text = _loc.Localize("a");
+        // Processor time, not the wall clock: a busy machine may leave the thread waiting for longer than this.
+        var spent = ThreadCpuTime.Of(() => text = _loc.Localize("a"));
 
-        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromMilliseconds(500));
+        Assert.InRange(spent, TimeSpan.Zero, TimeSpan.FromMilliseconds(500));
         Assert.InRange(text.Length, 1, 4096);
     }
 

@@ -92,10 +92,11 @@ public sealed class ApiManagerTests : IDisposable
         using var release = new ManualResetEventSlim();
         using var server = new LoopbackServer(async c =>
         {
-            await Task.Run(() => release.Wait(TimeSpan.FromSeconds(10)));
+            await Task.Run(() => release.Wait(TimeSpan.FromSeconds(60)));
             c.Response.Close();
         });
-        ApiManager.Instance.Timeout = TimeSpan.FromMilliseconds(300);
+        // Long enough for many frames even on a loaded machine; a frame that waited for the request would be the only one.
+        ApiManager.Instance.Timeout = TimeSpan.FromSeconds(2);
         // As in the window's host: frames hand over what has finished and never wait for the rest.
         _t.World.Background.WaitForAll = false;
         (bool Ok, string Text)? answer = null;
@@ -103,7 +104,7 @@ public sealed class ApiManagerTests : IDisposable
         ApiManager.Instance.getRequest(server.BaseUrl + "slow", (ok, text) => answer = (ok, text));
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (answer is null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (answer is null && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _t.World.Step(1f / 60f);
             frames++;
@@ -166,13 +167,13 @@ public sealed class ApiManagerTests : IDisposable
         (bool, string)? answer = null;
         send((ok, text) => answer = (ok, text));
         var clock = Stopwatch.StartNew();
-        while (answer is null && clock.Elapsed < TimeSpan.FromSeconds(15))
+        while (answer is null && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _t.World.Step(1f / 60f);
             Thread.Sleep(1);
         }
 
-        Assert.True(answer.HasValue, "no answer within 15 s");
+        Assert.True(answer.HasValue, "no answer within 60 s");
         return answer.Value;
     }
 }

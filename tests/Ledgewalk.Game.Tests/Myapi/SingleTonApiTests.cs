@@ -51,7 +51,7 @@ public sealed class SingleTonApiTests : IDisposable
 
         api.GetRequest(server.BaseUrl + "api/" + ApiManager.API_GIFT_CODE + "code=X");
         var clock = Stopwatch.StartNew();
-        while (api.Processed.Count + api.Errors.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(15))
+        while (api.Processed.Count + api.Errors.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _t.World.Step(1f / 60f);
             Thread.Sleep(1);

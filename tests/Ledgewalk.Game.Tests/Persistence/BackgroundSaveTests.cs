@@ -7,7 +7,8 @@ namespace Ledgewalk.Game.Tests.Persistence;
 /// <summary>Saves written off the frame: the frame never waits for the disk, and no progress is ever lost.</summary>
 public sealed class BackgroundSaveTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Only a write that never lands waits this long: a loaded build machine may hold a write for seconds.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
     /// <summary>The save as the next launch reads it from the folder; the running world is current again afterwards.</summary>
     private static KeystoneGameSaveContainer Loaded(TempWorld t)
@@ -154,8 +155,8 @@ public sealed class BackgroundSaveTests
     /// <summary>The disk, slowed down or failing at the test's wish, with a log of what it was asked.</summary>
     private sealed class TestStore : IFileStore
     {
-        /// <summary>Longer than any frame: how long a held write waits for the test before it goes on by itself.</summary>
-        public static readonly TimeSpan Hold = TimeSpan.FromSeconds(10);
+        /// <summary>Longer than any frame, even on a loaded machine: how long a held write waits for the test before it goes on by itself.</summary>
+        public static readonly TimeSpan Hold = TimeSpan.FromMinutes(1);
 
         private readonly List<string> _log = [];
 

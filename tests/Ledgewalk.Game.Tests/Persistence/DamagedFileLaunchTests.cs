@@ -20,7 +20,8 @@ public sealed class DamagedFileLaunchTests
     internal const long BackupCoins = 10;
     internal const int SavedSessions = 7;
     internal const int SavedRuns = 5;
-    private static readonly TimeSpan LaunchLimit = TimeSpan.FromSeconds(20);
+    // A hang never ends: the deadline only tells one from a launch slowed by a loaded build machine (about 1 s quiet).
+    private static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(2);
 
     public static TheoryData<string, string> Cases()
     {

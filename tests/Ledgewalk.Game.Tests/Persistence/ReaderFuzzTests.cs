@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Text;
 using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Persistence;
+using Ledgewalk.Game.Tests.Platform;
 using Ledgewalk.Scripts;
 
 namespace Ledgewalk.Game.Tests.Persistence;
@@ -149,14 +149,15 @@ public sealed class ReaderFuzzTests
         {
             var input = Next(r, files, seeds, stored);
             Place(t, input, "fuzz.json");
-            var watch = Stopwatch.StartNew();
-            object? read = (i % 3) switch
+            object? read = null;
+            // Processor time, not the wall clock: a busy machine may leave the thread waiting for longer than the bound.
+            var spent = ThreadCpuTime.Of(() => read = (i % 3) switch
             {
                 0 => files.GetJSONObject<KeystoneGameSaveContainer>("fuzz.json"),
                 1 => files.GetJSONObject<LocalRegistry>("fuzz.json"),
                 _ => files.GetJSONObject<SettingModel>("fuzz.json"),
-            };
-            slowest = watch.Elapsed > slowest ? watch.Elapsed : slowest;
+            });
+            slowest = spent > slowest ? spent : slowest;
             records += read is null ? 0 : 1;
         }
 

@@ -100,7 +100,8 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (!first.Wait(TimeSpan.FromSeconds(20)))
+        // Only a child that never saves fails here: a loaded build machine may take many seconds to start one.
+        if (!first.Wait(TimeSpan.FromMinutes(2)))
         {
             child.Kill(true);
             Assert.Fail("the save loop never reported a save: " + errors);

@@ -28,9 +28,10 @@ internal static class SaveLoop
         _ = UserSettings.Instance.CurrentSettings;
         _ = LocalRegistryManager.GetLocalRegistry();
         Fill(c, c.CurrencyAmount.Value);
-        var until = DateTime.UtcNow.AddSeconds(30);
+        // The steady clock: a wall clock set back would keep the loop going long after the crash test gave up on it.
+        var running = System.Diagnostics.Stopwatch.StartNew();
         var first = c.CurrencyAmount.Value + 1;
-        for (var n = first; DateTime.UtcNow < until; n++)
+        for (var n = first; running.Elapsed < TimeSpan.FromSeconds(30); n++)
         {
             Fill(c, n);
             save.SaveToDisk();

@@ -1,3 +1,4 @@
+using Ledgewalk.Engine.Tests.UI;
 using Ledgewalk.Game.Framework;
 using Ledgewalk.Game.Persistence;
 using Newtonsoft.Json;
@@ -54,15 +55,18 @@ public sealed class SecureValueTests
         var score = new SecureValue<long>(5L);
         var holder = score;
         score.Update(6L);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            score.Update(score.Value + 1);
-        }
+        var updates = 0;
+        var bytes = SteadyState.BytesPerWindow(
+            () =>
+            {
+                score.Update(score.Value + 1);
+                updates++;
+            },
+            frames: 1000);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1006L, holder.Value);
-        Assert.True(holder == 1006L);
+        Assert.Equal(0, bytes);
+        Assert.Equal(6L + updates, holder.Value);
+        Assert.True(holder == 6L + updates);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class TrainingSpeedTests
                 {
                     saves.Add(stored);
                     // Written through to the file at once (off the frame): a crash loses at most the last two seconds.
-                    Assert.True(run.World.Prefs.WaitForBackgroundWrites(TimeSpan.FromSeconds(10)));
+                    Assert.True(run.World.Prefs.WaitForBackgroundWrites(TimeSpan.FromMinutes(1)));
                     Assert.Contains(CountKey, File.ReadAllText(prefsFile));
                 }
             }

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Ledgewalk.Engine;
 using Ledgewalk.Engine.Diagnostics;
 using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Game.Scene;
+using Ledgewalk.Game.Tests.Platform;
 
 namespace Ledgewalk.Game.Tests.Scene;
 
@@ -11,12 +11,14 @@ public sealed class StartFramesTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Seed = 1, LogToConsole = false });
     private readonly MemoryLogSink _log = new();
-    private readonly SlowRenderer _renderer = new();
+    private readonly SteppedClock _clock = new();
+    private readonly SlowRenderer _renderer;
     private readonly HeadlessHost _host;
 
     public StartFramesTests()
     {
         _world.Logger.AddSink(_log);
+        _renderer = new SlowRenderer(_clock);
         _host = new HeadlessHost(_world) { Renderer = _renderer };
     }
 
@@ -26,19 +28,19 @@ public sealed class StartFramesTests : IDisposable
     public void A_long_frame_is_named_with_its_length_and_the_first_screen_with_its_frame_once_the_time_after_it_passed()
     {
         var arrived = false;
-        var frames = StartFrames.Attach(_world, () => arrived);
+        var frames = StartFrames.Attach(_world, () => arrived, clock: _clock);
         _renderer.Slow[2] = 90;
         _host.At(4, _ => arrived = true);
 
-        Assert.True(_host.StepUntil(() => frames.Done, 400));
+        // Two seconds of 5 ms frames after the first screen, and a few before it.
+        Assert.True(_host.StepUntil(() => frames.Done, 500));
 
         Assert.Equal(4, frames.ArrivedFrame);
         var line = Assert.Single(_log.Entries, e => e.Message.StartsWith("Start frames:", StringComparison.Ordinal)).Message;
-        Assert.Contains("the first screen in frame 4", line);
-        Assert.Matches(@"over 50 ms:( \d+ \(\d+ ms\))* 2 \(\d+ ms\)", line);
-        Assert.InRange(frames.Lengths[2], 88, 1000);
-        Assert.Contains(frames.Longest(), frames.Lengths.ToArray());
-        Assert.True(frames.Longest() >= frames.Lengths[2]);
+        Assert.Contains("the first screen in frame 4, 105 ms after it", line);
+        Assert.EndsWith("over 50 ms: 2 (90 ms)", line);
+        Assert.Equal(90, frames.Lengths[2]);
+        Assert.Equal(90, frames.Longest());
 
         // Done frames are no longer measured, nor logged again.
         var count = frames.Lengths.Length;
@@ -51,31 +53,32 @@ public sealed class StartFramesTests : IDisposable
     public void The_settled_figure_leaves_out_frames_that_began_after_the_first_screen_plus_that_while()
     {
         var arrived = false;
-        var since = new Stopwatch();
+        long? arrivedAt = null;
         var slow = -1;
-        var frames = StartFrames.Attach(_world, () => arrived, settled: TimeSpan.FromMilliseconds(60), after: TimeSpan.FromMilliseconds(1500));
+        var frames = StartFrames.Attach(_world, () => arrived, settled: TimeSpan.FromMilliseconds(60), after: TimeSpan.FromMilliseconds(1500), clock: _clock);
         _host.At(3, _ =>
         {
             arrived = true;
-            since.Start();
+            arrivedAt = _clock.GetTimestamp();
         });
 
-        // The first frame that begins well after the settled while is a long one.
+        // The first frame that begins well after the settled while is a long one; one before the first screen is
+        // longer than the others but shorter than it.
         _renderer.Decide = frame =>
         {
-            if (slow < 0 && since.ElapsedMilliseconds > 150)
+            if (slow < 0 && arrivedAt is { } at && _clock.GetElapsedTime(at) > TimeSpan.FromMilliseconds(150))
             {
                 slow = frame;
             }
 
-            return frame == slow ? 400 : 5;
+            return frame == slow ? 400 : frame == 1 ? 30 : 5;
         };
 
         Assert.True(_host.StepUntil(() => frames.Done, 3000));
 
-        Assert.InRange(frames.Lengths[slow], 398, 3000);
-        Assert.True(frames.Longest() >= frames.Lengths[slow]);
-        Assert.True(frames.Longest(TimeSpan.FromMilliseconds(60)) < frames.Lengths[slow]);
+        Assert.Equal(400, frames.Lengths[slow]);
+        Assert.Equal(400, frames.Longest());
+        Assert.Equal(30, frames.Longest(TimeSpan.FromMilliseconds(60)));
         Assert.Contains(_log.Entries, e => e.Message.Contains("the longest frame to 0.1 s after it") && e.Message.Contains(" " + slow + " ("));
     }
 
@@ -92,8 +95,8 @@ public sealed class StartFramesTests : IDisposable
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("Start frames: 6 frames from the first drawn one; no first screen yet", StringComparison.Ordinal));
     }
 
-    /// <summary>Draws each frame in about 5 ms, or in as many milliseconds as <see cref="Slow"/> gives for its number.</summary>
-    private sealed class SlowRenderer : IFrameRenderer
+    /// <summary>Draws each frame in 5 ms of the stepped clock, or in as many as <see cref="Slow"/> gives for its number.</summary>
+    private sealed class SlowRenderer(SteppedClock clock) : IFrameRenderer
     {
         private int _frame;
 
@@ -105,7 +108,7 @@ public sealed class StartFramesTests : IDisposable
         public void Render(World world)
         {
             var frame = _frame++;
-            Thread.Sleep(Decide?.Invoke(frame) ?? Slow.GetValueOrDefault(frame, 5));
+            clock.Advance(Decide?.Invoke(frame) ?? Slow.GetValueOrDefault(frame, 5));
         }
     }
 }

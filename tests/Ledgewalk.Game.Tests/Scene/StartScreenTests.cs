@@ -4,6 +4,7 @@ using Ledgewalk.Engine.Hosting;
 using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Scene;
+using Ledgewalk.Game.Tests.Platform;
 using Ledgewalk.Game.Tests.Run;
 using Ledgewalk.Game.UI.Menus;
 
@@ -128,16 +129,17 @@ public sealed class StartScreenTests : IDisposable
     [InlineData(false)]
     public void On_a_slow_drawing_the_steps_take_as_much_of_a_frame_as_the_drawing_did(bool keepUp)
     {
-        var steps = Enumerable.Range(0, 10).Select(i => new AssemblyStep("s" + i, () => Thread.Sleep(1))).ToArray();
-        _host.Renderer = new CountingRenderer(TimeSpan.FromMilliseconds(80));
+        var clock = new SteppedClock();
+        var steps = Enumerable.Range(0, 20).Select(i => new AssemblyStep("s" + i, () => clock.Advance(10))).ToArray();
+        _host.Renderer = new CountingRenderer(TimeSpan.FromMilliseconds(80), clock);
         var start = StartScreen.Show(_world, _ => new FixedAssembly(steps));
-        (start.Budget, start.KeepUpWithDrawing) = (TimeSpan.Zero, keepUp);
+        (start.Budget, start.KeepUpWithDrawing, start.Clock) = (TimeSpan.Zero, keepUp, clock);
 
         // The first frame shows the screen, the second runs one step and measures the drawing after it.
         _host.Step(3);
 
-        // Kept up, the third frame has about 80 ms for steps of about a millisecond; else one step a frame.
-        Assert.True(keepUp ? start.StepsDone >= 6 : start.StepsDone == 2, "steps done: " + start.StepsDone);
+        // Kept up, the third frame has the drawing's 80 ms for steps of 10 ms; else one step a frame.
+        Assert.Equal(keepUp ? 1 + 8 : 2, start.StepsDone);
     }
 
     [Fact]
@@ -250,17 +252,15 @@ public sealed class StartScreenTests : IDisposable
         public int GetHashCode(float obj) => 0;
     }
 
-    private sealed class CountingRenderer(TimeSpan drawing = default) : IFrameRenderer
+    /// <summary>Counts the frames drawn; with a clock, each drawing takes <c>drawing</c> of it.</summary>
+    private sealed class CountingRenderer(TimeSpan drawing = default, SteppedClock? clock = null) : IFrameRenderer
     {
         public int Frames { get; private set; }
 
         public void Render(World world)
         {
             Frames++;
-            if (drawing > TimeSpan.Zero)
-            {
-                Thread.Sleep(drawing);
-            }
+            clock?.Advance(drawing);
         }
     }
 }

@@ -115,7 +115,9 @@ public sealed class DaviGacha : Component
         var localization = LocalizationManager.Instance;
         if (CatName is not null)
         {
-            CatName.Value = localization.Localize(drawn).ToUpper(CultureInfo.CurrentCulture);
+            // Not by the machine's language (a Turkish one dotted the I of an English name): the game's languages
+            // upper-case as the invariant culture does.
+            CatName.Value = localization.Localize(drawn).ToUpperInvariant();
         }
 
         if (CatOwned is not null)

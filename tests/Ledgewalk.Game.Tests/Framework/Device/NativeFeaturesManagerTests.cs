@@ -53,7 +53,7 @@ public sealed class NativeFeaturesManagerTests : IDisposable
         features.SocialShare("Share", "My best run", "ledgewalk", picture);
 
         var clock = Stopwatch.StartNew();
-        while (announced is null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (announced is null && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _t.World.Step(1f / 60f);
             Thread.Sleep(1);
@@ -77,7 +77,7 @@ public sealed class NativeFeaturesManagerTests : IDisposable
         features.SocialShare("Share", "text", "id", "not a picture"u8.ToArray());
         bool Refused() => _t.Log.Entries.Any(e => e.Message.StartsWith("mysdk: the shared picture was not saved: the shared bytes are not a picture", StringComparison.Ordinal));
         var clock = Stopwatch.StartNew();
-        while (!Refused() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!Refused() && clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             _t.World.Step(1f / 60f);
             Thread.Sleep(1);

@@ -9,7 +9,7 @@ namespace Ledgewalk.Game.Tests.Framework.Net;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Func<HttpListenerContext, Task> _handler;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
@@ -18,10 +18,7 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         _handler = handler;
-        var port = FreePort();
-        BaseUrl = "http://127.0.0.1:" + port + "/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
+        (_listener, BaseUrl) = Listen();
         _loop = Task.Run(AcceptLoop);
     }
 
@@ -53,6 +50,26 @@ public sealed class LoopbackServer : IDisposable
         }
 
         _stop.Dispose();
+    }
+
+    // The port is free when probed, but another test or process may take it before the listener does: try another.
+    private static (HttpListener Listener, string Url) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var url = "http://127.0.0.1:" + FreePort() + "/";
+            var listener = new HttpListener();
+            listener.Prefixes.Add(url);
+            try
+            {
+                listener.Start();
+                return (listener, url);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                listener.Close();
+            }
+        }
     }
 
     private static int FreePort()
