@@ -24,7 +24,7 @@ public static class Program
             return 0;
         }
 
-        return new DesktopHost(options) { AntialiasingStore = new SettingsAntialiasing(), KeepJitProfile = true }.Run(options.Demo ? DemoScene.Build : world => BuildGame(world, options));
+        return new DesktopHost(options) { AntialiasingStore = new SettingsAntialiasing(), PlacementStore = new SettingsWindowPlacement(), KeepJitProfile = true }.Run(options.Demo ? DemoScene.Build : world => BuildGame(world, options));
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class CommandLine
           --seed N           seed of the random generator
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as PNG before quitting
-          --size WxH         window size (default 540x960)
+          --size WxH         window size (default: as the window last closed, else 540x960)
           --autoplay         a bot plays the run
           --background N     start in background theme N
           --msaa N           antialiasing for this run: 0 (off), 2 or 4 samples a pixel, or smooth
@@ -124,7 +124,7 @@ public static class CommandLine
                         return null;
                     }
 
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
             }
         }

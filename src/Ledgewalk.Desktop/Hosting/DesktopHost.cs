@@ -28,11 +28,15 @@ public sealed class DesktopHost
     private AntialiasingChooser? _chooser;
     private int _firstSamples;
     private bool _samplesGiven;
+    private ScreenBox? _windowed;
 
     public DesktopHost(LaunchOptions options) => _options = options;
 
     /// <summary>Where the antialiasing measured on the first start is kept; null measures on every start.</summary>
     public IAntialiasingStore? AntialiasingStore { get; init; }
+
+    /// <summary>Where the window's size and place are kept between starts; null opens at the asked-for size every time.</summary>
+    public IWindowPlacementStore? PlacementStore { get; init; }
 
     /// <summary>Keeps the runtime's list of methods compiled at start in the data folder, so later starts compile them ahead (the game's process only).</summary>
     public bool KeepJitProfile { get; init; }
@@ -72,9 +76,10 @@ public sealed class DesktopHost
             return 1;
         }
 
+        var kept = _options.SizeGiven ? null : LoadPlacement(world);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, claim.Title);
+        Raylib.InitWindow(kept?.Width ?? _options.Width, kept?.Height ?? _options.Height, claim.Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window");
@@ -83,6 +88,10 @@ public sealed class DesktopHost
         }
 
         Raylib.SetWindowMinSize(CommandLine.MinWidth, CommandLine.MinHeight);
+        if (kept is { } box)
+        {
+            PlaceWindow(box);
+        }
         // Escape is the game's back key; only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -120,6 +129,7 @@ public sealed class DesktopHost
 
             StartAntialiasing(host, renderer);
             var screenshotTaken = Loop(host, InputOverride is null ? devices : null, renderer, audio, log);
+            SavePlacement(world);
             world.Quit();
             return _options.Screenshot is not null && !screenshotTaken ? 1 : 0;
         }
@@ -347,6 +357,12 @@ public sealed class DesktopHost
         if (!renderer.SkipDrawing)
         {
             host.Resize(width, height);
+            if (!_fullscreen && !Raylib.IsWindowMaximized())
+            {
+                // The size and place to keep: the window as the player last left it, not the whole screen.
+                var at = Raylib.GetWindowPosition();
+                _windowed = new ScreenBox((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
         }
 
         var scale = Raylib.GetWindowScaleDPI();
@@ -359,6 +375,56 @@ public sealed class DesktopHost
         {
             _lastRawFocus = rawFocus;
             host.SetFocused(rawFocus);
+        }
+    }
+
+    private ScreenBox? LoadPlacement(World world)
+    {
+        try
+        {
+            return PlacementStore?.Load(world);
+        }
+        catch (Exception ex)
+        {
+            world.Logger.Exception(ex, "Reading the kept window size failed");
+            return null;
+        }
+    }
+
+    /// <summary>Puts the window back at its kept size and place, moved wholly onto a monitor there is now.</summary>
+    private static void PlaceWindow(ScreenBox kept)
+    {
+        var count = Raylib.GetMonitorCount();
+        var monitors = new ScreenBox[Math.Max(0, count)];
+        for (var i = 0; i < monitors.Length; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = new ScreenBox((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        var box = WindowFit.Fit(kept, monitors, CommandLine.MinWidth, CommandLine.MinHeight);
+        if (box.Width != Raylib.GetScreenWidth() || box.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(box.Width, box.Height);
+        }
+
+        Raylib.SetWindowPosition(box.X, box.Y);
+    }
+
+    private void SavePlacement(World world)
+    {
+        if (_windowed is not { } box || PlacementStore is not { } store)
+        {
+            return;
+        }
+
+        try
+        {
+            store.Save(world, box);
+        }
+        catch (Exception ex)
+        {
+            world.Logger.Exception(ex, "Keeping the window size failed");
         }
     }
 

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The size came from the command line: it wins over the size the window was last closed at.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Background theme to start in, for tests that look at one theme; null lets the game choose.</summary>
     public int? Background { get; init; }
 

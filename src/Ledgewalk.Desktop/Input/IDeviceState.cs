@@ -36,6 +36,9 @@ internal interface IDeviceState
 
     bool IsKeyDown(KeyboardKey key);
 
+    /// <summary>The first gamepad is plugged in.</summary>
+    bool PadConnected { get; }
+
     /// <summary>A button of the first gamepad went down since the previous poll (false with no gamepad).</summary>
     bool IsPadPressed(GamepadButton button);
 

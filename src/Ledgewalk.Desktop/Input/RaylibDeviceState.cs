@@ -26,6 +26,8 @@ internal sealed class RaylibDeviceState : IDeviceState
 
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
+    public bool PadConnected => Raylib.IsGamepadAvailable(0);
+
     public bool IsPadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 
     public bool IsPadReleased(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonReleased(0, button);

@@ -103,6 +103,7 @@ internal sealed partial class RaylibInput : IInputSource
             _otherHeld = false;
         }
 
+        var padConnected = _device.PadConnected;
         for (var i = 0; i < ButtonCount; i++)
         {
             var key = EngineKey(i);
@@ -119,8 +120,9 @@ internal sealed partial class RaylibInput : IInputSource
                 // Pressed and let go since the last step: down for this step, up in the next.
                 _releaseNext[i] = _released[i] && !IsDown(i);
             }
-            else if (_released[i])
+            else if (_released[i] || (i >= KeyMap.Pairs.Length && !padConnected && input.GetKey(key)))
             {
+                // A gamepad unplugged with a button down never says it was let go.
                 input.ReleaseKey(key);
             }
         }

@@ -34,4 +34,7 @@ public sealed class SettingModel
 
     /// <summary>Hazards wear a bright outline and a mark of their kind.</summary>
     public bool HighContrastHazards { get; set; }
+
+    /// <summary>The desktop window's last size and place; null until a window has closed.</summary>
+    public WindowPlacement? Window { get; set; }
 }

@@ -98,6 +98,36 @@ public sealed partial class RaylibInputTests
         Assert.False(_input.GetKeyDown(Key.PadUp) || _input.GetKeyUp(Key.PadUp));
     }
 
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, Key.PadSouth)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.PadUp)]
+    public void A_gamepad_unplugged_with_a_button_down_lets_it_go_and_its_next_press_after_plugging_in_counts(GamepadButton button, Key key)
+    {
+        _devices.Poll();
+        _devices.PadPressed.Add(button);
+        _devices.PadHeld.Add(button);
+        _source.Collect();
+        Step();
+        Assert.True(_input.GetKeyDown(key));
+
+        // Unplugged: the button's state goes with it, and no release is ever reported.
+        _devices.PadConnected = false;
+        _devices.PadPressed.Clear();
+        _devices.PadHeld.Clear();
+        _source.Collect();
+        Step();
+        Assert.True(_input.GetKeyUp(key));
+        Assert.False(_input.GetKey(key));
+
+        _devices.PadConnected = true;
+        _devices.PadPressed.Add(button);
+        _devices.PadHeld.Add(button);
+        _source.Collect();
+        Step();
+        Assert.True(_input.GetKeyDown(key));
+        Assert.Equal(key == Key.PadSouth, _input.TapDown);
+    }
+
     private void Hold(bool stick, bool down)
     {
         if (stick)

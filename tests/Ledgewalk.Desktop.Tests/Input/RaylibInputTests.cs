@@ -273,6 +273,8 @@ public sealed partial class RaylibInputTests
 
         public bool IsKeyDown(KeyboardKey key) => _held.Contains(key);
 
+        public bool PadConnected { get; set; } = true;
+
         public HashSet<GamepadButton> PadPressed { get; } = [];
 
         public HashSet<GamepadButton> PadHeld { get; } = [];
