@@ -49,8 +49,7 @@ public sealed class ScoreCardLayoutTests(ITestOutputHelper output)
                 }
 
                 var (a, b) = (parts[i].Box, parts[j].Box);
-                var overlap = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 1f;
-                Assert.False(overlap, $"{parts[i].Name} {ScreenBoxes.Show(a)} covers {parts[j].Name} {ScreenBoxes.Show(b)} at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(a, b), $"{parts[i].Name} {ScreenBoxes.Show(a)} covers {parts[j].Name} {ScreenBoxes.Show(b)} at {width}x{height}");
             }
         }
 
