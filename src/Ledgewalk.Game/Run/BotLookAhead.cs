@@ -276,7 +276,8 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
                 return end == BotOutcome.Deadly && rescue && grounded > 0 ? Rescue(landing, settle) : end;
             }
 
-            if (i >= tapAt && sim.Runner.TouchGround)
+            // Walking down a stair is walking: the frames in the air off a step, over a tile, count toward the settle.
+            if (i >= tapAt && (sim.Runner.TouchGround || (grounded > 0 && sim.Runner is { InJump: false, Block: not null })))
             {
                 if (++grounded == 1)
                 {

@@ -84,4 +84,38 @@ public sealed class BotLookAheadTests
         Assert.Equal(BotOutcome.Deadly, look.Walk(runner, 2f * dt));
         Assert.Equal(safe ? BotOutcome.Safe : BotOutcome.Deadly, look.Walk(runner, 2f * dt, toGround: true));
     }
+
+    // A landing's walk toward spikes is judged the same at every frame rate: at high rates the runner is off the
+    // ground for a frame here and there on flat tiles and on each step down a stair, and those frames, over a tile
+    // and not in a jump, are walking too. Counted as a fall, the walk never settled at 144 fps and the landing
+    // read as deadly where it is good at 30.
+    [Theory]
+    [InlineData(BlockType.block, 1)]
+    [InlineData(BlockType.block, 3)]
+    [InlineData(BlockType.stairs, 2)]
+    [InlineData(BlockType.stairs, 3)]
+    public void A_walk_toward_spikes_settles_alike_at_every_frame_rate(BlockType kind, int count)
+    {
+        foreach (var fps in new[] { 30, 60, 144 })
+        {
+            using var f = new RunFixture(3);
+            f.Play.StartPlay();
+            var tiles = new List<BlockType> { BlockType.turnBlock, B, B };
+            tiles.AddRange(Enumerable.Repeat(kind, count));
+            tiles.AddRange([BlockType.spikes, BlockType.spikes, BlockType.stairs, BlockType.spikes, B, B]);
+            var seg = f.Lay([.. tiles]);
+            f.Lay(BlockType.turnBlock, B, B, B);
+            f.Play.PlaceRunner(seg, 2, 0f);
+            var dt = 1f / fps;
+            var look = new BotLookAhead(f.Play, new BotRunnerLevel(f.Play.RunnerLevel), dt, seg);
+            var runner = f.Play.Runner;
+            runner.Position = f.Play.MainCharacter!.LocalPosition;
+            for (var i = 0; i < 200 && look.Next(look.Next(runner)).TouchGround; i++)
+            {
+                runner = look.Next(runner);
+            }
+
+            Assert.True(BotOutcome.Safe == look.Play(runner, 0f, tapAt: -1), $"{count} x {kind} before spikes at {fps} fps");
+        }
+    }
 }
