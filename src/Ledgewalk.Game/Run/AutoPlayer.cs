@@ -152,9 +152,10 @@ public sealed class AutoPlayer : Component, IFrameSystem
         runner.Position = character.LocalPosition;
         var pos = runner.Position;
         var right = runner.GoingRight;
+        // The lesson has no boulder at the runner's back: its lead says nothing there.
         if (runner.CanTurn)
         {
-            return look.TurnsNow(runner) || BotLead.TurnsEarly(look, runner);
+            return look.TurnsNow(runner) || (!gp.IsTutorialMode && BotLead.TurnsEarly(look, runner));
         }
 
         if (runner.TouchGround)
@@ -174,7 +175,7 @@ public sealed class AutoPlayer : Component, IFrameSystem
             if (walk == BotOutcome.Safe)
             {
                 // A long danger further on: take off at the last frame that still clears it.
-                return jumpNow && !look.AnyJumpIsSafe(look.Next(runner)) && !BotLead.LaterJumpKeepsMoreLead(look, runner, dt);
+                return jumpNow && !look.AnyJumpIsSafe(look.Next(runner)) && (gp.IsTutorialMode || !BotLead.LaterJumpKeepsMoreLead(look, runner, dt));
             }
 
             if (jumpNow || walk != BotOutcome.Deadly)

@@ -68,11 +68,14 @@ internal sealed class GameFixture : IDisposable
 
     public string Screen => Menus.CurrentScreen;
 
+    /// <summary>The length of each stepped frame: <see cref="Dt"/> unless a test plays at another frame rate.</summary>
+    public float FrameSeconds { get; init; } = Dt;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(Dt);
+            World.Step(FrameSeconds);
         }
     }
 
@@ -87,7 +90,7 @@ internal sealed class GameFixture : IDisposable
                 return true;
             }
 
-            World.Step(Dt);
+            World.Step(FrameSeconds);
         }
 
         return condition();
