@@ -68,17 +68,9 @@ public sealed class BotLookAheadTests
         f.Play.StartPlay();
         var seg = f.Lay(BlockType.turnBlock, B, B, next, B, B, B);
         f.Lay(BlockType.turnBlock, B, B, B);
-        f.Play.PlaceRunner(seg, 2, 0f);
         var dt = 1f / fps;
         var look = new BotLookAhead(f.Play, new BotRunnerLevel(f.Play.RunnerLevel), dt, seg);
-        var runner = f.Play.Runner;
-        runner.Position = f.Play.MainCharacter!.LocalPosition;
-
-        // The last frame on the tile before the edge.
-        for (var i = 0; i < 200 && look.Next(look.Next(runner)).TouchGround; i++)
-        {
-            runner = look.Next(runner);
-        }
+        var runner = AtTheEdgeOfTheThirdTile(f, seg, look);
 
         Assert.True(runner.TouchGround);
         Assert.Equal(BotOutcome.Deadly, look.Walk(runner, 2f * dt));
@@ -105,17 +97,23 @@ public sealed class BotLookAheadTests
             tiles.AddRange([BlockType.spikes, BlockType.spikes, BlockType.stairs, BlockType.spikes, B, B]);
             var seg = f.Lay([.. tiles]);
             f.Lay(BlockType.turnBlock, B, B, B);
-            f.Play.PlaceRunner(seg, 2, 0f);
-            var dt = 1f / fps;
-            var look = new BotLookAhead(f.Play, new BotRunnerLevel(f.Play.RunnerLevel), dt, seg);
-            var runner = f.Play.Runner;
-            runner.Position = f.Play.MainCharacter!.LocalPosition;
-            for (var i = 0; i < 200 && look.Next(look.Next(runner)).TouchGround; i++)
-            {
-                runner = look.Next(runner);
-            }
-
+            var look = new BotLookAhead(f.Play, new BotRunnerLevel(f.Play.RunnerLevel), 1f / fps, seg);
+            var runner = AtTheEdgeOfTheThirdTile(f, seg, look);
             Assert.True(BotOutcome.Safe == look.Play(runner, 0f, tapAt: -1), $"{count} x {kind} before spikes at {fps} fps");
         }
+    }
+
+    // The runner on the segment's third tile, at the last frame before walking off its far edge.
+    private static RunnerState AtTheEdgeOfTheThirdTile(RunFixture f, LevelSegment seg, BotLookAhead look)
+    {
+        f.Play.PlaceRunner(seg, 2, 0f);
+        var runner = f.Play.Runner;
+        runner.Position = f.Play.MainCharacter!.LocalPosition;
+        for (var i = 0; i < 200 && look.Next(look.Next(runner)).TouchGround; i++)
+        {
+            runner = look.Next(runner);
+        }
+
+        return runner;
     }
 }

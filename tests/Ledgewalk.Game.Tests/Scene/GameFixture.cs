@@ -96,6 +96,19 @@ internal sealed class GameFixture : IDisposable
         return condition();
     }
 
+    /// <summary>From home, opens the characters with coins enough for the lottery.</summary>
+    public void OpenCharactersWithCoins()
+    {
+        var menus = Menus;
+        Run(() =>
+        {
+            Manager.AddCurrency(1000);
+            menus.GoToSelectCat();
+            return 0;
+        });
+        Assert.True(StepUntil(() => Screen == MenuTransitionsController.SelectCatState));
+    }
+
     /// <summary>Steps until home is shown and its tap area takes taps.</summary>
     public void ReachHome()
     {

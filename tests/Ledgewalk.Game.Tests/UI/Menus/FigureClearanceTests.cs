@@ -4,7 +4,6 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.Rendering;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Tests.Scene;
-using static Ledgewalk.Game.UI.Menus.MenuTransitionsController;
 
 namespace Ledgewalk.Game.Tests.UI.Menus;
 
@@ -35,13 +34,7 @@ public sealed class FigureClearanceTests
         using var f = new GameFixture(width: width, height: height);
         f.ReachHome();
         var menus = f.Menus;
-        f.Run(() =>
-        {
-            f.Manager.AddCurrency(1000);
-            menus.GoToSelectCat();
-            return 0;
-        });
-        Assert.True(f.StepUntil(() => f.Screen == SelectCatState));
+        f.OpenCharactersWithCoins();
 
         // The rail settles on the figure first.
         f.Step(150);

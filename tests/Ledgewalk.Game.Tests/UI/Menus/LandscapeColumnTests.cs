@@ -4,7 +4,6 @@ using Ledgewalk.Engine.Objects;
 using Ledgewalk.Engine.UI;
 using Ledgewalk.Game.Tests.Scene;
 using Ledgewalk.Game.UI.Menus;
-using static Ledgewalk.Game.UI.Menus.MenuTransitionsController;
 
 namespace Ledgewalk.Game.Tests.UI.Menus;
 
@@ -26,13 +25,7 @@ public sealed class LandscapeColumnTests
         using var f = new GameFixture(width: width, height: height);
         f.ReachHome();
         var menus = f.Menus;
-        f.Run(() =>
-        {
-            f.Manager.AddCurrency(1000);
-            menus.GoToSelectCat();
-            return 0;
-        });
-        Assert.True(f.StepUntil(() => f.Screen == SelectCatState));
+        f.OpenCharactersWithCoins();
         f.Step(60);
         if (screen == "Gacha")
         {
