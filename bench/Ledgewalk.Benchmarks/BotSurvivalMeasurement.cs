@@ -26,15 +26,11 @@ public sealed class BotSurvivalMeasurement : IMeasurement
 
     public void Run(BenchReport report)
     {
-        // BOT_SEEDS=11-20 plays another ten seeds (the first and last are both played).
-        var (firstSeed, lastSeed) = Environment.GetEnvironmentVariable("BOT_SEEDS")?.Split('-') is [var a, var b]
-            ? (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture))
-            : (1, 10);
-        var seeds = lastSeed - firstSeed + 1;
         var plays = new List<(int Fps, int Seed)>();
+        var seeds = Seeds(Environment.GetEnvironmentVariable("BOT_SEEDS"));
         foreach (var fps in Environment.GetEnvironmentVariable("BOT_RATES") is { } r ? r.Split(',').Select(int.Parse).ToArray() : Rates)
         {
-            for (var seed = firstSeed; seed <= lastSeed; seed++)
+            foreach (var seed in seeds)
             {
                 plays.Add((fps, seed));
             }
@@ -55,11 +51,32 @@ public sealed class BotSurvivalMeasurement : IMeasurement
                 report.Add(string.Create(CultureInfo.InvariantCulture, $"bot survival {fps} fps seed {seed}: lost to {loss.Cause} on {loss.Tiles} at"), MathF.Round(loss.At), "s");
             }
 
-            if (seed == lastSeed)
+            if (seed == seeds[^1])
             {
-                report.Add($"bot survival {fps} fps: seeds with no run lost", results.Skip(i - seeds + 1).Take(seeds).Count(static l => l.Count == 0), $"of {seeds}");
+                var ofRate = results.Skip(i + 1 - seeds.Length).Take(seeds.Length);
+                report.Add($"bot survival {fps} fps: seeds with no run lost", ofRate.Count(static l => l.Count == 0), $"of {seeds.Length}");
+                report.Add($"bot survival {fps} fps: runs lost in all", ofRate.Sum(static l => l.Count), "runs");
             }
         }
+    }
+
+    /// <summary>Seeds 1-10, or those named: a range "11-20" or a list "3,7".</summary>
+    private static int[] Seeds(string? named)
+    {
+        if (string.IsNullOrWhiteSpace(named))
+        {
+            return [.. Enumerable.Range(1, 10)];
+        }
+
+        var dash = named.IndexOf('-', StringComparison.Ordinal);
+        if (dash > 0)
+        {
+            var from = int.Parse(named[..dash], CultureInfo.InvariantCulture);
+            var to = int.Parse(named[(dash + 1)..], CultureInfo.InvariantCulture);
+            return [.. Enumerable.Range(from, Math.Max(1, to - from + 1))];
+        }
+
+        return [.. named.Split(',').Select(static s => int.Parse(s, CultureInfo.InvariantCulture))];
     }
 
     /// <summary>The runs lost while the bot plays <paramref name="seconds"/> of game time at <paramref name="fps"/>.</summary>

@@ -20,12 +20,17 @@ public sealed class AutoPlayer : Component, IFrameSystem
     // One further on is jumped at the last such take-off, as a long one may ask for.
     private const float FarWalkSeconds = 1.3f;
 
+    // A take-off chosen among several keeps at most this much game time of others after it.
+    private const float SlackSeconds = 0.1f;
+
     // Real seconds a held lesson is read before the bot gives the tap it asks for.
     private const float LessonReadTime = 0.6f;
 
     private bool _pressed;
+    private int _slowFrames;
     private BotRunnerLevel? _level;
     private GamePlayScript? _levelOf;
+    private LevelSegment? _lastSegment;
     private float _waitToStart;
     private float _lessonWait;
 
@@ -132,9 +137,17 @@ public sealed class AutoPlayer : Component, IFrameSystem
         {
             _level = new BotRunnerLevel(gp.RunnerLevel);
             _levelOf = gp;
+            _lastSegment = null;
         }
 
-        var look = new BotLookAhead(gp, _level, dt);
+        if (gp.Runner.Block is { } over)
+        {
+            _lastSegment = over.Segment;
+        }
+
+        var look = new BotLookAhead(gp, _level, dt, _lastSegment);
+        var slowFrames = _slowFrames;
+        _slowFrames = 0;
         var runner = gp.Runner;
         runner.Position = character.LocalPosition;
         var pos = runner.Position;
@@ -164,9 +177,21 @@ public sealed class AutoPlayer : Component, IFrameSystem
                 return jumpNow && !look.AnyJumpIsSafe(look.Next(runner)) && !BotLead.LaterJumpKeepsMoreLead(look, runner, dt);
             }
 
-            // The earliest take-off that comes down well; failing that, the last moment before a deadly walk (a
-            // slow one, into quicksand, beats a jump that does not come down well).
-            return jumpNow || (walk == BotOutcome.Deadly && look.Walk(runner, 2f * dt) != BotOutcome.Safe);
+            if (jumpNow || walk != BotOutcome.Deadly)
+            {
+                // The earliest take-off that comes down well; a slow walk, into quicksand, beats one that does not.
+                return jumpNow;
+            }
+
+            // Before a deadly walk with no take-off that comes down well, one into quicksand is taken, in the
+            // middle of the frames that allow it; failing that, the last moment.
+            if (look.AnyJumpIsSafe(runner, BotOutcome.Slow))
+            {
+                _slowFrames = slowFrames + 1;
+                return !look.JumpAfterIsSafe(runner, Math.Min(_slowFrames, MaxSlack(dt)), BotOutcome.Slow);
+            }
+
+            return look.Walk(runner, 2f * dt, toGround: true) != BotOutcome.Safe;
         }
 
         if (!runner.InJump || runner.DoubleJumped)
@@ -180,15 +205,24 @@ public sealed class AutoPlayer : Component, IFrameSystem
             return false;
         }
 
-        if (look.Play(runner, 0f, tapAt: 0) != BotOutcome.Safe)
+        var second = look.Play(runner, 0f, tapAt: 0);
+        if (second == BotOutcome.Deadly || (second == BotOutcome.Slow && now == BotOutcome.Slow))
         {
-            // Quicksand beats a second jump that fails; a fall does not, unless no later one helps.
-            return now == BotOutcome.Deadly && runner.VSpeed <= 0f && !look.LaterSecondJumpIsSafe(runner);
+            // Quicksand beats a second jump that fails; a fall does not, unless no later one does better.
+            return now == BotOutcome.Deadly && runner.VSpeed <= 0f && !look.LaterSecondJumpIsSafe(runner, BotOutcome.Slow);
+        }
+
+        if (second == BotOutcome.Slow && look.LaterSecondJumpIsSafe(runner))
+        {
+            return false;
         }
 
         // A second jump reaches furthest from the top of the first; earlier only when waiting would spoil it.
-        return runner.VSpeed <= 0.5f || look.Play(look.Next(runner), dt, tapAt: 0) != BotOutcome.Safe;
+        return runner.VSpeed <= 0.5f || look.Play(look.Next(runner), dt, tapAt: 0) > second;
     }
+
+    // The most frames a take-off is held back to keep room on both sides of it.
+    private static int MaxSlack(float dt) => Math.Max(1, (int)MathF.Round(SlackSeconds / dt));
 
     /// <summary>A saw about to roll under the runner.</summary>
     private static bool ThreatAhead(GamePlayScript gp, LevelBlock? block, Vector3 pos, Vector3 dir)

@@ -8,8 +8,10 @@ namespace Ledgewalk.Game.Run;
 /// <summary>
 /// The bot's look-ahead: plays the runner on by the run's own motion step at one frame's delta, against the
 /// live path, its hazards and the fireball (the one in flight and any a segment ahead would launch).
+/// <paramref name="lastSegment"/> is the segment the runner was last over: over a gap it has no tile, and the
+/// movers, saws and spikes met next are still that segment's.
 /// </summary>
-internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, float dt)
+internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, float dt, LevelSegment? lastSegment = null)
 {
     // A flight is followed this long at most.
     private const float MaxSeconds = 3f;
@@ -45,19 +47,22 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
     public RunnerState Next(in RunnerState runner)
     {
         _level.Ahead = 0f;
-        _level.Segment = runner.Block?.Segment;
+        _level.Segment = SegmentOf(runner);
         var next = RunnerMotion.Step(runner, _physics, _level, dt, out _, out _);
         RunnerMotion.HoldBack(_level, ref next);
         return next;
     }
 
     /// <summary>Walking on for <paramref name="seconds"/> (or to the next corner) without a tap.</summary>
-    public BotOutcome Walk(in RunnerState runner, float seconds)
+    public BotOutcome Walk(in RunnerState runner, float seconds, bool toGround = false)
     {
         var sim = Start(runner, 0f);
         sim.Spent = true;
         var frames = Math.Max(1, (int)MathF.Ceiling(seconds / dt));
-        for (var i = 0; i < frames; i++)
+
+        // A walk that ends in the air off a step down is followed until the runner comes down, when asked.
+        var most = toGround ? Math.Max(frames, (int)(MaxSeconds / dt)) : frames;
+        for (var i = 0; i < most && (i < frames || !sim.Runner.TouchGround); i++)
         {
             if (Advance(ref sim, tap: false) is { } end)
             {
@@ -84,26 +89,47 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         return end;
     }
 
-    /// <summary>A jump now comes down well, at once or with a second jump at some later frame.</summary>
-    public bool AnyJumpIsSafe(in RunnerState runner)
+    /// <summary>A jump now ends no worse than <paramref name="worst"/>, at once or with a second jump at some later frame.</summary>
+    public bool AnyJumpIsSafe(in RunnerState runner, BotOutcome worst = BotOutcome.Safe)
     {
-        if (Play(runner, 0f, tapAt: 0) == BotOutcome.Safe)
+        if (Play(runner, 0f, tapAt: 0) <= worst)
         {
             return true;
         }
 
         var sim = Start(runner, 0f);
-        return Advance(ref sim, tap: true) is null && LaterSecondJumpIsSafe(sim);
+        return Advance(ref sim, tap: true) is null && LaterSecondJumpIsSafe(sim, worst);
     }
 
-    /// <summary>A runner in its first jump comes down well with a second jump at some later frame.</summary>
-    public bool LaterSecondJumpIsSafe(in RunnerState runner)
+    /// <summary>Walking <paramref name="frames"/> frames on, a jump then ends no worse than <paramref name="worst"/>.</summary>
+    public bool JumpAfterIsSafe(in RunnerState runner, int frames, BotOutcome worst)
     {
         var sim = Start(runner, 0f);
-        return Advance(ref sim, tap: false) is null && LaterSecondJumpIsSafe(sim);
+        for (var i = 0; i < frames; i++)
+        {
+            if (Advance(ref sim, tap: false) is not null || !sim.Runner.TouchGround)
+            {
+                return false;
+            }
+        }
+
+        var branch = sim;
+        if (Finish(ref branch, tapAt: 0) <= worst)
+        {
+            return true;
+        }
+
+        return Advance(ref sim, tap: true) is null && LaterSecondJumpIsSafe(sim, worst);
     }
 
-    private bool LaterSecondJumpIsSafe(Sim sim)
+    /// <summary>A runner in its first jump comes down no worse than <paramref name="worst"/> with a second jump at some later frame.</summary>
+    public bool LaterSecondJumpIsSafe(in RunnerState runner, BotOutcome worst = BotOutcome.Safe)
+    {
+        var sim = Start(runner, 0f);
+        return Advance(ref sim, tap: false) is null && LaterSecondJumpIsSafe(sim, worst);
+    }
+
+    private bool LaterSecondJumpIsSafe(Sim sim, BotOutcome worst)
     {
         // Coarse to fine: a second jump every 1/48 s first; then every 1/120 s, but only between two coarse
         // tries that came down on different tiles (or one that did not come down), since a second jump taken
@@ -126,7 +152,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
                     var branch = sim;
                     branch.LastOver = null;
                     var end = Finish(ref branch, tapAt: 0);
-                    if (end == BotOutcome.Safe)
+                    if (end <= worst)
                     {
                         return true;
                     }
@@ -165,7 +191,7 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
                 var branch = sim;
                 branch.LastOver = null;
                 var end = Finish(ref branch, tapAt: 0);
-                if (end == BotOutcome.Safe)
+                if (end <= worst)
                 {
                     return true;
                 }
@@ -213,9 +239,11 @@ internal readonly struct BotLookAhead(GamePlayScript gp, BotRunnerLevel level, f
         return ahead > 0f && Vector3.Dot(sim.FireBack, dir) < -0.5f && MathF.Abs(side.X) + MathF.Abs(side.Z) < 1.5f;
     }
 
+    private LevelSegment? SegmentOf(in RunnerState runner) => runner.Block?.Segment ?? lastSegment;
+
     private Sim Start(in RunnerState runner, float t0)
     {
-        var sim = new Sim { Runner = runner, Time = t0, StartY = runner.Position.Y, Outcome = BotOutcome.Safe, Segment = runner.Block?.Segment, Boulder = _boulder };
+        var sim = new Sim { Runner = runner, Time = t0, StartY = runner.Position.Y, Outcome = BotOutcome.Safe, Segment = SegmentOf(runner), Boulder = _boulder };
         if (gp.FireBall is { ActiveSelf: true } fire)
         {
             var t = fire.Transform;

@@ -49,6 +49,34 @@ internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
 
     public bool HoldsBack(LevelSegment segment) => path.HoldsBack(segment);
 
+    /// <summary>A moving tile's side holds the runner back where the tile will be.</summary>
+    public Vector3? PlaceOf(LevelBlock block)
+    {
+        if (block is { isMoving: true, AssociatedBlock: { } obj } && Segment is { } seg)
+        {
+            var track = TrackOf(seg, obj) ?? (After(seg) is { } next ? TrackOf(next, obj) : null);
+            if (track is not null)
+            {
+                return track.At(Ahead);
+            }
+        }
+
+        return path.PlaceOf(block);
+    }
+
+    private static ShuttleTrack? TrackOf(LevelSegment seg, Engine.Objects.GameObject obj)
+    {
+        foreach (var track in seg.MoverTracks)
+        {
+            if (ReferenceEquals(track.Item, obj))
+            {
+                return track;
+            }
+        }
+
+        return null;
+    }
+
     private bool Movers(LevelSegment seg, Vector3 position, ref GroundContact best, bool haveBest)
     {
         var found = false;
@@ -69,7 +97,8 @@ internal sealed class BotRunnerLevel(IRunnerLevel path) : IRunnerLevel
                 continue;
             }
 
-            var moved = c with { ObjectPosition = then, SurfaceY = c.SurfaceY + shift.Y, FloorDist = c.FloorDist - shift.Y };
+            // The ray was cast from as far above the shifted point, so the height above the moved top is the same.
+            var moved = c with { ObjectPosition = then, SurfaceY = c.SurfaceY + shift.Y };
             if ((!haveBest && !found) || moved.FloorDist < best.FloorDist)
             {
                 best = moved;

@@ -36,7 +36,12 @@ public static class GachaSet
         var camObj = world.CreateObject("GachaCamera", quake.Transform);
         camObj.Transform.SetLocalPositionAndRotation(new Vector3(0f, 1.9f, -12f), Euler.ToQuaternion(4f, 0f, 0f));
         camera = camObj.AddComponent<Camera>();
-        camObj.AddComponent<DaviSetFraming>();
+        var framing = camObj.AddComponent<DaviSetFraming>();
+
+        // The title, name and "new" line above the doorway and the buttons below it (ScreensLayout.BuildGacha).
+        framing.TopReserve = 390f;
+        framing.BottomReserve = 360f;
+        framing.FigureSpan = new Vector2(0.33f, 0.72f);
         camera.Orthographic = true;
         camera.OrthographicSize = 4.3f;
         camera.NearClip = 0.1f;
@@ -48,18 +53,19 @@ public static class GachaSet
         var wall = lib.Mesh("Gacha/Wall", () =>
         {
             var b = new MeshBuilder();
-            // Dark courses of stone, a black doorway, a worn floor; wide enough for a landscape window's framing.
-            for (var row = 0; row < 9; row++)
+            // Dark courses of stone, a black doorway, a worn floor; wide enough for a landscape window's framing
+            // and high enough for the wider view of a narrow one.
+            for (var row = 0; row < 20; row++)
             {
                 var shade = row % 2 == 0 ? 0.42f : 0.36f;
-                b.Box(new Vector3(row % 2 == 0 ? 0f : 0.8f, (row * 1f) - 0.5f, 1.2f), new Vector3(34f, 0.96f, 0.8f), p.Side * shade, p.Side * shade);
+                b.Box(new Vector3(row % 2 == 0 ? 0f : 0.8f, (row * 1f) - 0.5f, 1.2f), new Vector3(80f, 0.96f, 0.8f), p.Side * shade, p.Side * shade);
             }
 
             b.Box(new Vector3(0f, 1.6f, 0.75f), new Vector3(2.6f, 3.4f, 0.1f), p.Deep * 0.15f, p.Deep * 0.15f);
             b.BevelBox(new Vector3(-1.6f, 1.7f, 0.6f), new Vector3(0.6f, 3.6f, 0.6f), 0.06f, p.Top * 0.7f, p.Side * 0.6f, p.Side * 0.5f);
             b.BevelBox(new Vector3(1.6f, 1.7f, 0.6f), new Vector3(0.6f, 3.6f, 0.6f), 0.06f, p.Top * 0.7f, p.Side * 0.6f, p.Side * 0.5f);
             b.BevelBox(new Vector3(0f, 3.75f, 0.6f), new Vector3(3.9f, 0.6f, 0.7f), 0.08f, p.Top * 0.7f, p.Trim * 0.6f, p.Trim * 0.5f);
-            b.Box(new Vector3(0f, -0.25f, -3f), new Vector3(34f, 0.5f, 9f), p.Top * 0.45f, p.Side * 0.35f);
+            b.Box(new Vector3(0f, -0.25f, -3f), new Vector3(80f, 0.5f, 9f), p.Top * 0.45f, p.Side * 0.35f);
             return b.ToMesh("GachaWall");
         });
         ModelParts.Part(world, "Wall", root.Transform, Vector3.Zero, wall, lib.Lit, 0.05f);

@@ -148,6 +148,28 @@ public static class ScreensLayout
     private static void RightColumnInLandscape(RectTransform rect) =>
         OrientationPlacement.Place(rect, rect.AnchorMin, rect.AnchoredPosition, new Vector2(DaviSetFraming.LandscapeColumn, rect.AnchorMin.Y), rect.AnchoredPosition).KeepsInRoom = true;
 
+    /// <summary>Canvas units from the figure on show to a carousel arrow's middle in a landscape window.</summary>
+    private const float ArrowFlank = 190f;
+
+    /// <summary>The room a character screen's texts and buttons are laid out in down a portrait window.</summary>
+    private static readonly Vector2 CharacterRoom = new(ShortSideScaler.ShortSide, 1400f);
+
+    /// <summary>
+    /// The holder of a character screen's texts and buttons: shown smaller in a window too short for them and the
+    /// figure (a square one), and the 3D set's framing told so, to keep the figure between them.
+    /// </summary>
+    private static Transform CharacterScreenContent(World world, RectTransform root, GameObject set)
+    {
+        var content = UiBuilder.CreateAnchored(world, "Content", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        RoomFitter.Fit(content, CharacterRoom, Vector2.Zero);
+        if (set.GetComponentInChildren<DaviSetFraming>(includeInactive: true) is { } framing)
+        {
+            framing.InterfaceRoom = CharacterRoom;
+        }
+
+        return content.Transform;
+    }
+
     /// <summary>Gives a screen's back key to the screens' router, which offers it to the screen shown last.</summary>
     private static MenuScreen Back(Component screen, Action back)
     {
@@ -173,26 +195,29 @@ public static class ScreensLayout
         selector.TickSound = SoundScene.EffectSource(root.Transform, "TickSound", SoundNames.Tick);
         var menu = root.GameObject.AddComponent<DaviSelectMenuController>();
         menu.CharactersManager = selector;
+        var content = CharacterScreenContent(world, root, set);
 
-        var banner = UiBuilder.CreateElement(world, "Banner", root.Transform, new Vector2(940f, 160f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
+        var banner = UiBuilder.CreateElement(world, "Banner", content, new Vector2(940f, 160f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f));
         MenuKit.Label(world, "Title", banner.Transform, "shop_title", 72, HudStyle.Paper, new Vector2(700f, 110f), default, lettered: true);
         menu.Banner = banner.GameObject;
         RightColumnInLandscape(banner);
-        var name = UiBuilder.CreateElement(world, "CharacterName", root.Transform, new Vector2(800f, 130f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
+        var name = UiBuilder.CreateElement(world, "CharacterName", content, new Vector2(800f, 130f)).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -200f));
         selector.DisplayText = MenuKit.Label(world, "Name", name.Transform, "", 96, HudStyle.Gold, new Vector2(800f, 130f), default, lettered: true);
         menu.CharacterName = name.GameObject;
         RightColumnInLandscape(name);
 
-        var back = MenuKit.IconButton(world, "Back", root.Transform, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
+        var back = MenuKit.IconButton(world, "Back", content, UiIcon.Arrow, 110f, Vector2.Zero, Grey, menu.GoToHomeMenu);
         back.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 1f), new Vector2(30f, -40f));
         PointLeft(back);
-        var left = MenuKit.IconButton(world, "Previous", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(-1));
+        var left = MenuKit.IconButton(world, "Previous", content, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(-1));
         left.GetComponent<RectTransform>()!.Anchor(new Vector2(0f, 0.55f), new Vector2(24f, 0f));
         PointLeft(left);
-        var right = MenuKit.IconButton(world, "Next", root.Transform, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(1));
+        FlankPlacement.Place(left.GetComponent<RectTransform>()!, -ArrowFlank);
+        var right = MenuKit.IconButton(world, "Next", content, UiIcon.Arrow, 100f, Vector2.Zero, Backing, () => selector.Step(1));
         right.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0.55f), new Vector2(-24f, 0f));
+        FlankPlacement.Place(right.GetComponent<RectTransform>()!, ArrowFlank);
 
-        var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", root.Transform, new Vector2(900f, 330f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        var buttons = UiBuilder.CreateElement(world, "ButtonsHolder", content, new Vector2(900f, 330f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         menu.ButtonsHolder = buttons.GameObject;
         RightColumnInLandscape(buttons);
         selector.PlayButton = Pill(world, "Play", buttons.Transform, "shop_button_play", new Vector2(520f, 150f), new Vector2(0f, 70f), Green, menu.PlayWithSelectedCharacter, 70).GameObject;
@@ -223,14 +248,15 @@ public static class ScreensLayout
         gacha.GachaAnimatior = reveal;
         gacha.RevealState = GachaSet.RevealState;
         gacha.SharePhotoScript = share;
+        var content = CharacterScreenContent(world, root, set);
 
-        RightColumnInLandscape(MenuKit.Label(world, "Title", root.Transform, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f)));
-        gacha.CatName = MenuKit.Label(world, "CatName", root.Transform, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
+        RightColumnInLandscape(MenuKit.Label(world, "Title", content, "gacha_title", 64, HudStyle.Paper, new Vector2(800f, 100f), default, lettered: true).GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -50f)));
+        gacha.CatName = MenuKit.Label(world, "CatName", content, "", 104, HudStyle.Gold, new Vector2(860f, 140f), default, lettered: true);
         RightColumnInLandscape(gacha.CatName.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f)));
-        gacha.CatOwned = MenuKit.Label(world, "CatOwned", root.Transform, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
+        gacha.CatOwned = MenuKit.Label(world, "CatOwned", content, "", 52, HudStyle.Paper, new Vector2(800f, 80f), default, lettered: true);
         RightColumnInLandscape(gacha.CatOwned.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -300f)));
 
-        var buttons = UiBuilder.CreateElement(world, "Buttons", root.Transform, new Vector2(900f, 320f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        var buttons = UiBuilder.CreateElement(world, "Buttons", content, new Vector2(900f, 320f)).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         RightColumnInLandscape(buttons);
         var ok = Pill(world, "OK", buttons.Transform, "ok_button", new Vector2(440f, 150f), new Vector2(0f, 80f), Green, gacha.OnOKClicked, 70);
         gacha.OKButtonImage = ok.GetComponent<Image>();

@@ -31,7 +31,12 @@ public static class SelectionSet
         var camObj = world.CreateObject("SelectorCamera", root.Transform);
         camObj.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0.9f, 0f), Euler.ToQuaternion(3f, 0f, 0f));
         camera = camObj.AddComponent<Camera>();
-        camObj.AddComponent<DaviSetFraming>();
+        var framing = camObj.AddComponent<DaviSetFraming>();
+
+        // The name above the figure and the buttons below it (ScreensLayout.BuildSelectCat), in canvas units.
+        framing.TopReserve = 330f;
+        framing.BottomReserve = 360f;
+        framing.FigureSpan = new Vector2(0.27f, 0.8f);
         camera.Orthographic = true;
         camera.OrthographicSize = 4.4f;
         camera.NearClip = 0.1f;
@@ -55,16 +60,17 @@ public static class SelectionSet
         {
             var b = new MeshBuilder();
             var p = BackgroundPalette.For(0);
-            b.Box(new Vector3(0f, -3f, 2f), new Vector3(Bay, 4f, 4f), p.Top * 0.7f, p.Side * 0.7f);
+            // Floor and back wall reach far above and below the colonnade: a narrow window's view is a tall one.
+            b.Box(new Vector3(0f, -8f, 2f), new Vector3(Bay, 14f, 4f), p.Top * 0.7f, p.Side * 0.7f);
             b.BevelBox(new Vector3(0f, 2f, 0f), new Vector3(0.7f, 6f, 0.7f), 0.08f, p.Top, p.Side, p.Side);
             b.BevelBox(new Vector3(0f, 5.2f, 0f), new Vector3(1.0f, 0.4f, 1.0f), 0.05f, p.Top, p.Trim, p.Trim);
             b.Box(new Vector3(Bay * 0.5f, 5.7f, 0f), new Vector3(Bay, 0.6f, 0.9f), p.Top, p.Trim);
-            b.Box(new Vector3(Bay * 0.5f, 2f, 1.2f), new Vector3(Bay, 8f, 0.3f), p.Deep, p.Deep);
+            b.Box(new Vector3(Bay * 0.5f, 7f, 1.2f), new Vector3(Bay, 18f, 0.3f), p.Deep, p.Deep);
             return b.ToMesh("Bay");
         });
 
-        // Three periods of bays, so the half-pace slide never shows an edge.
-        for (var i = -12; i < 12; i++)
+        // Bays enough that neither the half-pace slide nor a wide window's sideways framing shows an edge.
+        for (var i = -12; i < 24; i++)
         {
             ModelParts.Part(world, "Bay" + i, backdrop, new Vector3((i * Bay) - 24.448f, 0f, 0f), bay, lib.Lit, 0.05f);
         }

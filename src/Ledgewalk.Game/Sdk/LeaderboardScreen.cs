@@ -18,6 +18,9 @@ public sealed class LeaderboardScreen : Component
 
     private const float RowHeight = 100f;
 
+    // Five rows and the title's band fill a wide screen's 960 units down, with Back below them.
+    private const float LandscapeRowHeight = 96f;
+
     private readonly Text[] _ranks = new Text[SocialHelper.Capacity];
     private readonly Text[] _scores = new Text[SocialHelper.Capacity];
     private readonly Text[] _dates = new Text[SocialHelper.Capacity];
@@ -29,6 +32,14 @@ public sealed class LeaderboardScreen : Component
     private Ledgewalk.Game.Daily.DailyLeaderboardRow? _daily;
     private int _backStamp;
     private int _shownFrame;
+    private bool? _landscape;
+    private Vector2 _tallReference;
+    private int _shownCount;
+    private RectTransform? _titleRect;
+    private RectTransform? _trophyRect;
+    private RectTransform? _dailyRect;
+    private RectTransform? _tableRect;
+    private RectTransform? _backRect;
 
     public bool IsShown => _canvas is { } c && c.GameObject.ActiveSelf;
 
@@ -68,6 +79,10 @@ public sealed class LeaderboardScreen : Component
             }
         }
 
+        // A table of five or fewer stands in one column in any window.
+        _shownCount = scores.Count;
+        _landscape = null;
+        Arrange();
         _canvas!.GameObject.SetActive(true);
         _backStamp = BackKeyRouter.For(World).NextStamp();
         _shownFrame = World.Clock.FrameCount;
@@ -95,6 +110,11 @@ public sealed class LeaderboardScreen : Component
 
     protected override void Update()
     {
+        if (IsShown)
+        {
+            Arrange();
+        }
+
         if (IsShown && BackKeyRouter.Released(World, _shownFrame))
         {
             BackKeyRouter.For(World).Offer(_backStamp, Hide);
@@ -112,15 +132,19 @@ public sealed class LeaderboardScreen : Component
         var sprites = UiSprites.For(world);
         _canvas = SdkUi.Screen(world, "LeaderboardCanvas", SortingOrder, new Ledgewalk.Engine.Mathematics.Color(0.2f, 0.17f, 0.3f));
         _canvas.Transform.SetParent(Transform, false);
+        _tallReference = _canvas.ReferenceResolution;
 
         var root = _canvas.Transform;
         var title = UiBuilder.CreateAnchored(world, "Title", root, new Vector2(0f, 1f), Vector2.One, new Vector2(60f, -300f), new Vector2(-60f, -120f));
         _title = SdkUi.Label(title, 96, HudStyle.Gold, outline: 6f);
+        _titleRect = title;
         var trophy = UiBuilder.CreateAnchored(world, "Trophy", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -440f), new Vector2(-300f, -340f));
         trophy.AddImage(sprites.Icon(UiIcon.Trophy), HudStyle.Gold).RaycastTarget = false;
+        _trophyRect = trophy;
 
         // The daily cliff's best of today beside the trophy; a tap shows the earlier days played.
         var daily = UiBuilder.CreateAnchored(world, "Daily", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-280f, -440f), new Vector2(400f, -340f));
+        _dailyRect = daily;
         var plate = SdkUi.Panel(daily, Ledgewalk.Game.Daily.DailyCliffLayout.DailyColor);
         plate.RaycastTarget = true;
         _daily = daily.GameObject.AddComponent<Ledgewalk.Game.Daily.DailyLeaderboardRow>();
@@ -133,10 +157,11 @@ public sealed class LeaderboardScreen : Component
         cue.AddImage(sprites.Icon(UiIcon.Arrow), Ledgewalk.Engine.Mathematics.Color.White).RaycastTarget = false;
         _daily.MoreCue = cue.GameObject;
 
-        var table = UiBuilder.CreateAnchored(world, "Table", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-400f, -460f - (RowHeight * SocialHelper.Capacity)), new Vector2(400f, -460f));
+        var table = UiBuilder.CreateAnchored(world, "Table", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        _tableRect = table;
         for (var i = 0; i < _rows.Length; i++)
         {
-            var row = UiBuilder.CreateAnchored(world, "Row" + i, table.Transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -(i + 1) * RowHeight + 8f), new Vector2(0f, -i * RowHeight - 8f));
+            var row = UiBuilder.CreateAnchored(world, "Row" + i, table.Transform, new Vector2(0f, 1f), Vector2.One, Vector2.Zero, Vector2.Zero);
             SdkUi.Panel(row, i == 0 ? HudStyle.Gold with { A = 0.9f } : HudStyle.Backing);
             var rank = UiBuilder.CreateAnchored(world, "Rank", row.Transform, Vector2.Zero, new Vector2(0.15f, 1f), new Vector2(10f, 0f), Vector2.Zero);
             _ranks[i] = SdkUi.Label(rank, 54, HudStyle.Paper);
@@ -155,6 +180,56 @@ public sealed class LeaderboardScreen : Component
         var backRect = back.Button.GameObject.GetComponent<RectTransform>()!;
         backRect.AnchorMin = backRect.AnchorMax = new Vector2(0.5f, 0f);
         backRect.AnchoredPosition = new Vector2(0f, 150f);
+        _backRect = backRect;
         _back = back.Caption;
+    }
+
+    /// <summary>
+    /// One column of ten under the title in a tall window; in a wide one the canvas is laid out for a wide screen
+    /// and a table of more than five takes two columns of five, so the rows read at the size they have in a tall window.
+    /// </summary>
+    private void Arrange()
+    {
+        var landscape = Ledgewalk.Game.UI.Menus.OrientationPlacement.IsLandscape(World.Screen);
+        if (_landscape == landscape || _canvas is not { } canvas || _tableRect is not { } table)
+        {
+            return;
+        }
+
+        _landscape = landscape;
+        var reference = _tallReference;
+        canvas.ReferenceResolution = landscape ? new Vector2(reference.Y, reference.X) : reference;
+        var perColumn = landscape ? SocialHelper.Capacity / 2 : SocialHelper.Capacity;
+        var rowHeight = landscape ? LandscapeRowHeight : RowHeight;
+        var columnWidth = landscape ? 760f : 800f;
+        var gap = 60f;
+        var columns = landscape && _shownCount > perColumn ? 2 : 1;
+        var top = landscape ? -290f : -460f;
+        var half = ((columns * columnWidth) + ((columns - 1) * gap)) / 2f;
+        table.OffsetMin = new Vector2(-half, top - (rowHeight * perColumn));
+        table.OffsetMax = new Vector2(half, top);
+        for (var i = 0; i < _rows.Length; i++)
+        {
+            var row = _rows[i].GetComponent<RectTransform>()!;
+            var column = i / perColumn;
+            var line = i % perColumn;
+            var x = column * (columnWidth + gap);
+            row.AnchorMin = new Vector2(0f, 1f);
+            row.AnchorMax = new Vector2(0f, 1f);
+            row.OffsetMin = new Vector2(x, -((line + 1) * rowHeight) + 8f);
+            row.OffsetMax = new Vector2(x + columnWidth, -(line * rowHeight) - 8f);
+        }
+
+        // The title and the daily cliff's line with its trophy; in a wide window both sit higher and closer.
+        _titleRect!.OffsetMin = new Vector2(60f, landscape ? -170f : -300f);
+        _titleRect.OffsetMax = new Vector2(-60f, landscape ? -30f : -120f);
+        var dailyTop = landscape ? -180f : -340f;
+        var left = landscape ? -560f : -400f;
+        var right = landscape ? 560f : 400f;
+        _trophyRect!.OffsetMin = new Vector2(left, dailyTop - 100f);
+        _trophyRect.OffsetMax = new Vector2(left + 100f, dailyTop);
+        _dailyRect!.OffsetMin = new Vector2(left + 120f, dailyTop - 100f);
+        _dailyRect.OffsetMax = new Vector2(right, dailyTop);
+        _backRect!.AnchoredPosition = new Vector2(0f, landscape ? 85f : 150f);
     }
 }

@@ -81,7 +81,9 @@ public sealed partial class RaylibInputTests
         });
         var pacer = new FramePacer();
         pacer.BeginFrame();
-        pacer.Wait(30, source.PollDuringWait);
+        // A frame of half a second: the two polls come within it even when a loaded machine stretches each
+        // few-millisecond sleep tenfold (at 30 fps one stretched sleep used up the frame before the second poll).
+        pacer.Wait(2, source.PollDuringWait);
         Assert.Empty(polls);
 
         // The poll after the wait sees the button as it is: up, and no edge.

@@ -95,7 +95,8 @@ public sealed class AudioRingBufferTests
             next += ring.Write(block.AsSpan(0, 2 * count));
         }
 
-        await reader.WaitAsync(TimeSpan.FromSeconds(20));
+        // Only a reader that stopped waits this long: on a loaded machine the two threads may seldom run together.
+        await reader.WaitAsync(TimeSpan.FromMinutes(2));
         for (var i = 0; i < total; i++)
         {
             Assert.Equal(i + 1, received[i]);

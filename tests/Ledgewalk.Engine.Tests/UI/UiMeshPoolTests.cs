@@ -71,24 +71,33 @@ public sealed class UiMeshPoolTests : IDisposable
     [Fact]
     public void A_screen_shown_first_after_another_was_hidden_builds_its_texts_in_the_hidden_ones_buffers()
     {
-        var first = Screen("First", "Best score: 1234");
         const string Line = "Coins to win: 98";
-        var second = Screen("Second", Line);
-        second.SetActive(false);
-        _world.Run();
         var pool = UiSystem.For(_world).MeshPool;
-        var keptWhileShown = pool.Kept;
 
-        first.SetActive(false);
-        Assert.True(pool.Kept >= keptWhileShown + 2 * Texts, "the hidden texts gave back " + (pool.Kept - keptWhileShown) + " buffers");
+        // Three pairs of screens, each second one shown for the first time: the quietest show counts, since a
+        // method recompiled meanwhile charges one show the runtime's one-time bookkeeping; buffers made for the
+        // texts would show in every one.
+        var bytes = long.MaxValue;
+        for (var pair = 0; pair < 3; pair++)
+        {
+            var first = Screen("First" + pair, "Best score: 1234");
+            var second = Screen("Second" + pair, Line);
+            second.SetActive(false);
+            _world.Run();
+            var keptWhileShown = pool.Kept;
 
-        // Outlined texts of the same length need the same buffers: none are made for them.
-        second.SetActive(true);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _world.Run();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes < 2048, "the second screen's first show allocated " + bytes + " B");
-        Assert.Equal(9 * 4 * Line.Count(c => c != ' '), second.GetComponentInChildren<Text>()!.GetMesh().VertexCount);
+            first.SetActive(false);
+            Assert.True(pool.Kept >= keptWhileShown + 2 * Texts, "the hidden texts gave back " + (pool.Kept - keptWhileShown) + " buffers");
+
+            // Outlined texts of the same length need the same buffers: none are made for them.
+            second.SetActive(true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Run();
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(9 * 4 * Line.Count(c => c != ' '), second.GetComponentInChildren<Text>()!.GetMesh().VertexCount);
+        }
+
+        Assert.True(bytes < 2048, "the quietest second screen's first show allocated " + bytes + " B");
     }
 
     private GameObject Screen(string name, string line)

@@ -23,6 +23,16 @@ public sealed class SpotOfferChoiceTests : IDisposable
         _f.Manager.HandleSpotOffer(0);
     }
 
+    /// <summary>Past the first gift, five games into the session, on the mission "coins" of 30.</summary>
+    private void MidSessionWithMission(long counter)
+    {
+        TakeFirstGift();
+        _f.Progress.MissionId = "coins";
+        _f.Progress.MissionObjective = 30L;
+        _f.Progress.MissionCounter = counter;
+        _f.Manager.CountOfGamesInSession = 5;
+    }
+
     [Fact]
     public void The_first_game_end_offers_only_the_gift_and_starts_a_mission()
     {
@@ -66,11 +76,7 @@ public sealed class SpotOfferChoiceTests : IDisposable
     [Fact]
     public void A_mission_that_progressed_is_put_first_and_its_completion_is_reported_once_on_the_run_that_reaches_it()
     {
-        TakeFirstGift();
-        _f.Progress.MissionId = "coins";
-        _f.Progress.MissionObjective = 30L;
-        _f.Progress.MissionCounter = 29L;
-        _f.Manager.CountOfGamesInSession = 5;
+        MidSessionWithMission(counter: 29L);
         GameEnd();
 
         _f.Manager.UpdateMission("coins", 1);
@@ -87,11 +93,7 @@ public sealed class SpotOfferChoiceTests : IDisposable
     [Fact]
     public void A_game_end_in_another_world_does_not_make_this_world_report_its_reached_mission_again()
     {
-        TakeFirstGift();
-        _f.Progress.MissionId = "coins";
-        _f.Progress.MissionObjective = 30L;
-        _f.Progress.MissionCounter = 30L;
-        _f.Manager.CountOfGamesInSession = 5;
+        MidSessionWithMission(counter: 30L);
         GameEnd();
         var reported = _f.EventNames.Count(n => n == "CompletedMission:coins");
 

@@ -11,6 +11,7 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
     private const BlockType Es = BlockType.emptyStairs;
     private const BlockType F = BlockType.fallingBlock;
     private const BlockType L = BlockType.slow;
+    private const BlockType M = BlockType.movingBlock;
 
     private static readonly (string Name, BlockType[] Kinds)[] StretchKinds =
     [
@@ -23,6 +24,9 @@ public sealed class AutoPlayerTests(ITestOutputHelper output)
         ("gap, tile, gap", [E, B, Es]),
         ("three falling tiles", [F, F, F]),
         ("quicksand", [L, L]),
+        ("moving tile over a gap", [M, E]),
+        ("moving tile over three gaps", [M, Es, E, Es]),
+        ("moving tile over three gaps, after stairs", [BlockType.stairs, M, E, Es, E]),
     ];
 
     // The bot looks ahead at the frame's own delta, so it plays as well at a desktop's low and high rates.

@@ -56,4 +56,67 @@ public sealed class BotRunnerLevelTests
             Assert.Equal(0f, contact.SurfaceY);
         }
     }
+
+    // A moving tile over stairs down goes down as it slides: met ahead, its top and the runner's height above it
+    // are those of where it will be then.
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 0.05f)]
+    [InlineData(3f, 1.5f)]
+    public void A_moving_tile_met_ahead_is_met_at_the_height_it_will_have(float ahead, float above)
+    {
+        using var f = new RunFixture(3);
+        f.Play.StartPlay();
+        var seg = f.Lay(BlockType.turnBlock, BlockType.block, BlockType.movingBlock, BlockType.emptyStairs, BlockType.emptyStairs, BlockType.block);
+        f.Lay(BlockType.turnBlock, BlockType.block, BlockType.block);
+        var track = Assert.Single(seg.MoverTracks);
+        var then = track.At(ahead);
+        Assert.True(track.Item.Transform.LocalPosition.Y - then.Y > 0.1f);
+
+        // How far above its origin the tile's top is, read where it stands now.
+        var now = track.Item.Transform.LocalPosition;
+        Assert.True(f.Play.RunnerLevel.Probe(now + Vector3.UnitY * (RunnerMotion.TopHeight + 1f), out var live));
+        var top = live.SurfaceY - now.Y;
+
+        var level = new BotRunnerLevel(f.Play.RunnerLevel) { Ahead = ahead, Segment = seg };
+        var runner = then + Vector3.UnitY * (top + above);
+        Assert.True(level.Probe(runner, out var contact));
+        Assert.Same(track.Item, contact.Object);
+        Assert.Equal(then.Y + top, contact.SurfaceY, 3);
+        Assert.Equal(above, contact.FloorDist, 3);
+    }
+
+    // Standing on a moving tile where it will be (lower, as it slides down the stairs), the runner is not held
+    // back by the tile's side where it stands now.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.6f)]
+    public void A_runner_on_a_moving_tile_ahead_is_not_held_back_by_where_it_stands_now(float ahead)
+    {
+        using var f = new RunFixture(3);
+        f.Play.StartPlay();
+        var seg = f.Lay(BlockType.turnBlock, BlockType.block, BlockType.movingBlock, BlockType.emptyStairs, BlockType.emptyStairs, BlockType.block);
+        f.Lay(BlockType.turnBlock, BlockType.block, BlockType.block);
+        var track = Assert.Single(seg.MoverTracks);
+        var level = new BotRunnerLevel(f.Play.RunnerLevel) { Ahead = ahead, Segment = seg };
+        var then = track.At(ahead);
+        Assert.True(level.Probe(then + Vector3.UnitY * RunnerMotion.TopHeight, out var on));
+        var standing = new RunnerState
+        {
+            Position = then with { Y = on.SurfaceY },
+            GoingRight = seg.GoingRight,
+            TouchGround = true,
+            Block = seg.Blocks[2],
+            Walked = seg,
+        };
+
+        var held = standing;
+        RunnerMotion.HoldBack(level, ref held);
+        Assert.Equal(standing.Position, held.Position);
+
+        // The live tile, higher where it stands now, would push it back.
+        var live = standing;
+        RunnerMotion.HoldBack(f.Play.RunnerLevel, ref live);
+        Assert.NotEqual(standing.Position, live.Position);
+    }
 }

@@ -15,7 +15,8 @@ namespace Ledgewalk.Game.Tests.Scene;
 /// </summary>
 public sealed class DamagedFileSceneTests
 {
-    private static readonly TimeSpan SessionLimit = TimeSpan.FromSeconds(90);
+    // A hang never ends: the limit only tells one from a session slowed by a loaded build machine.
+    private static readonly TimeSpan SessionLimit = TimeSpan.FromMinutes(5);
 
     public static TheoryData<string, string> Damages() => Cases();
 

@@ -67,7 +67,7 @@ public sealed class ScreensFlowTests : IDisposable
     {
         SetCoins(1200);
         Open(SelectCatState, () => _f.Menus.GoToSelectCat());
-        var lottery = Find("SelectCat/ButtonsHolder/Gacha");
+        var lottery = Find("SelectCat/Content/ButtonsHolder/Gacha");
         _f.Tap(lottery, settle: 0);
         _f.Run(() =>
         {
@@ -81,7 +81,7 @@ public sealed class ScreensFlowTests : IDisposable
         Assert.Contains(gacha.GivenCharacter, _f.Run(() => KeystoneSaveManager.Instance.GameSaveContainer.GameSave.OwnedCharacters));
 
         Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
-        _f.Tap(Find("Gacha/Buttons/OK"));
+        _f.Tap(Find("Gacha/Content/Buttons/OK"));
         Assert.True(_f.StepUntil(() => _f.Screen == SelectCatState));
     }
 
@@ -90,7 +90,7 @@ public sealed class ScreensFlowTests : IDisposable
     {
         SetCoins(100);
         Open(SelectCatState, () => _f.Menus.GoToSelectCat());
-        _f.Tap(Find("SelectCat/ButtonsHolder/Gacha"));
+        _f.Tap(Find("SelectCat/Content/ButtonsHolder/Gacha"));
         Assert.True(_f.StepUntil(() => _f.Menus.CoinShopShown), "the coin shop never opened");
         Assert.Equal(100, Coins);
 
@@ -111,7 +111,7 @@ public sealed class ScreensFlowTests : IDisposable
         var first = gacha.GivenCharacter;
         Assert.True(_f.StepUntil(() => gacha.IsClosable, 600));
 
-        _f.Tap(Find("Gacha/Buttons/ReRollFree"));
+        _f.Tap(Find("Gacha/Content/Buttons/ReRollFree"));
 
         Assert.True(_f.StepUntil(() => gacha.GivenCharacter != first), "no second draw");
         Assert.DoesNotContain(first, _f.Run(() => KeystoneSaveManager.Instance.GameSaveContainer.GameSave.OwnedCharacters));
@@ -170,7 +170,7 @@ public sealed class ScreensFlowTests : IDisposable
 
         var gacha = _f.Menus.GachaPanel!;
         Assert.True(_f.StepUntil(() => gacha.IsClosable, 600), "the reveal never ended");
-        _f.Tap(Find("Gacha/Buttons/OK"));
+        _f.Tap(Find("Gacha/Content/Buttons/OK"));
         Assert.True(_f.StepUntil(() => _f.Screen == SelectCatState));
         _f.Step((int)(GachaAnimScript.MusicMuffleSeconds / GameFixture.Dt) + 30);
         Assert.Equal(GamePlayScript.MusicCutoffOutOfGame, Cutoff(), 1f);
@@ -248,7 +248,7 @@ public sealed class ScreensFlowTests : IDisposable
         SetCoins(600);
         Open(GachaState, () => _f.Menus.GoToCatGatcha());
         var gacha = _f.Menus.GachaPanel!;
-        var held = new[] { "Gacha/CatName", "Gacha/CatOwned", "Gacha/Buttons/OK/Text", "Gacha/Buttons/ReRollWad/Video", "Gacha/Buttons/Share" }
+        var held = new[] { "Gacha/Content/CatName", "Gacha/Content/CatOwned", "Gacha/Content/Buttons/OK/Text", "Gacha/Content/Buttons/ReRollWad/Video", "Gacha/Content/Buttons/Share" }
             .Select(p => _f.Run(() => _f.Menus.Transform.Find("PlayArea/" + p)!.GameObject)).ToList();
         _f.Step(30);
         Assert.All(held, o => Assert.False(o.ActiveSelf, o.Name + " shows during the reveal"));

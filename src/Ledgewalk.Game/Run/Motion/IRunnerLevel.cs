@@ -13,4 +13,7 @@ public interface IRunnerLevel
 
     /// <summary>The segment counts for side pushes: the path's first segment, behind the entrance, does not.</summary>
     bool HoldsBack(LevelSegment segment);
+
+    /// <summary>Where the object of <paramref name="block"/> stands when its side holds the runner back; none without one.</summary>
+    Vector3? PlaceOf(LevelBlock block) => block.AssociatedBlock?.Transform.LocalPosition;
 }

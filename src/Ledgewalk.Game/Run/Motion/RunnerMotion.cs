@@ -171,12 +171,12 @@ public static class RunnerMotion
 
         foreach (var t in seg.Blocks)
         {
-            PushBack(seg, t, s.GoingRight, ref s.Position);
+            PushBack(seg, t, level.PlaceOf(t), s.GoingRight, ref s.Position);
         }
 
         if (level.After(seg) is { Blocks.Length: > 0 } next)
         {
-            PushBack(seg, next.Blocks[0], s.GoingRight, ref s.Position);
+            PushBack(seg, next.Blocks[0], level.PlaceOf(next.Blocks[0]), s.GoingRight, ref s.Position);
         }
     }
 
@@ -185,10 +185,12 @@ public static class RunnerMotion
         originY + TopHeight - (block.Type is BlockType.stairs or BlockType.spikes or BlockType.emptyStairs or BlockType.sawStairs or BlockType.fallingStairs ? StairDrop : 0f);
 
     /// <summary>A runner lower than a tile's top, heading along the tile's segment, is held against the tile's near side.</summary>
-    public static void PushBack(LevelSegment segment, LevelBlock block, bool goingRight, ref Vector3 pos)
+    public static void PushBack(LevelSegment segment, LevelBlock block, bool goingRight, ref Vector3 pos) =>
+        PushBack(segment, block, block.AssociatedBlock?.Transform.LocalPosition, goingRight, ref pos);
+
+    private static void PushBack(LevelSegment segment, LevelBlock block, Vector3? place, bool goingRight, ref Vector3 pos)
     {
-        var obj = block.AssociatedBlock;
-        if (goingRight != segment.GoingRight || obj is null)
+        if (goingRight != segment.GoingRight || place is not { } tilePos)
         {
             return;
         }
@@ -202,7 +204,6 @@ public static class RunnerMotion
 
         var f = goingRight ? Vector3.UnitZ : Vector3.UnitX;
         var a = Vector3.Dot(r, f);
-        var tilePos = obj.Transform.LocalPosition;
         if (!(SurfaceOf(block, tilePos.Y) > pos.Y))
         {
             return;

@@ -21,6 +21,9 @@ public static class RunLooks
     /// <summary>How far in front of the camera's plane the haze hangs (behind it, with the near plane moved back).</summary>
     private const float HazeDepth = 40f;
 
+    // Half the haze band's width at the designed view: a window 40 times as wide as tall still has it end to end.
+    private const float HazeHalfWidth = 1200f;
+
     /// <summary>
     /// Plays the background's music loop (<paramref name="clip"/> when it was made already) through the run's
     /// music group, its high-pass filter driven by the run's fades.
@@ -140,15 +143,17 @@ public static class RunLooks
         haze.Transform.LocalPosition = new Vector3(0f, 0f, -HazeDepth);
         haze.AddComponent<MeshFilter>().Mesh = ArtLibrary.Of(world).Mesh("Haze", static () =>
         {
-            // In the camera's frame: x across, y up the view; fully opaque at the bottom edge.
+            // In the camera's frame: x across, y up the view; fully opaque at the bottom edge. Wide enough for any
+            // window's width: only what the view shows of it is drawn.
             var clear = new Color(1f, 1f, 1f, 0f);
             var b = new MeshBuilder();
-            b.Face([new(-40f, -30f, 0f), new(40f, -30f, 0f), new(40f, -17.5f, 0f), new(-40f, -17.5f, 0f)], Color.White, new Vector3(0, -20f, 1f));
+            b.Face([new(-HazeHalfWidth, -30f, 0f), new(HazeHalfWidth, -30f, 0f), new(HazeHalfWidth, -17.5f, 0f), new(-HazeHalfWidth, -17.5f, 0f)], Color.White, new Vector3(0, -20f, 1f));
             var first = b.VertexCount;
-            b.Face([new(-40f, -17.5f, 0f), new(40f, -17.5f, 0f), new(40f, -9f, 0f), new(-40f, -9f, 0f)], Color.White, new Vector3(0, -12f, 1f));
+            b.Face([new(-HazeHalfWidth, -17.5f, 0f), new(HazeHalfWidth, -17.5f, 0f), new(HazeHalfWidth, -9f, 0f), new(-HazeHalfWidth, -9f, 0f)], Color.White, new Vector3(0, -12f, 1f));
             b.Gradient(first, -17.5f, -9f, Color.White, clear);
             return b.ToMesh("Haze");
         });
         haze.AddComponent<MeshRenderer>().SharedMaterial = fog;
+        haze.AddComponent<HazeFit>();
     }
 }

@@ -22,6 +22,9 @@ public sealed class SpotOfferBar : Component
     private const float CaptionRightEdge = -40f;
     private const float MissionCaptionRightEdge = -250f;
 
+    // The lottery's caption ends before its coin price (a 200-wide box 40 in from the right).
+    private const float PriceCaptionRightEdge = -250f;
+
     public GameObject TutoHand = null!;
     public GameObject TickedImg = null!;
     public RectTransform ItemsHolder = null!;
@@ -125,6 +128,7 @@ public sealed class SpotOfferBar : Component
         {
             CoinPrice.GameObject.SetActive(true);
             CoinPrice.Value = (LocalRegistryManager.GetLocalRegistry().Config ?? new GameConfig()).GachaPrice;
+            BarText.RectTransform.OffsetMax = new Vector2(PriceCaptionRightEdge, BarText.RectTransform.OffsetMax.Y);
         }
     }
 

@@ -42,26 +42,7 @@ public sealed class LandscapeColumnTests
         }
 
         var root = menus.Transform.Find("PlayArea/" + screen)!;
-        var shown = new List<(string Name, Rect Box)>();
-        void Walk(Transform t)
-        {
-            if (!t.GameObject.ActiveSelf)
-            {
-                return;
-            }
-
-            if (t.GameObject.GetComponent<Button>() is not null || (t.GameObject.GetComponent<Text>() is { } text && text.Value.Length > 0))
-            {
-                shown.Add((t.GameObject.Name, ScreenBoxes.Of(t.GameObject.GetComponent<RectTransform>()!)));
-            }
-
-            for (var i = 0; i < t.ChildCount; i++)
-            {
-                Walk(t.GetChild(i));
-            }
-        }
-
-        Walk(root);
+        var shown = ScreenBoxes.ShownControls(root);
         Assert.NotEmpty(shown);
         foreach (var (name, box) in shown)
         {

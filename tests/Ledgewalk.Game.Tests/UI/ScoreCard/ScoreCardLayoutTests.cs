@@ -49,8 +49,7 @@ public sealed class ScoreCardLayoutTests(ITestOutputHelper output)
                 }
 
                 var (a, b) = (parts[i].Box, parts[j].Box);
-                var overlap = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 1f;
-                Assert.False(overlap, $"{parts[i].Name} {ScreenBoxes.Show(a)} covers {parts[j].Name} {ScreenBoxes.Show(b)} at {width}x{height}");
+                Assert.False(ScreenBoxes.Overlap(a, b), $"{parts[i].Name} {ScreenBoxes.Show(a)} covers {parts[j].Name} {ScreenBoxes.Show(b)} at {width}x{height}");
             }
         }
 
@@ -67,7 +66,7 @@ public sealed class ScoreCardLayoutTests(ITestOutputHelper output)
     [InlineData("es")]
     [InlineData("fr")]
     [InlineData("it")]
-    public void The_second_row_reads_at_the_size_of_the_bars_texts_in_every_language(string language)
+    public void The_card_texts_fit_their_buttons_and_bars_and_the_second_row_reads_at_the_bars_size_in_every_language(string language)
     {
         using var f = ReachCard(540, 960, language);
         var card = Card(f);
@@ -78,6 +77,19 @@ public sealed class ScoreCardLayoutTests(ITestOutputHelper output)
             Assert.Equal(LocalizationManager.Instance.Localize(name == "HowIFell" ? "replay_button" : "replay_path_again"), caption.Value);
             Assert.False(caption.Overflowed, $"{language}: '{caption.Value}' runs out of its button");
             Assert.True(caption.UsedFontSize >= 38, $"{language}: '{caption.Value}' is drawn at {caption.UsedFontSize}");
+        }
+
+        // Each bar's caption keeps clear of its price, its mission count and its timer.
+        for (var i = 0; i < 3; i++)
+        {
+            var bar = card.Transform.Find("Content/SpotOffers/SpotOfferBar" + i + "/ItemsHolder")!;
+            var text = bar.Find("BarText")!.GameObject.GetComponent<Text>()!;
+            Assert.False(text.Overflowed, $"{language}: '{text.Value}' runs out of its bar");
+            var words = ScreenBoxes.Of(text.RectTransform);
+            foreach (var (name, box) in ScreenBoxes.ShownControls(bar).Where(c => c.Name is not ("BarText" or "ItemsHolder")))
+            {
+                Assert.False(ScreenBoxes.Overlap(words, box), $"{language}: '{text.Value}' {ScreenBoxes.Show(words)} runs into {name} {ScreenBoxes.Show(box)}");
+            }
         }
     }
 
