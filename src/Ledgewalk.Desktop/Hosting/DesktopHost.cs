@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Ledgewalk.Desktop.Audio;
 using Ledgewalk.Desktop.Input;
 using Ledgewalk.Desktop.Rendering;
@@ -68,7 +69,7 @@ public sealed class DesktopHost
         }
 
         using var signals = QuitSignals.Hook(world);
-        if ((WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
+        if ((WhyNoLibrary() ?? WhyNoWindow() ?? DisplayProbe.WhyNoConnection()) is { } why)
         {
             // Raylib would go on past the failed start and crash on the first drawing call.
             log.Error("Cannot open a window: " + why);
@@ -151,6 +152,22 @@ public sealed class DesktopHost
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             ? "no display (DISPLAY and WAYLAND_DISPLAY are unset)"
             : null;
+
+    /// <summary>Null when the window library loads; otherwise why not (a damaged install ended in an unhandled error).</summary>
+    private static string? WhyNoLibrary()
+    {
+        try
+        {
+            NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            return null;
+        }
+        catch (DllNotFoundException ex)
+        {
+            // The loader lists every place it tried; the one that names the game's own copy says what is wrong with it.
+            var reason = ex.Message.Split('\n').FirstOrDefault(l => l.Contains("/libraylib.so:", StringComparison.Ordinal))?.Trim();
+            return "the window library cannot be loaded" + (reason is null ? "" : " (" + reason + ")");
+        }
+    }
 
     /// <summary>
     /// One world step per window frame until the end; true when the asked-for screenshot was written. Each frame
