@@ -17,28 +17,10 @@ public sealed partial class RaylibInputTests
     [InlineData("D U D U D U D U D U |", 3)]
     public void Every_click_the_polls_saw_taps_once(string script, int taps)
     {
-        var downs = 0;
-        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token == "|")
-            {
-                Step();
-                downs += _input.PointerDown ? 1 : 0;
-                continue;
-            }
-
-            _devices.Poll(pointerHeld: token is "D" or "H", pressed: token == "D", released: token == "U");
-            _source.Collect();
-        }
-
-        // The steps that follow hand over what is left; nothing more comes after it.
-        for (var i = 0; i < 8; i++)
-        {
-            _devices.Poll();
-            _source.Collect();
-            Step();
-            downs += _input.PointerDown ? 1 : 0;
-        }
+        var downs = DownsOver(
+            script,
+            token => _devices.Poll(pointerHeld: token is "D" or "H", pressed: token == "D", released: token == "U"),
+            () => _devices.Poll());
 
         Assert.Equal(taps, downs);
         Assert.False(_input.PointerHeld);
@@ -109,6 +91,28 @@ public sealed partial class RaylibInputTests
     [InlineData("6u |", 3)]
     public void Presses_the_window_counted_tap_once_each_even_when_the_polls_saw_none(string script, int taps)
     {
+        var downs = DownsOver(
+            script,
+            token =>
+            {
+                var state = token[^1];
+                _devices.Poll(pointerHeld: state is 'd' or 'h', pressed: state == 'd');
+                _devices.CountedPresses = int.Parse(token[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            },
+            () =>
+            {
+                _devices.Poll();
+                _devices.CountedPresses = 0;
+            });
+
+        Assert.Equal(taps, downs);
+        Assert.False(_input.PointerHeld);
+    }
+
+    // Plays a script of polls and world steps ("|"), then eight idle steps that hand over what is left; the
+    // steps that saw the pointer go down.
+    private int DownsOver(string script, Action<string> poll, Action idle)
+    {
         var downs = 0;
         foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -119,22 +123,18 @@ public sealed partial class RaylibInputTests
                 continue;
             }
 
-            var state = token[^1];
-            _devices.Poll(pointerHeld: state is 'd' or 'h', pressed: state == 'd');
-            _devices.CountedPresses = int.Parse(token[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            poll(token);
             _source.Collect();
         }
 
         for (var i = 0; i < 8; i++)
         {
-            _devices.Poll();
-            _devices.CountedPresses = 0;
+            idle();
             _source.Collect();
             Step();
             downs += _input.PointerDown ? 1 : 0;
         }
 
-        Assert.Equal(taps, downs);
-        Assert.False(_input.PointerHeld);
+        return downs;
     }
 }

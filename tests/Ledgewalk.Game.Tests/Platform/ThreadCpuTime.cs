@@ -29,21 +29,21 @@ public static class ThreadCpuTime
 
     private static bool TryNow(out TimeSpan now)
     {
-        if (ClockGetTime(ThreadCpuClock, out var spec) != 0)
+        if (ClockGetTime(ThreadCpuClock, out var reading) != 0)
         {
             now = default;
             return false;
         }
 
-        now = TimeSpan.FromTicks((spec.Seconds * TimeSpan.TicksPerSecond) + (spec.Nanoseconds / 100));
+        now = TimeSpan.FromTicks((reading.Seconds * TimeSpan.TicksPerSecond) + (reading.Nanoseconds / 100));
         return true;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec spec);
+    private static extern int ClockGetTime(int clock, out ClockReading reading);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
